@@ -1,0 +1,299 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Courtside.Platform;
+
+/// <summary>
+/// The persistent store of 32-bit integers and floats by text key. An absent key reads as 0 (or 0.0). A key holds one
+/// kind at a time: writing an integer replaces a float of the same key and the other way round.
+/// Changes reach the disk at the end of the frame in which they were made, by writing a temporary file beside the real
+/// one, flushing it to the device and renaming it over the old file, so a crash leaves the old or the new file and
+/// never half of one. A file that cannot be read is renamed aside, logged once, and the store starts empty.
+/// Nothing here throws.
+/// </summary>
+public sealed class KeyValueStore
+{
+    public const string DefaultFileName = "store.json";
+    private const int FormatVersion = 1;
+
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private bool writeFailureLogged;
+
+    /// <summary>A store backed by <paramref name="filePath"/>, or kept in memory only when it is null.</summary>
+    public KeyValueStore(string? filePath)
+    {
+        FilePath = filePath is null ? null : Path.GetFullPath(filePath);
+        if (FilePath is not null)
+        {
+            Load();
+        }
+    }
+
+    public string? FilePath { get; }
+
+    /// <summary>Changes made since the last write attempt; the end of the frame writes them.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>Values that are not on disk yet (a failed write keeps this set until a write succeeds).</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>Where a damaged file was moved on start, if one was.</summary>
+    public string? RecoveredFrom { get; private set; }
+
+    public int Count => ints.Count + floats.Count;
+
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out int v) ? v : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out float v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        if (key is null)
+        {
+            return;
+        }
+        bool removed = floats.Remove(key);
+        if (!removed && ints.TryGetValue(key, out int old) && old == value)
+        {
+            return;
+        }
+        ints[key] = value;
+        MarkChanged();
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (key is null)
+        {
+            return;
+        }
+        if (!float.IsFinite(value))
+        {
+            Log.Warn($"Store: non-finite value for '{key}' ignored");
+            return;
+        }
+        bool removed = ints.Remove(key);
+        if (!removed && floats.TryGetValue(key, out float old) && old.Equals(value))
+        {
+            return;
+        }
+        floats[key] = value;
+        MarkChanged();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (key is not null && (ints.Remove(key) | floats.Remove(key)))
+        {
+            MarkChanged();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (Count > 0)
+        {
+            ints.Clear();
+            floats.Clear();
+            MarkChanged();
+        }
+    }
+
+    /// <summary>All keys with their values, sorted by key, for tools such as the automation's dump-store.</summary>
+    public IEnumerable<(string Key, string Value)> Entries()
+    {
+        foreach (string key in ints.Keys.Concat(floats.Keys).Order(StringComparer.Ordinal))
+        {
+            yield return ints.TryGetValue(key, out int i)
+                ? (key, i.ToString(CultureInfo.InvariantCulture))
+                : (key, floats[key].ToString("R", CultureInfo.InvariantCulture));
+        }
+    }
+
+    private void MarkChanged()
+    {
+        IsDirty = true;
+        HasUnsavedChanges = true;
+    }
+
+    internal void FlushIfDirty()
+    {
+        // A failed write is retried on the next change, not every frame, so a read-only disk is not hammered.
+        if (IsDirty)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>Writes unsaved values now; false (with a log line) when the disk refused them.</summary>
+    public bool Flush()
+    {
+        IsDirty = false;
+        if (FilePath is null || !HasUnsavedChanges)
+        {
+            HasUnsavedChanges = false;
+            return true;
+        }
+        string temp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            byte[] bytes = Serialize();
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+            HasUnsavedChanges = false;
+            writeFailureLogged = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!writeFailureLogged)
+            {
+                Log.Error($"Store: cannot write {FilePath}; changes are kept in memory and retried on the next change", e);
+                writeFailureLogged = true;
+            }
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("format", FormatVersion);
+            writer.WriteStartObject("ints");
+            foreach (KeyValuePair<string, int> kv in ints.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            {
+                writer.WriteNumber(kv.Key, kv.Value);
+            }
+            writer.WriteEndObject();
+            writer.WriteStartObject("floats");
+            foreach (KeyValuePair<string, float> kv in floats.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            {
+                writer.WriteNumber(kv.Key, kv.Value);
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    private void Load()
+    {
+        string path = FilePath!;
+        TryDelete(path + ".tmp"); // a temp file left by a crash mid-write is never the real data
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(path);
+            using JsonDocument doc = JsonDocument.Parse(bytes);
+            JsonElement root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new JsonException("the top level is not an object");
+            }
+            if (root.TryGetProperty("ints", out JsonElement intSection) && intSection.ValueKind == JsonValueKind.Object)
+            {
+                foreach (JsonProperty p in intSection.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v))
+                    {
+                        ints[p.Name] = v;
+                    }
+                    else
+                    {
+                        Log.Warn($"Store: '{p.Name}' is not a 32-bit integer ({p.Value.GetRawText()}); it reads as absent");
+                    }
+                }
+            }
+            if (root.TryGetProperty("floats", out JsonElement floatSection) && floatSection.ValueKind == JsonValueKind.Object)
+            {
+                foreach (JsonProperty p in floatSection.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float v) && float.IsFinite(v))
+                    {
+                        ints.Remove(p.Name);
+                        floats[p.Name] = v;
+                    }
+                    else
+                    {
+                        Log.Warn($"Store: '{p.Name}' is not a float ({p.Value.GetRawText()}); it reads as absent");
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            ints.Clear();
+            floats.Clear();
+            RecoveredFrom = MoveAside(path);
+            Log.Error(RecoveredFrom is null
+                ? $"Store: {path} is unreadable and could not be moved aside; starting empty"
+                : $"Store: {path} is unreadable; kept as {RecoveredFrom}, starting empty", e);
+        }
+    }
+
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The wall-clock time names the kept-aside file.")]
+    private static string? MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = $"{path}.damaged-{stamp}";
+        for (int n = 1; File.Exists(aside); n++)
+        {
+            aside = $"{path}.damaged-{stamp}-{n}";
+        }
+        try
+        {
+            File.Move(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a stale temp file only costs disk space
+        }
+    }
+}
+
+/// <summary>Reads and writes of the current engine's store, for components.</summary>
+public static class Store
+{
+    private static KeyValueStore Current => Engine.Require().Store;
+
+    public static bool HasKey(string key) => Current.HasKey(key);
+    public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Current.GetFloat(key, defaultValue);
+    public static void SetInt(string key, int value) => Current.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Current.SetFloat(key, value);
+    public static void DeleteKey(string key) => Current.DeleteKey(key);
+}
