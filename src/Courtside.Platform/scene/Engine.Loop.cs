@@ -7,7 +7,8 @@ public sealed partial class Engine
     /// One frame. The order below is the contract every component relies on; keep this comment true.
     ///  1. input: the host has written this frame's raw keys, touches and axes; phases are derived here
     ///  2. scene loading: a finished load whose activation is allowed replaces the active scene
-    ///  3. Start, for every component before its first Update (Awake ran when it was created)
+    ///  3. Start, for every component before its first Update (Awake ran when it was created); then the systems'
+    ///     input pass (UI pointer events, the joystick)
     ///  4. fixed steps of 0.02 s of scaled time, at most MaxFixedStepsPerFrame: FixedUpdate, the systems' fixed
     ///     step (physics, contacts, triggers), then routines waiting for the next physics step
     ///  5. Update
@@ -33,6 +34,7 @@ public sealed partial class Engine
         Input.Latch();
         Scenes.Advance();
         RunStarts();
+        RunSystems(SystemPass.Input);
         RunFixedSteps();
         RunUpdate(updateList, CallbackKinds.Update);
         Routines.AdvanceFrame();
@@ -133,6 +135,7 @@ public sealed partial class Engine
 
     private enum SystemPass
     {
+        Input,
         Tweens,
         Animation,
         Render,
@@ -148,6 +151,9 @@ public sealed partial class Engine
             {
                 switch (pass)
                 {
+                    case SystemPass.Input:
+                        s.ProcessInput();
+                        break;
                     case SystemPass.Tweens:
                         s.AdvanceTweens(Clock.DeltaTime, Clock.UnscaledDeltaTime);
                         break;

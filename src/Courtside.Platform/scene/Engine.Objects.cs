@@ -184,6 +184,9 @@ public sealed partial class Engine
         }
         switch (obj)
         {
+            case Graphics.Asset asset:
+                asset.ReleaseNow();
+                return;
             case Transform t:
                 DestroyNow(t.GameObject);
                 break;

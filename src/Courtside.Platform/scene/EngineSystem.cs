@@ -12,6 +12,12 @@ public abstract class EngineSystem
     /// <summary>Called once, right after the system joined the engine.</summary>
     protected internal virtual void OnRegistered() { }
 
+    /// <summary>
+    /// Frame step 3, after the Starts and before the fixed steps: where pointer events reach UI controls, so that
+    /// clicks and joystick values are settled before any Update reads them.
+    /// </summary>
+    protected internal virtual void ProcessInput() { }
+
     /// <summary>Frame step 4, after every FixedUpdate of one fixed step.</summary>
     protected internal virtual void FixedStep(float fixedDeltaTime) { }
 

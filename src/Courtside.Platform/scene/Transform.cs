@@ -75,7 +75,7 @@ public sealed class Transform : Component
 
     public Vector3 Position
     {
-        get => LocalToWorldMatrix.Translation;
+        get => RowLocalToWorld.Translation;
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
@@ -108,8 +108,21 @@ public sealed class Transform : Component
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    /// <summary>Row-vector matrix (System.Numerics convention): world = local × LocalToWorldMatrix.</summary>
-    public Matrix4x4 LocalToWorldMatrix
+    /// <summary>
+    /// Local-to-world in the column-vector convention of every public engine matrix (translation in M14, M24, M34;
+    /// world = M × local; see <see cref="MatrixExt"/>). Raylib takes this layout as it is.
+    /// </summary>
+    public Matrix4x4 LocalToWorldMatrix => Matrix4x4.Transpose(RowLocalToWorld);
+
+    /// <summary>World-to-local in the column-vector convention.</summary>
+    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Transpose(RowWorldToLocal);
+
+    /// <summary>World-to-local of position and rotation only (no scale), column-vector: what a camera's view is built on.</summary>
+    public Matrix4x4 WorldToLocalMatrixUnscaled() =>
+        Matrix4x4.Transpose(Matrix4x4.CreateTranslation(-Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Rotation)));
+
+    /// <summary>System.Numerics row-vector form (world = local × M), for code that uses Vector3.Transform.</summary>
+    internal Matrix4x4 RowLocalToWorld
     {
         get
         {
@@ -118,7 +131,7 @@ public sealed class Transform : Component
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix
+    internal Matrix4x4 RowWorldToLocal
     {
         get
         {
@@ -163,10 +176,10 @@ public sealed class Transform : Component
     /// <summary>Turns about the object's own up axis; positive degrees turn forward toward right.</summary>
     public void RotateAroundUp(float degrees) => Rotate(0f, degrees, 0f);
 
-    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
+    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, RowLocalToWorld);
 
     /// <summary>A world point in this object's frame, with its scale applied (so a scaled frame shrinks distances).</summary>
-    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocalMatrix);
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, RowWorldToLocal);
 
     public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
 
@@ -317,7 +330,7 @@ public sealed class Transform : Component
         }
         else
         {
-            localToWorld = local * Parent.LocalToWorldMatrix;
+            localToWorld = local * Parent.RowLocalToWorld;
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
         }
         worldDirty = false;

@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Courtside.Platform.Graphics;
+
+/// <summary>
+/// Something a camera draws. The object's layer decides which cameras see it (their culling mask). Before a camera
+/// draws a visible renderer, every active component on the renderer's object that implements <see cref="IRenderHook"/>
+/// is called with that camera.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private Material[] sharedMaterials = Array.Empty<Material>();
+
+    /// <summary>The first material; setting it replaces the list with this one material.</summary>
+    public Material? SharedMaterial
+    {
+        get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
+        set => sharedMaterials = value is null ? Array.Empty<Material>() : new[] { value };
+    }
+
+    public Material[] SharedMaterials
+    {
+        get => sharedMaterials;
+        set => sharedMaterials = value ?? Array.Empty<Material>();
+    }
+
+    /// <summary>Drops a soft round shadow on the floor under the object (cheap stand-in for shadow maps).</summary>
+    public bool CastsBlobShadow { get; set; }
+
+    /// <summary>Radius of that shadow in world units.</summary>
+    public float BlobShadowRadius { get; set; } = 0.45f;
+
+    /// <summary>Draw order among transparent renderers: higher draws later.</summary>
+    public int SortingOrder { get; set; }
+
+    public abstract Bounds WorldBounds { get; }
+}
+
+/// <summary>Draws one mesh at its object's placement.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public Mesh? Mesh { get; set; }
+
+    public override Bounds WorldBounds => Mesh is null
+        ? new Bounds(Transform.Position, Vector3.Zero)
+        : Mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
+}
+
+/// <summary>
+/// A body made of rigid parts, each following one node of a skeleton, all drawn with the one shared material (what a
+/// kit changes). A part's mesh is placed by the node's world matrix times the part's own offset.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+    public List<SkinPart> Parts { get; } = new();
+
+    public void AddPart(Transform bone, Mesh mesh, Matrix4x4 offset) => Parts.Add(new SkinPart(bone, mesh, offset));
+
+    public void AddPart(Transform bone, Mesh mesh) => Parts.Add(new SkinPart(bone, mesh, Matrix4x4.Identity));
+
+    public override Bounds WorldBounds
+    {
+        get
+        {
+            if (Parts.Count == 0)
+            {
+                return new Bounds(Transform.Position, Vector3.Zero);
+            }
+            Bounds b = PartBounds(Parts[0]);
+            Vector3 min = b.Min, max = b.Max;
+            for (int i = 1; i < Parts.Count; i++)
+            {
+                Bounds p = PartBounds(Parts[i]);
+                min = Vector3.Min(min, p.Min);
+                max = Vector3.Max(max, p.Max);
+            }
+            return Bounds.FromMinMax(min, max);
+        }
+    }
+
+    private static Bounds PartBounds(SkinPart part) => part.Mesh.Bounds.Transformed(part.WorldMatrix);
+}
+
+/// <summary>One rigid piece of a skinned body: a mesh, the node it follows and its offset from that node (column-vector).</summary>
+public readonly record struct SkinPart(Transform Bone, Mesh Mesh, Matrix4x4 Offset)
+{
+    public Matrix4x4 WorldMatrix => Bone.LocalToWorldMatrix * Offset;
+}
+
+/// <summary>Called just before the renderer on the same object is drawn by <paramref name="camera"/>.</summary>
+public interface IRenderHook
+{
+    void OnWillRenderObject(Camera camera);
+}
+
+/// <summary>Named layers and masks. A camera's culling mask has bit n set when it draws layer n.</summary>
+public static class Layers
+{
+    public const int Default = 0;
+    public const int TransparentFx = 1;
+    public const int IgnoreRaycast = 2;
+
+    /// <summary>Layer 4 holds surfaces that are themselves reflective; reflections never draw it.</summary>
+    public const int Water = 4;
+
+    public const int UI = 5;
+
+    public const int Everything = ~0;
+
+    public static int Mask(int layer) => 1 << layer;
+}

@@ -1,0 +1,92 @@
+namespace Courtside.Platform.Graphics;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}
+
+public enum TextureWrapMode
+{
+    Repeat,
+    Clamp,
+}
+
+public abstract class Texture : Asset
+{
+    protected Texture(string name, int width, int height)
+        : base(name)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+
+    public int Width { get; protected set; }
+
+    public int Height { get; protected set; }
+
+    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
+
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
+
+    /// <summary>Build mipmaps when uploading (for textures seen at a slant or small, such as the floor).</summary>
+    public bool UseMipmaps { get; set; }
+}
+
+/// <summary>A texture made of pixels in memory (procedural art), row 0 at the top.</summary>
+public sealed class Texture2D : Texture
+{
+    public Texture2D(string name, int width, int height)
+        : base(name, width, height)
+    {
+        Pixels = new Color32[Width * Height];
+    }
+
+    public Color32[] Pixels { get; }
+
+    public Color32 GetPixel(int x, int y) => Pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
+
+    public void SetPixel(int x, int y, Color32 c)
+    {
+        if (x >= 0 && y >= 0 && x < Width && y < Height)
+        {
+            Pixels[y * Width + x] = c;
+        }
+    }
+
+    /// <summary>Fills every pixel from a function of (x, y); call once when the texture is made.</summary>
+    public static Texture2D Create(string name, int width, int height, Func<int, int, Color> pixel)
+    {
+        var t = new Texture2D(name, width, height);
+        for (int y = 0; y < t.Height; y++)
+        {
+            for (int x = 0; x < t.Width; x++)
+            {
+                t.Pixels[y * t.Width + x] = pixel(x, y).ToColor32();
+            }
+        }
+        t.MarkChanged();
+        return t;
+    }
+}
+
+/// <summary>A texture a camera renders into. The backend allocates it on first use and frees it when destroyed.</summary>
+public sealed class RenderTexture : Texture
+{
+    public RenderTexture(string name, int width, int height, int depthBits = 16)
+        : base(name, width, height)
+    {
+        DepthBits = depthBits;
+    }
+
+    public int DepthBits { get; }
+
+    public bool IsPowerOfTwo { get; set; }
+
+    /// <summary>Not part of any saved scene: made at run time and owned by the component that made it.</summary>
+    public bool DontSave { get; set; }
+
+    /// <summary>Incremented each time a camera renders into it (tests read it; the backend writes it).</summary>
+    public int RenderCount { get; set; }
+}
