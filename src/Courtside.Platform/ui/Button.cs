@@ -1,0 +1,26 @@
+namespace Courtside.Platform.UI;
+
+/// <summary>
+/// A control that clicks when a touch that began on it ends on it. Besides the click it reports the press and the
+/// release of every touch that began on it (a pass control acts on press and on release), whether or not it ends
+/// on the button.
+/// </summary>
+public sealed class Button : Selectable
+{
+    public GameEvent OnClick { get; } = new();
+
+    public GameEvent OnPointerDown { get; } = new();
+
+    public GameEvent OnPointerUp { get; } = new();
+
+    protected override void PointerDown(in PointerEvent e) => OnPointerDown.Invoke();
+
+    protected override void PointerUp(in PointerEvent e, bool clicked)
+    {
+        OnPointerUp.Invoke();
+        if (clicked)
+        {
+            OnClick.Invoke();
+        }
+    }
+}
