@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Courtside.Platform.Physics;
+
+/// <summary>Called once when this object's collider (or a collider of its rigidbody) starts touching another.</summary>
+public interface ICollisionEnterHandler
+{
+    void OnCollisionEnter(Collision collision);
+}
+
+/// <summary>Called once when a touch reported by <see cref="ICollisionEnterHandler"/> ends.</summary>
+public interface ICollisionExitHandler
+{
+    void OnCollisionExit(Collision collision);
+}
+
+/// <summary>
+/// Called when a collider enters a trigger volume: on the trigger's object with the entering collider, and on the
+/// entering object with the trigger.
+/// </summary>
+public interface ITriggerEnterHandler
+{
+    void OnTriggerEnter(Collider other);
+}
+
+/// <summary>The counterpart of <see cref="ITriggerEnterHandler"/>, with the same arguments.</summary>
+public interface ITriggerExitHandler
+{
+    void OnTriggerExit(Collider other);
+}
+
+/// <summary>One point of a touch, seen from the side receiving the callback.</summary>
+/// <param name="Point">World position, halfway between the two surfaces.</param>
+/// <param name="Normal">Unit vector pointing from the other body toward this one (up for a ball on the floor).</param>
+/// <param name="Separation">Distance between the surfaces along the normal; negative while they overlap.</param>
+public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
+
+/// <summary>
+/// A touch between two bodies as one side sees it: everything here describes the other side. Each callback gets its
+/// own instance, so keeping one is safe.
+/// </summary>
+public sealed class Collision
+{
+    private readonly ContactPoint[] contacts;
+
+    internal Collision(Collider thisCollider, Collider other, ContactPoint[] contacts, Vector3 relativeVelocity)
+    {
+        ThisCollider = thisCollider;
+        Collider = other;
+        Rigidbody = other.AttachedRigidbody;
+        this.contacts = contacts;
+        RelativeVelocity = relativeVelocity;
+    }
+
+    /// <summary>The other collider.</summary>
+    public Collider Collider { get; }
+
+    /// <summary>The other collider's object.</summary>
+    public GameObject GameObject => Collider.GameObject;
+
+    public Transform Transform => Collider.Transform;
+
+    /// <summary>The other side's rigidbody; null for a static collider.</summary>
+    public Rigidbody? Rigidbody { get; }
+
+    /// <summary>The collider of the receiving side that is touching.</summary>
+    public Collider ThisCollider { get; }
+
+    /// <summary>At least one point; up to four for flat contacts.</summary>
+    public IReadOnlyList<ContactPoint> Contacts => contacts;
+
+    public int ContactCount => contacts.Length;
+
+    public ContactPoint GetContact(int index) => contacts[index];
+
+    /// <summary>
+    /// Velocity of the other body relative to this one (other minus this) when the touch began. Its component along the
+    /// normal is the closing speed, the thing an impact sound or a foul check wants.
+    /// </summary>
+    public Vector3 RelativeVelocity { get; }
+
+    public override string ToString() => $"Collision({ThisCollider.Name} with {Collider.Name})";
+}
+
+/// <summary>The nearest solid collider along a ray.</summary>
+public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)
+{
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    public Transform Transform => Collider.Transform;
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Courtside.Platform.Physics;
+
+namespace Courtside.Platform.Tests.Physics;
+
+/// <summary>The ball against the floor and the ring: the bounces and passes the game's shots depend on.</summary>
+public sealed class BallFlightTests
+{
+    [Fact]
+    public void DroppedBallReboundsToRealHeightThenComesToRestOnTheFloor()
+    {
+        using var court = new CourtFixture();
+        court.Floor();
+        // Bottom of the ball at 1.80, as in the rules' bounce test.
+        GameObject ball = court.Ball(new Vector3(0f, 1.80f + CourtFixture.BallRadius, 0f));
+        var rb = ball.GetComponent<Rigidbody>()!;
+
+        bool bounced = false;
+        float reboundTop = 0f;
+        court.Ticks(150, _ =>
+        {
+            if (rb.Velocity.Y > 0.5f)
+            {
+                bounced = true;
+            }
+            if (bounced && reboundTop == 0f && rb.Velocity.Y <= 0f)
+            {
+                reboundTop = ball.Transform.Position.Y + CourtFixture.BallRadius;
+            }
+        });
+
+        Assert.True(bounced);
+        Assert.InRange(reboundTop, 1.20f, 1.40f);
+
+        court.Ticks(500);
+        Assert.InRange(ball.Transform.Position.Y, CourtFixture.BallRadius - 0.01f, CourtFixture.BallRadius + 0.005f);
+        Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
+    }
+
+    public static TheoryData<string, float, bool, bool> RingDrops => new()
+    {
+        // case, horizontal offset of the ball from the ring centre, ring on, expected to touch the ring
+        { "onto the rod", CourtFixture.RingRadius, true, true },
+        { "through the centre", 0f, true, false },
+        { "off-centre but clear of the rod", 0.08f, true, false },
+        { "onto the rod of a switched-off ring", CourtFixture.RingRadius, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RingDrops))]
+    public void BallDroppedOnTheRingBouncesOffTheRodAndFallsThroughTheOpening(string drop, float offset, bool ringOn, bool touches)
+    {
+        using var court = new CourtFixture();
+        var ringCentre = new Vector3(0f, CourtFixture.RimHeight, 0f);
+        GameObject ring = court.Ring(ringCentre);
+        var ringEars = ring.AddComponent<Recorder>();
+        ring.GetComponent<RingCollider>()!.Enabled = ringOn;
+        GameObject ball = court.Ball(ringCentre + new Vector3(offset, 0.6f, 0f));
+        var rb = ball.GetComponent<Rigidbody>()!;
+
+        bool wentUp = false;
+        court.Ticks(60, _ => wentUp |= rb.Velocity.Y > 0.3f);
+
+        Vector3 end = ball.Transform.Position;
+        if (touches)
+        {
+            Assert.NotEmpty(ringEars.Enters);
+            Assert.True(ringEars.Enters.Count - ringEars.Exits.Count is 0 or 1, $"{drop}: {string.Join(", ", ringEars.Log)}");
+            Assert.True(wentUp, $"{drop}: the ball never bounced up");
+            // Knocked sideways: a ball on the rod falls off one side or the other, not straight through it.
+            Assert.True(MathF.Abs(end.X - offset) > 0.05f || MathF.Abs(end.Z) > 0.05f, $"{drop}: ended at {end}");
+        }
+        else
+        {
+            Assert.Empty(ringEars.Enters);
+            Assert.False(wentUp, drop);
+            Assert.True(end.Y < CourtFixture.RimHeight - 1f, $"{drop}: ended at {end}");
+            Assert.Equal(offset, end.X, 3);
+            Assert.Equal(0f, end.Z, 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(10f)]
+    [InlineData(13f)]
+    public void FastBallHittingTheRimDoesNotPassThroughTheRod(float speed)
+    {
+        using var court = new CourtFixture();
+        var ringCentre = new Vector3(0f, CourtFixture.RimHeight, 0f);
+        GameObject ring = court.Ring(ringCentre);
+        var ringEars = ring.AddComponent<Recorder>();
+        // Straight at the near side of the rod, level with it, from well outside the ring.
+        float nearRod = -CourtFixture.RingRadius;
+        GameObject ball = court.Ball(ringCentre + new Vector3(nearRod - 1.1f, 0f, 0f));
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(speed, 0f, 0f);
+
+        float furthest = float.MinValue;
+        court.Ticks(25, _ => furthest = Math.Max(furthest, ball.Transform.Position.X));
+
+        Assert.Equal(1, ringEars.EntersWith(ball));
+        Assert.True(furthest < nearRod, $"at {speed} m/s the ball's centre reached x = {furthest}, past the rod at {nearRod}");
+        Assert.True(rb.Velocity.X < 0f, $"at {speed} m/s the ball did not come back: {rb.Velocity}");
+    }
+
+    [Fact]
+    public void RaycastFindsTheNearestSolidColliderAndIgnoresTriggers()
+    {
+        using var court = new CourtFixture();
+        GameObject floor = court.Floor();
+        court.TriggerBox("Paint", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
+        GameObject ring = court.Ring(new Vector3(0f, CourtFixture.RimHeight, 0f));
+        court.Ticks(1);
+
+        Assert.True(court.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out RaycastHit throughRing));
+        Assert.Equal(floor, throughRing.Collider.GameObject);
+        Assert.Equal(5f, throughRing.Distance, 3);
+        Assert.Equal(0f, throughRing.Point.Y, 3);
+        Assert.Equal(1f, throughRing.Normal.Y, 3);
+
+        Assert.True(court.World.Raycast(new Vector3(CourtFixture.RingRadius, 5f, 0f), -Vector3.UnitY, 10f, out RaycastHit onRod));
+        Assert.Equal(ring, onRod.Collider.GameObject);
+        Assert.InRange(onRod.Point.Y, CourtFixture.RimHeight, CourtFixture.RimHeight + 0.011f);
+
+        Assert.False(court.World.Raycast(new Vector3(0f, 5f, 0f), Vector3.UnitY, 10f, out _));
+        Assert.False(court.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 4f, out _));
+    }
+}
