@@ -1,0 +1,215 @@
+using System.Numerics;
+
+namespace Courtside.Platform.Animation;
+
+/// <summary>How a curve moves between its keys.</summary>
+public enum CurveInterpolation
+{
+    /// <summary>Straight between keys (slerp for rotations): sharp turns stay sharp, as a ball bouncing off the floor.</summary>
+    Linear,
+
+    /// <summary>A cubic through every key with Catmull-Rom tangents: limbs ease in and out of each pose.</summary>
+    Smooth,
+}
+
+/// <summary>Keys of one node's property over clip time.</summary>
+public abstract class NodeCurve
+{
+    private protected NodeCurve(string path, float[] times, CurveInterpolation interpolation)
+    {
+        Path = path;
+        Times = times;
+        Interpolation = interpolation;
+    }
+
+    /// <summary>The animated node: a name found anywhere under the animated object, or a path of names joined by '/'.</summary>
+    public string Path { get; }
+
+    public CurveInterpolation Interpolation { get; }
+
+    public int KeyCount => Times.Length;
+
+    private protected float[] Times { get; }
+
+    public float KeyTime(int index) => Times[index];
+}
+
+/// <summary>
+/// Keys of one node's local rotation. Consecutive keys are put on the same hemisphere when the curve is made, so
+/// every segment turns the short way.
+/// </summary>
+public sealed class RotationCurve : NodeCurve
+{
+    private readonly Quaternion[] values;
+    private readonly Vector4[] tangents;
+
+    internal RotationCurve(string path, float[] times, Quaternion[] values, CurveInterpolation interpolation, bool loop, float length)
+        : base(path, times, interpolation)
+    {
+        this.values = values;
+        for (int i = 1; i < values.Length; i++)
+        {
+            if (Quaternion.Dot(values[i - 1], values[i]) < 0f)
+            {
+                values[i] = -values[i];
+            }
+        }
+        var asVectors = new Vector4[values.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            asVectors[i] = ToVector(values[i]);
+        }
+        bool cyclic = loop && CurveMath.Closes(times, length)
+            && Vector4.DistanceSquared(asVectors[0], asVectors[^1]) < 1e-8f;
+        tangents = interpolation == CurveInterpolation.Smooth
+            ? CurveMath.Tangents(times, asVectors, cyclic, length)
+            : Array.Empty<Vector4>();
+    }
+
+    public Quaternion KeyValue(int index) => values[index];
+
+    public Quaternion Evaluate(float time)
+    {
+        int i = CurveMath.Segment(Times, time, out float u);
+        if (u <= 0f)
+        {
+            return values[i];
+        }
+        if (Interpolation == CurveInterpolation.Linear)
+        {
+            return Quaternion.Slerp(values[i], values[i + 1], u);
+        }
+        float span = Times[i + 1] - Times[i];
+        Vector4 v = CurveMath.Hermite(ToVector(values[i]), tangents[i] * span, ToVector(values[i + 1]), tangents[i + 1] * span, u);
+        float lengthSquared = v.LengthSquared();
+        return lengthSquared > 1e-12f ? Quaternion.Normalize(new Quaternion(v.X, v.Y, v.Z, v.W)) : values[i];
+    }
+
+    private static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+}
+
+/// <summary>Keys of one node's local position.</summary>
+public sealed class PositionCurve : NodeCurve
+{
+    private readonly Vector3[] values;
+    private readonly Vector4[] tangents;
+
+    internal PositionCurve(string path, float[] times, Vector3[] values, CurveInterpolation interpolation, bool loop, float length)
+        : base(path, times, interpolation)
+    {
+        this.values = values;
+        if (interpolation == CurveInterpolation.Smooth)
+        {
+            var asVectors = new Vector4[values.Length];
+            for (int i = 0; i < values.Length; i++)
+            {
+                asVectors[i] = new Vector4(values[i], 0f);
+            }
+            bool cyclic = loop && CurveMath.Closes(times, length) && Vector3.DistanceSquared(values[0], values[^1]) < 1e-8f;
+            tangents = CurveMath.Tangents(times, asVectors, cyclic, length);
+        }
+        else
+        {
+            tangents = Array.Empty<Vector4>();
+        }
+    }
+
+    public Vector3 KeyValue(int index) => values[index];
+
+    public Vector3 Evaluate(float time)
+    {
+        int i = CurveMath.Segment(Times, time, out float u);
+        if (u <= 0f)
+        {
+            return values[i];
+        }
+        if (Interpolation == CurveInterpolation.Linear)
+        {
+            return Vector3.Lerp(values[i], values[i + 1], u);
+        }
+        float span = Times[i + 1] - Times[i];
+        Vector4 v = CurveMath.Hermite(new Vector4(values[i], 0f), tangents[i] * span, new Vector4(values[i + 1], 0f),
+            tangents[i + 1] * span, u);
+        return new Vector3(v.X, v.Y, v.Z);
+    }
+}
+
+internal static class CurveMath
+{
+    /// <summary>
+    /// The key at or before <paramref name="time"/> and the fraction toward the next one; before the first key or after
+    /// the last the curve holds (fraction 0).
+    /// </summary>
+    public static int Segment(float[] times, float time, out float fraction)
+    {
+        int last = times.Length - 1;
+        if (last <= 0 || !(time > times[0]))
+        {
+            fraction = 0f;
+            return 0;
+        }
+        if (time >= times[last])
+        {
+            fraction = 0f;
+            return last;
+        }
+        int lo = 0, hi = last;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (times[mid] <= time)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        float span = times[hi] - times[lo];
+        fraction = span > 1e-6f ? (time - times[lo]) / span : 1f;
+        return lo;
+    }
+
+    /// <summary>Whether the keys span the whole clip, first key at 0 and last at its end.</summary>
+    public static bool Closes(float[] times, float length) =>
+        times.Length >= 3 && MathF.Abs(times[0]) < 1e-4f && MathF.Abs(times[^1] - length) < 1e-4f;
+
+    public static Vector4 Hermite(Vector4 p0, Vector4 m0, Vector4 p1, Vector4 m1, float u)
+    {
+        float u2 = u * u, u3 = u2 * u;
+        return (2f * u3 - 3f * u2 + 1f) * p0 + (u3 - 2f * u2 + u) * m0 + (-2f * u3 + 3f * u2) * p1 + (u3 - u2) * m1;
+    }
+
+    /// <summary>
+    /// Catmull-Rom tangents per second for unevenly spaced keys. The ends of an open curve get zero tangents (a clip
+    /// settles into its first and last pose); a closed loop takes its neighbours across the seam so the wrap is seamless.
+    /// </summary>
+    public static Vector4[] Tangents(float[] times, Vector4[] values, bool cyclic, float length)
+    {
+        int n = values.Length;
+        var result = new Vector4[n];
+        if (n < 3)
+        {
+            return result;
+        }
+        for (int i = 1; i < n - 1; i++)
+        {
+            result[i] = Slope(values[i - 1], times[i - 1], values[i + 1], times[i + 1]);
+        }
+        if (cyclic)
+        {
+            // Key n-1 repeats key 0 one loop later, so the neighbours across the seam are n-2 (a loop earlier) and 1.
+            Vector4 seam = Slope(values[n - 2], times[n - 2] - length, values[1], times[1]);
+            result[0] = seam;
+            result[n - 1] = seam;
+        }
+        return result;
+    }
+
+    private static Vector4 Slope(Vector4 a, float ta, Vector4 b, float tb)
+    {
+        float dt = tb - ta;
+        return dt > 1e-6f ? (b - a) / dt : Vector4.Zero;
+    }
+}
