@@ -1,0 +1,345 @@
+using System.Numerics;
+using Courtside.Platform;
+using Courtside.Platform.Graphics;
+using Courtside.Platform.Physics;
+
+namespace Courtside.Game.Match;
+
+// Creation, the first frame, the frame step with every state rule, the steering turn and the user's control.
+public sealed partial class Player
+{
+    public const string HeadBoneName = "Bip001 Head";
+
+    private static readonly string[] BallCarryingClips =
+        { "idle_ball", "walk_control_ball", "pass", "pass_sideline", "shoot", "jump_with_ball" };
+
+    protected override void Awake()
+    {
+        Play("idle");
+        SetSpeed("walk", 3.0f);
+        SetSpeed("walk_control_ball", 3.0f);
+        SetSpeed("idle_ball", 3.0f);
+        SetSpeed("pass", 2.5f);
+        SetSpeed("shoot", 2.5f);
+        SetSpeed("jump_with_ball", 1.6f);
+    }
+
+    protected override void Start()
+    {
+        shootScript = FindObjectOfType<Shoot_Script>();
+        // The object's own placeholder mesh (the editor's stand-in for the capsule) is hidden in play.
+        if (GetComponentInChildren<MeshRenderer>() is { } placeholder)
+        {
+            placeholder.Enabled = false;
+        }
+        players = GameObject.FindGameObjectsWithTag(Tags.PlayerTeam);
+        oponents = GameObject.FindGameObjectsWithTag(Tags.OponentTeam);
+        resetPosition = Transform.Position;
+        forwardReset = Transform.Forward;
+        headTransform = SearchHierarchyForBone(Transform, HeadBoneName);
+        initialRotation = Transform.Rotation * (headTransform?.Rotation ?? Quaternion.Identity);
+        capsuleCollider = GetComponent<CapsuleCollider>();
+        radiusCapsule = capsuleCollider?.Radius ?? 0f;
+        if (nodeAnimationBall.IsAlive())
+        {
+            nodeAnimationBall.Position = RestingBallPoint();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (inGame.IsAlive() && inGame.gameEnded)
+        {
+            return;
+        }
+        float dt = Time.DeltaTime;
+        CarryBall();
+        RunStateRule(dt);
+        timeToBeSelectable -= dt;
+        temporallyUnselectable = timeToBeSelectable >= 0f;
+    }
+
+    protected override void LateUpdate()
+    {
+        UpdateFormation(Time.DeltaTime);
+        LookAtBall();
+    }
+
+    /// <summary>Depth-first search of <paramref name="current"/> and its descendants for a node of exactly that name.</summary>
+    public static Transform? SearchHierarchyForBone(Transform? current, string name) => current?.FindInHierarchy(name);
+
+    /// <summary>One steering step toward a world point: an eighth of the remaining angle, whatever the frame time.</summary>
+    public void TurnControlPlayer(Vector3 target)
+    {
+        float a = Vector3Ext.Angle(target - Transform.Position, Transform.Forward);
+        float turn = a * 0.125f;
+        float x = Transform.InverseTransformPoint(target).X;
+        if (x > 0.01f)
+        {
+            Transform.RotateAroundUp(turn);
+        }
+        else if (x < 0.01f)
+        {
+            Transform.RotateAroundUp(-turn);
+        }
+    }
+
+    /// <summary>One frame of the user's control of this player.</summary>
+    public void Case_Controlling()
+    {
+        if (!sphere.IsAlive() || sphere.inputPlayer != GameObject)
+        {
+            state = Player_State.MOVE_AUTOMATIC;
+            return;
+        }
+        bool owns = sphere.Holder == GameObject;
+        float h = sphere.fHorizontal, v = sphere.fVertical;
+        if (h == 0f && v == 0f)
+        {
+            Play(owns ? "idle_ball" : "idle");
+        }
+        else
+        {
+            // The stick turns into court directions through the camera's axes, level on the floor.
+            Transform view = inGame.IsAlive() ? inGame.Transform : Transform;
+            Vector3 r = view.Right, f = view.Forward;
+            Vector3 p = Transform.Position;
+            Transform.LookAt(new Vector3(p.X + r.X * h + f.X * v, p.Y, p.Z + r.Z * h + f.Z * v));
+            Play(owns ? "walk_control_ball" : "walk");
+            actualVelocityPlayer = Transform.Forward * 5f * Time.DeltaTime * Speed;
+            Transform.Position += actualVelocityPlayer;
+        }
+
+        if (sphere.bPassButton && sphere.Holder == GameObject)
+        {
+            state = Player_State.PASSING;
+            Play("pass");
+            timeToBeSelectable = 1.0f;
+            temporallyUnselectable = true;
+            sphere.bPassButton = false;
+            sphere.passButtonEnded = false;
+        }
+
+        float angleToRing = AngleToRing();
+        if (shootScript.IsAlive())
+        {
+            shootScript.GameObject.SetActive(angleToRing < 45f);
+        }
+
+        if (sphere.bShootButton && sphere.Holder == GameObject)
+        {
+            if (AngleToRing() < 45f)
+            {
+                Play(inArea ? "jump_with_ball" : "shoot");
+                timeToBeSelectable = 2.0f;
+                temporallyUnselectable = true;
+                state = Player_State.SHOOTING;
+            }
+            sphere.bShootButton = false;
+        }
+    }
+
+    private void RunStateRule(float dt)
+    {
+        switch (state)
+        {
+            case Player_State.RESTING:
+                FaceBall();
+                Play("idle");
+                break;
+            case Player_State.GO_ORIGIN:
+                Play("walk");
+                float homeDistance = Transform.InverseTransformPoint(resetPosition).Length();
+                WalkToward(resetPosition, 5f * Speed, dt);
+                if (homeDistance < 0.5f)
+                {
+                    state = Player_State.RESTING;
+                }
+                break;
+            case Player_State.CONTROLLING:
+                if (CompareTag(Tags.PlayerTeam))
+                {
+                    Case_Controlling();
+                }
+                break;
+            case Player_State.SHOOTING:
+                if (!IsPlaying("shoot") && !IsPlaying("jump_with_ball"))
+                {
+                    if (sphere.IsAlive())
+                    {
+                        sphere.shootButtonEnded = false;
+                    }
+                    state = Player_State.MOVE_AUTOMATIC;
+                }
+                if (OwnsBall())
+                {
+                    HoldBallAtNode();
+                }
+                break;
+            case Player_State.MOVE_AUTOMATIC:
+                timeToRemove += dt;
+                if (Vector3.Distance(Transform.Position, currentPosition) > maxDistanceFromPosition)
+                {
+                    TurnControlPlayer(currentPosition);
+                    Play("walk");
+                    Transform.Position += Transform.Forward * 4.5f * Speed * dt;
+                }
+                else
+                {
+                    FaceBall();
+                    Play("idle");
+                }
+                break;
+            case Player_State.ONE_STEP_BACK:
+                if (!IsPlaying("jump_backwards_bucle"))
+                {
+                    state = Player_State.MOVE_AUTOMATIC;
+                }
+                Transform.Position -= Transform.Forward * 4f * dt;
+                break;
+            case Player_State.STOLE_BALL:
+                Play("walk");
+                if (sphere.IsAlive())
+                {
+                    WalkToward(sphere.Transform.Position, 4.5f * Speed, dt);
+                }
+                break;
+            case Player_State.OPONENT_ATTACK:
+                if (CompareTag(Tags.OponentTeam))
+                {
+                    Case_Oponent_Attack();
+                }
+                break;
+            case Player_State.PICK_BALL:
+                Transform.Position += Transform.Forward * 5f * dt;
+                if (!IsPlaying("fight"))
+                {
+                    if (CompareTag(Tags.OponentTeam))
+                    {
+                        state = Player_State.OPONENT_ATTACK;
+                    }
+                    else if (CompareTag(Tags.PlayerTeam))
+                    {
+                        state = Player_State.MOVE_AUTOMATIC;
+                    }
+                }
+                break;
+            case Player_State.WAIT_FOR_PASS:
+                timeToWaitPass += dt;
+                Play("idle");
+                if (timeToWaitPass > periodTimeToWaitPass)
+                {
+                    timeToWaitPass = 0f;
+                    state = Player_State.RESTING;
+                }
+                FaceBall();
+                break;
+        }
+    }
+
+    /// <summary>A held ball follows the carrying node while a carrying clip shows it; otherwise physics has it.</summary>
+    private void CarryBall()
+    {
+        if (!OwnsBall())
+        {
+            return;
+        }
+        if (IsPlayingCarryClip())
+        {
+            HoldBallAtNode();
+        }
+        else
+        {
+            if (nodeAnimationBall.IsAlive())
+            {
+                nodeAnimationBall.Position = RestingBallPoint();
+            }
+            if (sphere!.Body is { } body)
+            {
+                body.IsKinematic = false;
+            }
+        }
+    }
+
+    private void HoldBallAtNode()
+    {
+        if (sphere!.Body is { } body)
+        {
+            body.IsKinematic = true;
+        }
+        if (nodeAnimationBall.IsAlive())
+        {
+            sphere.Transform.Position = nodeAnimationBall.Position;
+        }
+    }
+
+    private void WalkToward(Vector3 target, float rate, float dt)
+    {
+        TurnControlPlayer(target);
+        Transform.Position += Transform.Forward * rate * dt;
+    }
+
+    /// <summary>A level turn toward the ball.</summary>
+    private void FaceBall()
+    {
+        if (!sphere.IsAlive())
+        {
+            return;
+        }
+        Vector3 ball = sphere.Transform.Position;
+        Transform.LookAt(new Vector3(ball.X, Transform.Position.Y, ball.Z));
+    }
+
+    private void LookAtBall()
+    {
+        if (!headTransform.IsAlive() || !sphere.IsAlive())
+        {
+            return;
+        }
+        Vector3 ball = sphere.Transform.Position;
+        if (Transform.InverseTransformPoint(ball).Z <= 0f)
+        {
+            return; // ball level with or behind: the clip keeps the head
+        }
+        Vector3 d = ball + Vector3.UnitY - headTransform.Position;
+        headTransform.Rotation = QuaternionExt.LookRotation(d, Vector3.UnitY) * initialRotation;
+        Vector3 e = headTransform.EulerAngles;
+        headTransform.EulerAngles = new Vector3(e.X, e.Y, -90f);
+    }
+
+    private float AngleToRing() => dunkTransformation.IsAlive()
+        ? Vector3Ext.Angle(Transform.Forward, dunkTransformation.Position - Transform.Position)
+        : 180f;
+
+    private Vector3 RestingBallPoint() => Transform.Position + Vector3.UnitY + 0.5f * Transform.Forward;
+
+    private bool OwnsBall() => sphere.IsAlive() && sphere.Holder == GameObject;
+
+    private bool IsPlayingCarryClip()
+    {
+        if (Animation is not { } anim)
+        {
+            return false;
+        }
+        foreach (string clip in BallCarryingClips)
+        {
+            if (anim.IsPlaying(clip))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void Play(string clip) => Animation?.Play(clip);
+
+    private bool IsPlaying(string clip) => Animation?.IsPlaying(clip) ?? false;
+
+    private void SetSpeed(string clip, float speed)
+    {
+        if (Animation?[clip] is { } s)
+        {
+            s.Speed = speed;
+        }
+    }
+}
