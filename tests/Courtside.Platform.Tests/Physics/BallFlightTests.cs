@@ -86,23 +86,30 @@ public sealed class BallFlightTests
     [InlineData(13f)]
     public void FastBallHittingTheRimDoesNotPassThroughTheRod(float speed)
     {
-        using var court = new CourtFixture();
-        var ringCentre = new Vector3(0f, CourtFixture.RimHeight, 0f);
-        GameObject ring = court.Ring(ringCentre);
-        var ringEars = ring.AddComponent<Recorder>();
-        // Straight at the near side of the rod, level with it, from well outside the ring.
-        float nearRod = -CourtFixture.RingRadius;
-        GameObject ball = court.Ball(ringCentre + new Vector3(nearRod - 1.1f, 0f, 0f));
-        var rb = ball.GetComponent<Rigidbody>()!;
-        rb.UseGravity = false;
-        rb.Velocity = new Vector3(speed, 0f, 0f);
+        // Whether a thin rod is missed between two steps depends on where the steps fall, so try ten start points
+        // spread over one tick's travel.
+        for (int phase = 0; phase < 10; phase++)
+        {
+            using var court = new CourtFixture();
+            var ringCentre = new Vector3(0f, CourtFixture.RimHeight, 0f);
+            GameObject ring = court.Ring(ringCentre);
+            var ringEars = ring.AddComponent<Recorder>();
+            // Straight at the near side of the rod, level with it, from well outside the ring.
+            float nearRod = -CourtFixture.RingRadius;
+            float start = nearRod - 1.1f - speed * CourtFixture.PhysicsTick * phase / 10f;
+            GameObject ball = court.Ball(ringCentre + new Vector3(start, 0f, 0f));
+            var rb = ball.GetComponent<Rigidbody>()!;
+            rb.UseGravity = false;
+            rb.Velocity = new Vector3(speed, 0f, 0f);
 
-        float furthest = float.MinValue;
-        court.Ticks(25, _ => furthest = Math.Max(furthest, ball.Transform.Position.X));
+            float furthest = float.MinValue;
+            court.Ticks(25, _ => furthest = Math.Max(furthest, ball.Transform.Position.X));
 
-        Assert.Equal(1, ringEars.EntersWith(ball));
-        Assert.True(furthest < nearRod, $"at {speed} m/s the ball's centre reached x = {furthest}, past the rod at {nearRod}");
-        Assert.True(rb.Velocity.X < 0f, $"at {speed} m/s the ball did not come back: {rb.Velocity}");
+            string at = $"{speed} m/s from x = {start}";
+            Assert.True(furthest < nearRod, $"{at}: the ball's centre reached x = {furthest}, past the rod at {nearRod}");
+            Assert.True(rb.Velocity.X < 0f, $"{at}: the ball did not come back: {rb.Velocity}");
+            Assert.Equal(1, ringEars.EntersWith(ball));
+        }
     }
 
     [Fact]

@@ -11,10 +11,6 @@ public sealed class ContactTests
     {
         using var court = new CourtFixture();
         GameObject player = court.Player("Guard", Vector3.Zero);
-        // A second collider on the same body (an arm) that the ball grazes together with the capsule: still one touch.
-        var arm = new GameObject("Arm", player.Transform);
-        arm.Transform.LocalPosition = new Vector3(-0.3f, 1.25f, 0f);
-        arm.AddComponent<SphereCollider>(s => s.Radius = 0.12f);
         var playerEars = player.AddComponent<Recorder>();
         GameObject ball = court.Ball(new Vector3(-2f, 1.2f, 0f));
         var ballEars = ball.AddComponent<Recorder>();
@@ -49,6 +45,31 @@ public sealed class ContactTests
         rb.Velocity = new Vector3(6f, 0f, 0f);
         court.Ticks(40);
         Assert.Equal(2, playerEars.EntersWith(ball));
+    }
+
+    [Fact]
+    public void BallTouchingTwoShapesOfOneBodyIsOneTouch()
+    {
+        using var court = new CourtFixture();
+        // A kinematic platform of two boxes side by side; the ball settles on the seam, on both boxes at once.
+        var platform = new GameObject("Platform");
+        platform.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        var platformEars = platform.AddComponent<Recorder>();
+        foreach (float side in new[] { -0.5f, 0.5f })
+        {
+            var half = new GameObject("Half", platform.Transform);
+            half.Transform.LocalPosition = new Vector3(side, -0.5f, 0f);
+            half.AddComponent<BoxCollider>();
+        }
+        GameObject ball = court.Ball(new Vector3(0f, CourtFixture.BallRadius + 0.01f, 0f));
+        var ballEars = ball.AddComponent<Recorder>();
+
+        court.Ticks(50);
+
+        Assert.Equal(new[] { "enter Ball" }, platformEars.Log);
+        Assert.Equal(new[] { "enter Half" }, ballEars.Log);
+        Assert.InRange(ball.Transform.Position.Y, CourtFixture.BallRadius - 0.01f, CourtFixture.BallRadius + 0.005f);
+        Assert.InRange(ball.Transform.Position.X, -0.05f, 0.05f); // landed on the seam, on both boxes
     }
 
     [Fact]

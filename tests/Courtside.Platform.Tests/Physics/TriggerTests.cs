@@ -22,7 +22,7 @@ public sealed class TriggerTests
         using var court = new CourtFixture();
         court.Floor();
         // Sits on the floor (and overlaps it) like the paint does; the floor itself must never count as inside.
-        GameObject paint = court.TriggerBox("Paint", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
+        GameObject paint = court.TriggerBox("Paint", new Vector3(0f, 0.95f, 0f), new Vector3(2f, 2f, 2f));
         var paintEars = paint.AddComponent<Recorder>();
         GameObject visitor;
         Vector3 step;
