@@ -66,6 +66,9 @@ public abstract class EngineObject
         return results;
     }
 
+    /// <summary>Adds every component of that kind on active objects to <paramref name="results"/>, in creation order, without allocating.</summary>
+    public static void FindObjectsOfType<T>(List<T> results) where T : class => Engine.Require().FindAllComponents(results);
+
     public override string ToString() => $"{GetType().Name}({Name})";
 }
 

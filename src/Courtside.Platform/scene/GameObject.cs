@@ -161,6 +161,19 @@ public sealed class GameObject : EngineObject
     /// <summary>The first active object with that exact name, in creation order.</summary>
     public static GameObject? Find(string name) => Engine.Require().FindByName(name);
 
+    /// <summary>The first object with that exact name, active or not, in creation order (tools and automation scripts).</summary>
+    public static GameObject? FindIncludingInactive(string name)
+    {
+        foreach (GameObject go in Engine.Require().AllObjects)
+        {
+            if (!go.IsDestroyed && go.Name == name)
+            {
+                return go;
+            }
+        }
+        return null;
+    }
+
     /// <summary>The first active object with that tag, in creation order.</summary>
     public static GameObject? FindWithTag(string tag) => Engine.Require().FindFirstWithTag(tag);
 
