@@ -1,0 +1,355 @@
+using Courtside.Platform;
+using Courtside.Platform.Audio;
+using Raylib_cs;
+
+namespace Courtside.Desktop.Audio;
+
+/// <summary>
+/// Sound output on raylib's audio device. Short sounds are raylib sounds built from the clip's PCM, with aliases so the
+/// same clip can overlap itself; looping voices are streams fed from the clip each frame, so they loop without a gap
+/// and pause and resume in place. Without a device (no sound card, a container) every call does nothing.
+/// </summary>
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private const int AliasesPerClip = 8;
+    private const int StreamChunkFrames = 4096;
+
+    private readonly Dictionary<int, Voice> voices = new();
+    private readonly List<ClipSounds> loadedClips = new();
+    private readonly List<int> finished = new();
+    private int nextVoice = 1;
+
+    private RaylibAudioBackend(bool available)
+    {
+        IsAvailable = available;
+    }
+
+    public bool IsAvailable { get; }
+
+    /// <summary>Opens the default device; logs one line and returns a silent backend when there is none.</summary>
+    public static RaylibAudioBackend Open()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Info("Audio: no sound device found; the game runs silent");
+            return new RaylibAudioBackend(false);
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
+        return new RaylibAudioBackend(true);
+    }
+
+    public AudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (!IsAvailable || clip is null || clip.Samples == 0)
+        {
+            return AudioVoice.None;
+        }
+        var voice = new Voice { Clip = clip, Loop = loop };
+        if (loop)
+        {
+            voice.Stream = Raylib.LoadAudioStream((uint)clip.Frequency, clip.Format == AudioSampleFormat.Pcm16 ? 16u : 32u, (uint)clip.Channels);
+            voice.IsStream = true;
+            Raylib.SetAudioStreamVolume(voice.Stream, volume);
+            Raylib.SetAudioStreamPitch(voice.Stream, pitch);
+            Feed(voice);
+            Raylib.PlayAudioStream(voice.Stream);
+        }
+        else
+        {
+            voice.Sound = FreeAlias(SoundsOf(clip));
+            Raylib.SetSoundVolume(voice.Sound, volume);
+            Raylib.SetSoundPitch(voice.Sound, pitch);
+            Raylib.PlaySound(voice.Sound);
+        }
+        int id = nextVoice++;
+        voices[id] = voice;
+        return new AudioVoice(id);
+    }
+
+    public void Stop(AudioVoice voice)
+    {
+        if (voices.Remove(voice.Id, out Voice? v))
+        {
+            Release(v);
+        }
+    }
+
+    public void Pause(AudioVoice voice)
+    {
+        if (voices.TryGetValue(voice.Id, out Voice? v))
+        {
+            v.Paused = true;
+            if (v.IsStream)
+            {
+                Raylib.PauseAudioStream(v.Stream);
+            }
+            else
+            {
+                Raylib.PauseSound(v.Sound);
+            }
+        }
+    }
+
+    public void Resume(AudioVoice voice)
+    {
+        if (voices.TryGetValue(voice.Id, out Voice? v))
+        {
+            v.Paused = false;
+            if (v.IsStream)
+            {
+                Raylib.ResumeAudioStream(v.Stream);
+            }
+            else
+            {
+                Raylib.ResumeSound(v.Sound);
+            }
+        }
+    }
+
+    public void SetVolume(AudioVoice voice, float volume)
+    {
+        if (voices.TryGetValue(voice.Id, out Voice? v))
+        {
+            if (v.IsStream)
+            {
+                Raylib.SetAudioStreamVolume(v.Stream, volume);
+            }
+            else
+            {
+                Raylib.SetSoundVolume(v.Sound, volume);
+            }
+        }
+    }
+
+    public void SetPitch(AudioVoice voice, float pitch)
+    {
+        if (voices.TryGetValue(voice.Id, out Voice? v))
+        {
+            if (v.IsStream)
+            {
+                Raylib.SetAudioStreamPitch(v.Stream, pitch);
+            }
+            else
+            {
+                Raylib.SetSoundPitch(v.Sound, pitch);
+            }
+        }
+    }
+
+    public void SetMasterVolume(float volume)
+    {
+        if (IsAvailable)
+        {
+            Raylib.SetMasterVolume(volume);
+        }
+    }
+
+    public void Release(AudioClip clip)
+    {
+        if (clip?.BackendData is not ClipSounds sounds)
+        {
+            return;
+        }
+        finished.Clear();
+        foreach ((int id, Voice v) in voices)
+        {
+            if (v.Clip == clip)
+            {
+                finished.Add(id);
+            }
+        }
+        foreach (int id in finished)
+        {
+            Stop(new AudioVoice(id));
+        }
+        Unload(sounds);
+        loadedClips.Remove(sounds);
+        clip.BackendData = null;
+    }
+
+    public void Update()
+    {
+        if (!IsAvailable)
+        {
+            return;
+        }
+        finished.Clear();
+        foreach ((int id, Voice v) in voices)
+        {
+            if (v.IsStream)
+            {
+                if (!v.Paused)
+                {
+                    Feed(v);
+                }
+            }
+            else if (!v.Paused && !Raylib.IsSoundPlaying(v.Sound))
+            {
+                finished.Add(id);
+            }
+        }
+        foreach (int id in finished)
+        {
+            voices.Remove(id);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!IsAvailable)
+        {
+            return;
+        }
+        foreach (Voice v in voices.Values)
+        {
+            Release(v);
+        }
+        voices.Clear();
+        foreach (ClipSounds s in loadedClips)
+        {
+            Unload(s);
+            s.Clip.BackendData = null;
+        }
+        loadedClips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private ClipSounds SoundsOf(AudioClip clip)
+    {
+        if (clip.BackendData is ClipSounds existing)
+        {
+            return existing;
+        }
+        Sound sound;
+        fixed (short* pcm16 = clip.Pcm16)
+        fixed (float* pcmFloat = clip.Float32)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.Samples,
+                SampleRate = (uint)clip.Frequency,
+                SampleSize = clip.Format == AudioSampleFormat.Pcm16 ? 16u : 32u,
+                Channels = (uint)clip.Channels,
+                Data = clip.Format == AudioSampleFormat.Pcm16 ? pcm16 : pcmFloat,
+            };
+            // LoadSoundFromWave copies the samples into the device's buffer; the pinned arrays are not kept.
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        var sounds = new ClipSounds(clip, sound);
+        clip.BackendData = sounds;
+        loadedClips.Add(sounds);
+        return sounds;
+    }
+
+    private static Sound FreeAlias(ClipSounds sounds)
+    {
+        if (!Raylib.IsSoundPlaying(sounds.Base))
+        {
+            return sounds.Base;
+        }
+        foreach (Sound alias in sounds.Aliases)
+        {
+            if (!Raylib.IsSoundPlaying(alias))
+            {
+                return alias;
+            }
+        }
+        if (sounds.Aliases.Count < AliasesPerClip)
+        {
+            Sound alias = Raylib.LoadSoundAlias(sounds.Base);
+            sounds.Aliases.Add(alias);
+            return alias;
+        }
+        // Every copy is busy: the oldest restart is the least noticeable.
+        Sound reused = sounds.Aliases[sounds.NextSteal];
+        sounds.NextSteal = (sounds.NextSteal + 1) % sounds.Aliases.Count;
+        Raylib.StopSound(reused);
+        return reused;
+    }
+
+    /// <summary>Tops a looping stream up from the clip, wrapping at its end.</summary>
+    private static void Feed(Voice v)
+    {
+        AudioClip clip = v.Clip;
+        int channels = clip.Channels;
+        while (Raylib.IsAudioStreamProcessed(v.Stream))
+        {
+            int frames = Math.Min(StreamChunkFrames, clip.Samples);
+            if (clip.Format == AudioSampleFormat.Pcm16)
+            {
+                v.Scratch16 ??= new short[StreamChunkFrames * channels];
+                Wrap(clip.Pcm16!, v.Scratch16, ref v.Position, frames, channels, clip.Samples);
+                fixed (short* p = v.Scratch16)
+                {
+                    Raylib.UpdateAudioStream(v.Stream, p, frames);
+                }
+            }
+            else
+            {
+                v.ScratchFloat ??= new float[StreamChunkFrames * channels];
+                Wrap(clip.Float32!, v.ScratchFloat, ref v.Position, frames, channels, clip.Samples);
+                fixed (float* p = v.ScratchFloat)
+                {
+                    Raylib.UpdateAudioStream(v.Stream, p, frames);
+                }
+            }
+        }
+    }
+
+    private static void Wrap<T>(T[] source, T[] into, ref int position, int frames, int channels, int total)
+    {
+        int written = 0;
+        while (written < frames)
+        {
+            int run = Math.Min(frames - written, total - position);
+            Array.Copy(source, position * channels, into, written * channels, run * channels);
+            written += run;
+            position = (position + run) % total;
+        }
+    }
+
+    private static void Release(Voice v)
+    {
+        if (v.IsStream)
+        {
+            Raylib.StopAudioStream(v.Stream);
+            Raylib.UnloadAudioStream(v.Stream);
+        }
+        else
+        {
+            Raylib.StopSound(v.Sound);
+        }
+    }
+
+    private static void Unload(ClipSounds sounds)
+    {
+        foreach (Sound alias in sounds.Aliases)
+        {
+            Raylib.UnloadSoundAlias(alias);
+        }
+        sounds.Aliases.Clear();
+        Raylib.UnloadSound(sounds.Base);
+    }
+
+    private sealed class Voice
+    {
+        public AudioClip Clip = null!;
+        public bool Loop;
+        public bool IsStream;
+        public bool Paused;
+        public Sound Sound;
+        public AudioStream Stream;
+        public int Position;
+        public short[]? Scratch16;
+        public float[]? ScratchFloat;
+    }
+
+    private sealed class ClipSounds(AudioClip clip, Sound sound)
+    {
+        public AudioClip Clip { get; } = clip;
+        public Sound Base { get; } = sound;
+        public List<Sound> Aliases { get; } = new();
+        public int NextSteal { get; set; }
+    }
+}

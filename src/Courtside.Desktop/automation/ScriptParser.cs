@@ -1,0 +1,255 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Courtside.Platform;
+
+namespace Courtside.Desktop.Automation;
+
+/// <summary>A script line that could not be understood: the message names the line and its text.</summary>
+public sealed class ScriptException : Exception
+{
+    public ScriptException(int line, string source, string problem)
+        : base($"line {line}: {problem}: '{source.Trim()}'")
+    {
+        Line = line;
+        Problem = problem;
+    }
+
+    public ScriptException()
+    {
+    }
+
+    public ScriptException(string message)
+        : base(message)
+    {
+    }
+
+    public ScriptException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+
+    public int Line { get; }
+
+    public string Problem { get; } = string.Empty;
+}
+
+/// <summary>
+/// Reads the line-based automation language (docs/automation.md). One command per line, arguments separated by spaces,
+/// "double quotes" around an argument with spaces, # starts a comment (at the start of a line or after a space).
+/// </summary>
+public static class ScriptParser
+{
+    public static Script ParseFile(string path)
+    {
+        string text = File.ReadAllText(path);
+        return new Script(path, Parse(text));
+    }
+
+    public static IReadOnlyList<ScriptCommand> Parse(string text)
+    {
+        var commands = new List<ScriptCommand>();
+        string[] lines = (text ?? string.Empty).Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            ScriptCommand? command = ParseLine(lines[i].TrimEnd('\r'), i + 1);
+            if (command is not null)
+            {
+                commands.Add(command);
+            }
+        }
+        return commands;
+    }
+
+    /// <summary>The command of one line, or null for a blank or comment line; throws <see cref="ScriptException"/>.</summary>
+    public static ScriptCommand? ParseLine(string line, int number)
+    {
+        List<string> tokens = Tokenize(line, number);
+        if (tokens.Count == 0)
+        {
+            return null;
+        }
+        string verb = tokens[0].ToLowerInvariant();
+        var args = tokens.GetRange(1, tokens.Count - 1);
+        ScriptCommand Make(ScriptCommandKind kind) => new(kind, number, line);
+        ScriptException Bad(string problem) => new(number, line, problem);
+
+        void Expect(int count, string usage)
+        {
+            if (args.Count != count)
+            {
+                throw Bad($"'{verb}' takes {usage}");
+            }
+        }
+
+        switch (verb)
+        {
+            case "wait":
+                Expect(1, "SECONDS");
+                return Make(ScriptCommandKind.Wait) with { Seconds = Seconds(args[0], Bad) };
+            case "frames":
+                Expect(1, "a frame count");
+                return Make(ScriptCommandKind.WaitFrames) with { Frames = Count(args[0], Bad) };
+            case "click":
+                Expect(1, "the NAME of a UI object");
+                return Make(ScriptCommandKind.Click) with { Name = args[0] };
+            case "press":
+                Expect(1, "the NAME of a UI object");
+                return Make(ScriptCommandKind.Press) with { Name = args[0] };
+            case "release":
+                Expect(1, "the NAME of a UI object");
+                return Make(ScriptCommandKind.Release) with { Name = args[0] };
+            case "key":
+                Expect(1, "a KEY");
+                return Make(ScriptCommandKind.Key) with { Key = KeyOf(args[0], Bad) };
+            case "hold":
+                Expect(2, "a KEY and SECONDS");
+                return Make(ScriptCommandKind.Hold) with { Key = KeyOf(args[0], Bad), Seconds = Seconds(args[1], Bad) };
+            case "stick":
+                Expect(3, "X Y SECONDS");
+                return Make(ScriptCommandKind.Stick) with
+                {
+                    Stick = new Vector2(Axis(args[0], Bad), Axis(args[1], Bad)),
+                    Seconds = Seconds(args[2], Bad),
+                };
+            case "screenshot":
+                Expect(1, "a PATH");
+                return Make(ScriptCommandKind.Screenshot) with { Name = args[0] };
+            case "expect-text":
+                if (args.Count < 1)
+                {
+                    throw Bad("'expect-text' takes NAME TEXT");
+                }
+                return Make(ScriptCommandKind.ExpectText) with { Name = args[0], Text = string.Join(' ', args.Skip(1)) };
+            case "expect-active":
+                Expect(1, "a NAME");
+                return Make(ScriptCommandKind.ExpectActive) with { Name = args[0] };
+            case "expect-inactive":
+                Expect(1, "a NAME");
+                return Make(ScriptCommandKind.ExpectInactive) with { Name = args[0] };
+            case "expect-store":
+                Expect(2, "KEY VALUE");
+                return Make(ScriptCommandKind.ExpectStore) with { Name = args[0], Text = args[1] };
+            case "dump-store":
+                Expect(0, "no arguments");
+                return Make(ScriptCommandKind.DumpStore);
+            case "log":
+                return Make(ScriptCommandKind.Log) with { Text = string.Join(' ', args) };
+            case "quit":
+                Expect(0, "no arguments");
+                return Make(ScriptCommandKind.Quit);
+            default:
+                throw Bad($"unknown command '{tokens[0]}'");
+        }
+    }
+
+    /// <summary>Key names are the engine's <see cref="Platform.Key"/> names, any case; digits and a few words also work.</summary>
+    public static bool TryParseKey(string name, out Key key)
+    {
+        string n = name.Trim();
+        if (n.Length == 1 && char.IsAsciiDigit(n[0]))
+        {
+            key = Key.Digit0 + (n[0] - '0');
+            return true;
+        }
+        switch (n.ToLowerInvariant())
+        {
+            case "esc":
+                key = Key.Escape;
+                return true;
+            case "return":
+                key = Key.Enter;
+                return true;
+            case "shift":
+                key = Key.LeftShift;
+                return true;
+            case "ctrl":
+            case "control":
+                key = Key.LeftControl;
+                return true;
+            case "alt":
+                key = Key.LeftAlt;
+                return true;
+        }
+        return Enum.TryParse(n, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key)
+            && !int.TryParse(n, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
+    }
+
+    private static Key KeyOf(string token, Func<string, ScriptException> bad) =>
+        TryParseKey(token, out Key key) ? key : throw bad($"unknown key '{token}'");
+
+    private static float Seconds(string token, Func<string, ScriptException> bad) =>
+        float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0f
+            ? s
+            : throw bad($"'{token}' is not a number of seconds");
+
+    private static int Count(string token, Func<string, ScriptException> bad) =>
+        int.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
+            ? n
+            : throw bad($"'{token}' is not a whole number above 0");
+
+    private static float Axis(string token, Func<string, ScriptException> bad) =>
+        float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v is >= -1f and <= 1f
+            ? v
+            : throw bad($"'{token}' is not a stick value from -1 to 1");
+
+    private static List<string> Tokenize(string line, int number)
+    {
+        var tokens = new List<string>();
+        var current = new StringBuilder();
+        bool inToken = false;
+        bool quoted = false;
+        for (int i = 0; i < line.Length; i++)
+        {
+            char c = line[i];
+            if (quoted)
+            {
+                if (c == '\\' && i + 1 < line.Length && line[i + 1] is '"' or '\\')
+                {
+                    current.Append(line[++i]);
+                }
+                else if (c == '"')
+                {
+                    quoted = false;
+                }
+                else
+                {
+                    current.Append(c);
+                }
+                continue;
+            }
+            if (char.IsWhiteSpace(c))
+            {
+                if (inToken)
+                {
+                    tokens.Add(current.ToString());
+                    current.Clear();
+                    inToken = false;
+                }
+                continue;
+            }
+            if (c == '#' && !inToken)
+            {
+                break;
+            }
+            inToken = true;
+            if (c == '"')
+            {
+                quoted = true;
+            }
+            else
+            {
+                current.Append(c);
+            }
+        }
+        if (quoted)
+        {
+            throw new ScriptException(number, line, "a quote is not closed");
+        }
+        if (inToken)
+        {
+            tokens.Add(current.ToString());
+        }
+        return tokens;
+    }
+}

@@ -1,0 +1,278 @@
+using System.Globalization;
+using System.Numerics;
+using Courtside.Platform;
+using Courtside.Platform.Graphics;
+using Courtside.Platform.Outside;
+using Courtside.Platform.UI;
+
+namespace Courtside.Desktop.Automation;
+
+/// <summary>
+/// Plays a script through the engine's raw input, exactly where the window host writes the mouse, keys and pad, so the
+/// game cannot tell a script from a person. The host calls <see cref="BeforeFrame"/> before each Tick and
+/// <see cref="AfterFrame"/> after it with the frame time it used: waits count game time at the headless fixed step and
+/// real frame time in a window. A touch is held at least <see cref="MinHoldSeconds"/> and a few frames, long enough
+/// for any control to see it begin and end in separate frames.
+/// </summary>
+public sealed class ScriptRunner
+{
+    public const float MinHoldSeconds = 0.1f;
+    public const int MinHoldFrames = 3;
+
+    private readonly Script script;
+    private readonly Engine engine;
+    private readonly TextWriter output;
+    private int next;
+    private float secondsLeft;
+    private int framesLeft;
+    private Action? whenDone;
+    private bool busy;
+
+    public ScriptRunner(Script script, Engine engine, TextWriter output)
+    {
+        this.script = script;
+        this.engine = engine;
+        this.output = output;
+    }
+
+    public bool Finished { get; private set; }
+
+    /// <summary>0 when the script ran to its end or quit; 1 after a failed expectation.</summary>
+    public int ExitCode { get; private set; }
+
+    public string? Failure { get; private set; }
+
+    /// <summary>The line being played, for the message when the run is cut short.</summary>
+    public ScriptCommand? Current => next > 0 && next <= script.Commands.Count ? script.Commands[next - 1] : null;
+
+    public void BeforeFrame()
+    {
+        while (!Finished)
+        {
+            if (busy)
+            {
+                if (secondsLeft > 1e-5f || framesLeft > 0)
+                {
+                    return;
+                }
+                busy = false;
+                Action? done = whenDone;
+                whenDone = null;
+                done?.Invoke();
+                continue;
+            }
+            if (next >= script.Commands.Count)
+            {
+                Finish(0, null);
+                return;
+            }
+            Execute(script.Commands[next++]);
+        }
+    }
+
+    public void AfterFrame(float frameSeconds)
+    {
+        if (busy)
+        {
+            secondsLeft -= frameSeconds;
+            framesLeft--;
+        }
+    }
+
+    private void Execute(ScriptCommand c)
+    {
+        InputState input = engine.Input;
+        switch (c.Kind)
+        {
+            case ScriptCommandKind.Wait:
+                Hold(c.Seconds, 0, null);
+                break;
+            case ScriptCommandKind.WaitFrames:
+                Hold(0f, c.Frames, null);
+                break;
+            case ScriptCommandKind.Click:
+                if (PointOf(c) is { } click)
+                {
+                    input.SetPointer(0, true, click);
+                    Hold(MinHoldSeconds, MinHoldFrames, () =>
+                    {
+                        input.SetPointer(0, false, click);
+                        Hold(0f, 1, null);
+                    });
+                }
+                break;
+            case ScriptCommandKind.Press:
+                if (PointOf(c) is { } down)
+                {
+                    input.SetPointer(0, true, down);
+                    Hold(0f, 1, null);
+                }
+                break;
+            case ScriptCommandKind.Release:
+                if (PointOf(c) is { } up)
+                {
+                    input.SetPointer(0, false, up);
+                    Hold(0f, 1, null);
+                }
+                break;
+            case ScriptCommandKind.Key:
+                input.TapKey(c.Key);
+                Hold(0f, 1, null);
+                break;
+            case ScriptCommandKind.Hold:
+                input.SetKey(c.Key, true);
+                Hold(c.Seconds, 1, () => input.SetKey(c.Key, false));
+                break;
+            case ScriptCommandKind.Stick:
+                input.SetGamepad(true, c.Stick);
+                Hold(c.Seconds, 1, () => input.SetGamepad(false, Vector2.Zero));
+                break;
+            case ScriptCommandKind.Screenshot:
+                ScreenCapture.Capture(Path.GetFullPath(c.Name));
+                Hold(0f, 1, null);
+                break;
+            case ScriptCommandKind.ExpectText:
+                ExpectText(c);
+                break;
+            case ScriptCommandKind.ExpectActive:
+                if (GameObject.Find(c.Name) is null)
+                {
+                    Fail(c, GameObject.FindIncludingInactive(c.Name) is null
+                        ? $"there is no object named '{c.Name}'"
+                        : $"'{c.Name}' is inactive");
+                }
+                break;
+            case ScriptCommandKind.ExpectInactive:
+                GameObject? go = GameObject.FindIncludingInactive(c.Name);
+                if (go is null)
+                {
+                    Fail(c, $"there is no object named '{c.Name}'");
+                }
+                else if (GameObject.Find(c.Name) is not null)
+                {
+                    Fail(c, $"'{c.Name}' is active");
+                }
+                break;
+            case ScriptCommandKind.ExpectStore:
+                ExpectStore(c);
+                break;
+            case ScriptCommandKind.DumpStore:
+                foreach ((string key, string value) in engine.Store.Entries())
+                {
+                    output.WriteLine($"{key} = {value}");
+                }
+                output.Flush();
+                break;
+            case ScriptCommandKind.Log:
+                Log.Info($"script: {c.Text}");
+                break;
+            case ScriptCommandKind.Quit:
+                Finish(0, null);
+                break;
+        }
+    }
+
+    private void Hold(float seconds, int frames, Action? then)
+    {
+        busy = true;
+        secondsLeft = seconds;
+        framesLeft = frames;
+        whenDone = then;
+    }
+
+    /// <summary>The centre of the named UI object's screen rectangle, or of a 3D object as the main camera sees it.</summary>
+    private Vector2? PointOf(ScriptCommand c)
+    {
+        GameObject? go = GameObject.Find(c.Name);
+        if (go is null)
+        {
+            Fail(c, GameObject.FindIncludingInactive(c.Name) is null
+                ? $"there is no object named '{c.Name}'"
+                : $"'{c.Name}' is inactive and cannot be touched");
+            return null;
+        }
+        if (go.GetComponent<RectTransform>() is { } rect)
+        {
+            return rect.GetScreenRect().Center;
+        }
+        if (Camera.Main is { } cam)
+        {
+            Vector3 p = cam.WorldToScreenPoint(go.Transform.Position);
+            if (p.Z > 0f && float.IsFinite(p.X))
+            {
+                return new Vector2(p.X, p.Y);
+            }
+        }
+        Fail(c, $"'{c.Name}' is neither a UI object nor in front of the main camera");
+        return null;
+    }
+
+    private void ExpectText(ScriptCommand c)
+    {
+        GameObject? go = GameObject.FindIncludingInactive(c.Name);
+        if (go is null)
+        {
+            Fail(c, $"there is no object named '{c.Name}'");
+            return;
+        }
+        Text? text = go.GetComponent<Text>() ?? go.GetComponentInChildren<Text>(includeInactive: true);
+        if (text is null)
+        {
+            Fail(c, $"'{c.Name}' has no Text");
+            return;
+        }
+        if (!string.Equals(text.Value, c.Text, StringComparison.Ordinal))
+        {
+            Fail(c, $"'{c.Name}' shows \"{text.Value}\", expected \"{c.Text}\"");
+        }
+    }
+
+    private void ExpectStore(ScriptCommand c)
+    {
+        KeyValueStore store = engine.Store;
+        if (!store.HasKey(c.Name))
+        {
+            Fail(c, $"the store has no key '{c.Name}'");
+            return;
+        }
+        foreach ((string key, string value) in store.Entries())
+        {
+            if (key == c.Name)
+            {
+                bool same = value == c.Text
+                    || (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double a)
+                        && double.TryParse(c.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out double b)
+                        && Math.Abs(a - b) <= 1e-6 * Math.Max(1.0, Math.Abs(b)));
+                if (!same)
+                {
+                    Fail(c, $"store '{c.Name}' is {value}, expected {c.Text}");
+                }
+                return;
+            }
+        }
+    }
+
+    private void Fail(ScriptCommand c, string problem)
+    {
+        string message = $"script {Path.GetFileName(script.Path)} line {c.Line}: {c.Source.Trim()}: {problem}";
+        Log.Error(message);
+        if (!Log.ToConsole)
+        {
+            Console.Error.WriteLine(message);
+        }
+        Finish(1, message);
+    }
+
+    private void Finish(int code, string? failure)
+    {
+        if (Finished)
+        {
+            return;
+        }
+        Finished = true;
+        ExitCode = code;
+        Failure = failure;
+        busy = false;
+        whenDone = null;
+    }
+}

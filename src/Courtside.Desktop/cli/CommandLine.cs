@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Text;
+
+namespace Courtside.Desktop.Cli;
+
+/// <summary>The outcome of parsing: options, or an error message for the user (exit code 2).</summary>
+public readonly record struct ParseResult(DesktopOptions? Options, string? Error)
+{
+    public bool Ok => Error is null;
+}
+
+/// <summary>
+/// The command line. A small parser of our own: the options are few and flat, and a table of them keeps the help text,
+/// the parsing and the tests in one place without a dependency.
+/// </summary>
+public static class CommandLine
+{
+    private sealed record OptionSpec(string Name, string? Value, string Help, Func<DesktopOptions, string, (DesktopOptions?, string?)> Apply);
+
+    private static readonly OptionSpec[] Specs =
+    {
+        new("--data-dir", "DIR", "folder of the store and the log (default: the user data folder, see below)",
+            (o, v) => v.Length == 0 ? (null, "--data-dir needs a folder") : (o with { DataDirectory = Path.GetFullPath(v) }, null)),
+        new("--size", "WxH", "window size in pixels (default 1280x720)", ParseSize),
+        new("--fullscreen", null, "start in borderless full screen (F11 or Alt+Enter toggles)", (o, _) => (o with { Fullscreen = true }, null)),
+        new("--scene", "NAME", "start in the scene of that name instead of build index 0", (o, v) => (o with { Scene = v }, null)),
+        new("--seed", "N", "seed of the game's random source (default: from the clock, logged)",
+            (o, v) => ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong s)
+                ? (o with { Seed = s }, null)
+                : (null, $"--seed needs a whole number ≥ 0, got '{v}'")),
+        new("--headless", null, "no window and no GPU: the same loop at a fixed 1/60 s step, as fast as it runs",
+            (o, _) => (o with { Headless = true }, null)),
+        new("--seconds", "S", "stop after S seconds of game time",
+            (o, v) => TryPositive(v, out float s) ? (o with { Seconds = s }, null) : (null, $"--seconds needs a number > 0, got '{v}'")),
+        new("--frames", "N", "stop after N frames",
+            (o, v) => TryCount(v, out int n) ? (o with { Frames = n }, null) : (null, $"--frames needs a whole number > 0, got '{v}'")),
+        new("--screenshot", "PATH", "save a PNG of the last frame before exit",
+            (o, v) => v.Length == 0 ? (null, "--screenshot needs a file path") : (o with { Screenshot = Path.GetFullPath(v) }, null)),
+        new("--script", "FILE", "run an automation script (see docs/automation.md)",
+            (o, v) => v.Length == 0 ? (null, "--script needs a file path") : (o with { Script = Path.GetFullPath(v) }, null)),
+        new("--quiet", null, "log to the log file only, not to the console", (o, _) => (o with { Quiet = true }, null)),
+        new("--msaa", null, "4x multisampling (smoother edges, costs frame rate on software renderers)",
+            (o, _) => (o with { Msaa = true }, null)),
+        new("--bench-frames", "N", "measure N frames after a warm-up and print ms and bytes per frame",
+            (o, v) => TryCount(v, out int n) ? (o with { BenchFrames = n }, null) : (null, $"--bench-frames needs a whole number > 0, got '{v}'")),
+        new("--help", null, "show this help", (o, _) => (o with { Help = true }, null)),
+    };
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+            if (name is "-h" or "-?")
+            {
+                name = "--help";
+            }
+            OptionSpec? spec = Find(name);
+            if (spec is null)
+            {
+                return new ParseResult(null, $"unknown option '{arg}'");
+            }
+            string value = string.Empty;
+            if (spec.Value is not null)
+            {
+                if (inlineValue is not null)
+                {
+                    value = inlineValue;
+                }
+                else if (i + 1 < args.Count && !IsOption(args[i + 1]))
+                {
+                    value = args[++i];
+                }
+                else
+                {
+                    return new ParseResult(null, $"{spec.Name} needs a value ({spec.Value})");
+                }
+            }
+            else if (inlineValue is not null)
+            {
+                return new ParseResult(null, $"{spec.Name} takes no value");
+            }
+            (DesktopOptions? next, string? error) = spec.Apply(options, value);
+            if (next is null)
+            {
+                return new ParseResult(null, error ?? $"bad value for {spec.Name}");
+            }
+            options = next;
+        }
+        if (options.Seconds is not null && options.Frames is not null)
+        {
+            return new ParseResult(null, "give --seconds or --frames, not both");
+        }
+        return new ParseResult(options, null);
+    }
+
+    public static string HelpText(string defaultDataDirectory)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Courtside: 5 v 5 arcade basketball.");
+        sb.AppendLine();
+        sb.AppendLine("Usage: Courtside [options]");
+        sb.AppendLine();
+        sb.AppendLine("Options:");
+        foreach (OptionSpec spec in Specs)
+        {
+            string left = spec.Value is null ? spec.Name : $"{spec.Name} {spec.Value}";
+            sb.Append("  ").Append(left.PadRight(22)).AppendLine(spec.Help);
+        }
+        sb.AppendLine();
+        sb.Append("Data folder: ").AppendLine(defaultDataDirectory);
+        sb.AppendLine("Exit codes: 0 done, 1 a script expectation failed, 2 bad arguments or no display.");
+        return sb.ToString();
+    }
+
+    private static OptionSpec? Find(string name)
+    {
+        foreach (OptionSpec spec in Specs)
+        {
+            if (spec.Name == name)
+            {
+                return spec;
+            }
+        }
+        return null;
+    }
+
+    // "-5" is a value, "--x" or "-x" is an option.
+    private static bool IsOption(string arg) =>
+        arg.StartsWith('-') && arg.Length > 1 && !char.IsDigit(arg[1]) && arg[1] != '.';
+
+    private static (DesktopOptions?, string?) ParseSize(DesktopOptions o, string v)
+    {
+        string[] parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 160 and <= 16384 && h is >= 120 and <= 16384)
+        {
+            return (o with { Width = w, Height = h }, null);
+        }
+        return (null, $"--size needs WIDTHxHEIGHT between 160x120 and 16384x16384, got '{v}'");
+    }
+
+    private static bool TryPositive(string v, out float value) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value > 0f;
+
+    private static bool TryCount(string v, out int value) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+}

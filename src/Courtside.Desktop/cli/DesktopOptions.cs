@@ -1,0 +1,24 @@
+namespace Courtside.Desktop.Cli;
+
+/// <summary>What the command line asked for; every field has the default a plain launch uses.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public string? DataDirectory { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+    public string? Scene { get; init; }
+    public ulong? Seed { get; init; }
+    public bool Headless { get; init; }
+    public float? Seconds { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Script { get; init; }
+    public bool Quiet { get; init; }
+    public bool Msaa { get; init; }
+    public int? BenchFrames { get; init; }
+    public bool Help { get; init; }
+}

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Courtside.Desktop.Audio;
+using Courtside.Desktop.Automation;
+using Courtside.Desktop.Cli;
+using Courtside.Desktop.Input;
+using Courtside.Desktop.Rendering;
+using Courtside.Desktop.UI;
+using Courtside.Platform;
+using Courtside.Platform.Audio;
+using Courtside.Platform.Graphics;
+using Courtside.Platform.Outside;
+using Raylib_cs;
+
+namespace Courtside.Desktop.Host;
+
+/// <summary>The game in a native window: raylib's window, the renderer, the UI painter, input, sound and screenshots.</summary>
+internal static class WindowHost
+{
+    public const string NoDisplayMessage = "no display: run under a desktop session or `xvfb-run -a`";
+    public const float MaxFrameSeconds = 0.1f;
+
+    public static int Run(DesktopOptions options, Script? script, string? dataDirectory, Stopwatch sinceStart)
+    {
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetTraceLogLevel(options.Quiet ? TraceLogLevel.None : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Courtside");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return 2;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.BenchFrames is null ? 60 : 0);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        // Everything that holds GPU or audio resources goes before the window closes, in reverse order of creation.
+        RaylibAudioBackend audio = RaylibAudioBackend.Open();
+        var assets = new GpuAssets();
+        var renderer = new RaylibRenderer(assets);
+        var painter = new RaylibUiPainter(assets);
+        var capture = new WindowCapture();
+        AudioSettings.Backend = audio;
+        GraphicsSettings.Backend = renderer;
+        ScreenCapture.Backend = capture;
+        GameSession? session = null;
+        try
+        {
+            session = GameSession.Start(options, script, dataDirectory, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (session is null)
+            {
+                return 2;
+            }
+            RenderSystem render = session.Engine.GetSystem<RenderSystem>();
+            render.Renderer = renderer;
+            render.Painter = painter;
+            int code = Loop(session, options, script is not null, capture, audio, renderer, sinceStart);
+            if (options.Screenshot is { } path)
+            {
+                // Redraw the final state once more and keep it: the frame the player last saw.
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                render.RenderNow();
+                capture.Capture(path);
+                capture.WritePending();
+                Raylib.EndDrawing();
+            }
+            return code;
+        }
+        finally
+        {
+            session?.Dispose();
+            GraphicsSettings.Backend = null;
+            ScreenCapture.Backend = null;
+            AudioSettings.Backend = null;
+            painter.Dispose();
+            renderer.Dispose();
+            assets.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(GameSession session, DesktopOptions options, bool scripted, WindowCapture capture,
+        RaylibAudioBackend audio, RaylibRenderer renderer, Stopwatch sinceStart)
+    {
+        Engine engine = session.Engine;
+        var input = new RaylibInput();
+        BenchMeter? bench = options.BenchFrames is { } n ? new BenchMeter(n) : null;
+        double firstFrameMs = -1;
+        while (!session.Done)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                session.RequestStop();
+            }
+            HandleWindowKeys();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (w != engine.Screen.Width || h != engine.Screen.Height)
+            {
+                engine.Screen.Resize(w, h);
+            }
+            if (!scripted)
+            {
+                input.Poll(engine.Input);
+            }
+            session.BeforeFrame();
+            if (session.Done)
+            {
+                break;
+            }
+            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            engine.Tick(dt);
+            capture.WritePending();
+            Raylib.EndDrawing();
+            audio.Update();
+            if (firstFrameMs < 0)
+            {
+                firstFrameMs = sinceStart.Elapsed.TotalMilliseconds;
+                Log.Info($"First frame shown {firstFrameMs:0} ms after start");
+            }
+            session.AfterFrame(dt);
+            if (bench is not null)
+            {
+                bench.FrameEnded();
+                if (bench.Complete)
+                {
+                    Console.Out.WriteLine(bench.Report("window", w, h, renderer.DrawCalls, firstFrameMs));
+                    session.RequestStop();
+                }
+            }
+        }
+        return session.ExitCode;
+    }
+
+    private static void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+}

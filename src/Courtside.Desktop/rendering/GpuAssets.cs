@@ -1,0 +1,310 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Courtside.Platform;
+using Courtside.Platform.Graphics;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
+using PlatformMesh = Courtside.Platform.Graphics.Mesh;
+using PlatformTexture2D = Courtside.Platform.Graphics.Texture2D;
+
+namespace Courtside.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of the engine's meshes, textures and render textures, made on first use, refreshed when an asset's
+/// <see cref="Asset.Version"/> moves, and freed once the asset is destroyed. The copy hangs off
+/// <see cref="Asset.BackendData"/>, so a lookup costs no dictionary.
+/// </summary>
+internal sealed unsafe class GpuAssets : IDisposable
+{
+    private readonly List<Asset> uploaded = new();
+    private RlTexture white;
+
+    public RlTexture White
+    {
+        get
+        {
+            if (white.Id == 0)
+            {
+                Image img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+                white = Raylib.LoadTextureFromImage(img);
+                Raylib.UnloadImage(img);
+            }
+            return white;
+        }
+    }
+
+    public int UploadedCount => uploaded.Count;
+
+    /// <summary>The GPU mesh of <paramref name="mesh"/>, or null for an empty one.</summary>
+    public GpuMesh? Mesh(PlatformMesh mesh)
+    {
+        if (mesh.BackendData is GpuMesh gpu)
+        {
+            if (gpu.Version != mesh.Version)
+            {
+                Refresh(mesh, gpu);
+            }
+            return gpu.Mesh.VertexCount > 0 ? gpu : null;
+        }
+        if (mesh.VertexCount == 0 || mesh.Triangles.Length == 0)
+        {
+            return null;
+        }
+        gpu = new GpuMesh { Mesh = Create(mesh), Version = mesh.Version };
+        mesh.BackendData = gpu;
+        uploaded.Add(mesh);
+        return gpu;
+    }
+
+    public RlTexture Texture(Texture? texture)
+    {
+        switch (texture)
+        {
+            case PlatformTexture2D t2d:
+                return Texture2D(t2d);
+            case RenderTexture rt:
+                return RenderTarget(rt).Texture;
+            default:
+                return White;
+        }
+    }
+
+    public RenderTexture2D RenderTarget(RenderTexture rt)
+    {
+        if (rt.BackendData is GpuRenderTexture gpu)
+        {
+            if (gpu.Width == rt.Width && gpu.Height == rt.Height)
+            {
+                ApplySampling(ref gpu.Sampling, gpu.Target.Texture, rt);
+                return gpu.Target;
+            }
+            Raylib.UnloadRenderTexture(gpu.Target);
+            uploaded.Remove(rt);
+        }
+        gpu = new GpuRenderTexture { Target = Raylib.LoadRenderTexture(rt.Width, rt.Height), Width = rt.Width, Height = rt.Height };
+        ApplySampling(ref gpu.Sampling, gpu.Target.Texture, rt);
+        rt.BackendData = gpu;
+        uploaded.Add(rt);
+        return gpu.Target;
+    }
+
+    /// <summary>Frees the GPU copies of assets destroyed since the last sweep. Walks the list once a frame.</summary>
+    public void SweepDestroyed()
+    {
+        for (int i = uploaded.Count - 1; i >= 0; i--)
+        {
+            Asset a = uploaded[i];
+            if (a.IsAlive())
+            {
+                continue;
+            }
+            Free(a);
+            uploaded.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (Asset a in uploaded)
+        {
+            Free(a);
+        }
+        uploaded.Clear();
+        if (white.Id != 0)
+        {
+            Raylib.UnloadTexture(white);
+            white = default;
+        }
+    }
+
+    private RlTexture Texture2D(PlatformTexture2D t)
+    {
+        if (t.BackendData is GpuTexture gpu)
+        {
+            if (gpu.Version != t.Version)
+            {
+                if (gpu.Width == t.Width && gpu.Height == t.Height)
+                {
+                    fixed (Color32* pixels = t.Pixels)
+                    {
+                        Raylib.UpdateTexture(gpu.Texture, pixels);
+                    }
+                    if (t.UseMipmaps)
+                    {
+                        Raylib.GenTextureMipmaps(ref gpu.Texture);
+                    }
+                }
+                else
+                {
+                    Raylib.UnloadTexture(gpu.Texture);
+                    gpu.Texture = Load(t);
+                    gpu.Width = t.Width;
+                    gpu.Height = t.Height;
+                    gpu.Sampling = default;
+                }
+                gpu.Version = t.Version;
+            }
+            ApplySampling(ref gpu.Sampling, gpu.Texture, t);
+            return gpu.Texture;
+        }
+        gpu = new GpuTexture { Texture = Load(t), Version = t.Version, Width = t.Width, Height = t.Height };
+        ApplySampling(ref gpu.Sampling, gpu.Texture, t);
+        t.BackendData = gpu;
+        uploaded.Add(t);
+        return gpu.Texture;
+    }
+
+    private static RlTexture Load(PlatformTexture2D t)
+    {
+        RlTexture tex;
+        fixed (Color32* pixels = t.Pixels)
+        {
+            var img = new Image
+            {
+                Data = pixels,
+                Width = t.Width,
+                Height = t.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        if (t.UseMipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+        }
+        return tex;
+    }
+
+    private static void ApplySampling(ref SamplingState state, RlTexture tex, Texture t)
+    {
+        FilterMode filter = t.FilterMode;
+        if (filter == FilterMode.Trilinear && tex.Mipmaps <= 1)
+        {
+            filter = FilterMode.Bilinear;
+        }
+        var wanted = new SamplingState(filter, t.WrapMode, Applied: true);
+        if (state == wanted)
+        {
+            return;
+        }
+        state = wanted;
+        Raylib.SetTextureFilter(tex, filter switch
+        {
+            FilterMode.Point => TextureFilter.Point,
+            FilterMode.Trilinear => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
+        Raylib.SetTextureWrap(tex, t.WrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
+    private static RlMesh Create(PlatformMesh mesh)
+    {
+        var m = new RlMesh { VertexCount = mesh.VertexCount, TriangleCount = mesh.TriangleCount };
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        if (mesh.Colors is not null)
+        {
+            m.AllocColors();
+        }
+        m.AllocIndices();
+        Fill(mesh, ref m);
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    private static void Refresh(PlatformMesh mesh, GpuMesh gpu)
+    {
+        ref RlMesh m = ref gpu.Mesh;
+        bool sameShape = m.VertexCount == mesh.VertexCount && m.TriangleCount == mesh.TriangleCount
+            && (m.Colors != null) == (mesh.Colors is not null);
+        if (!sameShape || m.VertexCount == 0)
+        {
+            if (m.VertexCount > 0)
+            {
+                Raylib.UnloadMesh(m);
+            }
+            m = mesh.VertexCount > 0 && mesh.Triangles.Length > 0 ? Create(mesh) : default;
+        }
+        else
+        {
+            Fill(mesh, ref m);
+            int n = m.VertexCount;
+            Raylib.UpdateMeshBuffer(m, RlMesh.VboIdIndexVertices, m.Vertices, n * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(m, RlMesh.VboIdIndexTexCoords, m.TexCoords, n * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(m, RlMesh.VboIdIndexNormals, m.Normals, n * 3 * sizeof(float), 0);
+            if (m.Colors != null)
+            {
+                Raylib.UpdateMeshBuffer(m, RlMesh.VboIdIndexColors, m.Colors, n * 4, 0);
+            }
+            Raylib.UpdateMeshBuffer(m, RlMesh.VboIdIndexIndices, m.Indices, m.TriangleCount * 3 * sizeof(ushort), 0);
+        }
+        gpu.Version = mesh.Version;
+    }
+
+    private static void Fill(PlatformMesh mesh, ref RlMesh m)
+    {
+        new ReadOnlySpan<Vector3>(mesh.Vertices).CopyTo(new Span<Vector3>(m.Vertices, mesh.VertexCount));
+        new ReadOnlySpan<Vector3>(mesh.Normals).CopyTo(new Span<Vector3>(m.Normals, mesh.VertexCount));
+        new ReadOnlySpan<Vector2>(mesh.Uv).CopyTo(new Span<Vector2>(m.TexCoords, mesh.VertexCount));
+        if (mesh.Colors is not null && m.Colors != null)
+        {
+            MemoryMarshal.AsBytes(new ReadOnlySpan<Color32>(mesh.Colors)).CopyTo(new Span<byte>(m.Colors, mesh.VertexCount * 4));
+        }
+        // The engine's fronts wind one way in its left-handed world; the view's z flip shows them the other way round
+        // on screen, so each triangle is turned around here and GL's usual counter-clockwise fronts hold.
+        ushort[] t = mesh.Triangles;
+        ushort* dst = m.Indices;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            dst[i] = t[i];
+            dst[i + 1] = t[i + 2];
+            dst[i + 2] = t[i + 1];
+        }
+    }
+
+    private static void Free(Asset a)
+    {
+        switch (a.BackendData)
+        {
+            case GpuMesh gm when gm.Mesh.VertexCount > 0:
+                Raylib.UnloadMesh(gm.Mesh);
+                break;
+            case GpuTexture gt:
+                Raylib.UnloadTexture(gt.Texture);
+                break;
+            case GpuRenderTexture gr:
+                Raylib.UnloadRenderTexture(gr.Target);
+                break;
+        }
+        a.BackendData = null;
+    }
+
+}
+
+internal readonly record struct SamplingState(FilterMode Filter, TextureWrapMode Wrap, bool Applied);
+
+internal sealed class GpuMesh
+{
+    public RlMesh Mesh;
+    public int Version;
+}
+
+internal sealed class GpuTexture
+{
+    public RlTexture Texture;
+    public int Version;
+    public int Width;
+    public int Height;
+    public SamplingState Sampling;
+}
+
+internal sealed class GpuRenderTexture
+{
+    public RenderTexture2D Target;
+    public int Width;
+    public int Height;
+    public SamplingState Sampling;
+}

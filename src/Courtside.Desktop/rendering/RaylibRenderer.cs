@@ -1,0 +1,372 @@
+using System.Numerics;
+using Courtside.Platform;
+using Courtside.Platform.Graphics;
+using Raylib_cs;
+using PlatformColor = Courtside.Platform.Graphics.Color;
+using RlColor = Raylib_cs.Color;
+using Material = Courtside.Platform.Graphics.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Courtside.Desktop.Rendering;
+
+/// <summary>
+/// The 3D renderer on raylib. Cameras bring their own matrices (column-vector, GL-style, eye space looking down −z),
+/// which go to rlgl as they are: a mirror sets them by hand, so nothing here rebuilds a view from a transform.
+/// A render hook may render another camera into a texture while this one is collecting its renderers; each nesting
+/// level therefore has its own scratch lists, and all hooks of a camera run before that camera begins drawing.
+/// </summary>
+internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposable
+{
+    private const int MaxNesting = 4;
+
+    private readonly GpuAssets assets;
+    private readonly FrameScratch[] scratch = new FrameScratch[MaxNesting];
+    private readonly SurfaceShader lit;
+    private readonly SurfaceShader unlit;
+    private readonly SurfaceShader mirror;
+    private readonly HashSet<string> unknownShaders = new(StringComparer.Ordinal);
+    private int depth;
+
+    public RaylibRenderer(GpuAssets assets)
+    {
+        this.assets = assets;
+        for (int i = 0; i < MaxNesting; i++)
+        {
+            scratch[i] = new FrameScratch();
+        }
+        lit = new SurfaceShader(ShaderSources.LitVertex, ShaderSources.LitFragment, reflective: false);
+        unlit = new SurfaceShader(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, reflective: false);
+        mirror = new SurfaceShader(ShaderSources.MirrorVertex, ShaderSources.MirrorFragment, reflective: true);
+        CreateShadowResources();
+    }
+
+    public bool SupportsRenderTextures => true;
+
+    /// <summary>Draw calls of the last frame, for the benchmark's report.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int UploadedAssets => assets.UploadedCount;
+
+    public void BeginFrame()
+    {
+        DrawCalls = 0;
+        assets.SweepDestroyed();
+    }
+
+    public void RenderCamera(Camera camera)
+    {
+        if (camera is null || !camera.IsAlive())
+        {
+            return;
+        }
+        if (depth >= MaxNesting)
+        {
+            Log.Warn($"Camera '{camera.Name}' not rendered: cameras nested {MaxNesting} deep (a reflection of a reflection?)");
+            return;
+        }
+        FrameScratch frame = scratch[depth];
+        depth++;
+        try
+        {
+            CollectVisible(camera, frame);
+            RunRenderHooks(camera, frame);
+            Draw(camera, frame);
+        }
+        finally
+        {
+            frame.Clear();
+            depth--;
+        }
+    }
+
+    public void Dispose()
+    {
+        DisposeShadowResources();
+        lit.Dispose();
+        unlit.Dispose();
+        mirror.Dispose();
+    }
+
+    private static void CollectVisible(Camera camera, FrameScratch frame)
+    {
+        EngineObject.FindObjectsOfType(frame.All);
+        int mask = camera.CullingMask;
+        foreach (Renderer r in frame.All)
+        {
+            if (!r.IsActiveAndEnabled || (mask & (1 << (r.GameObject.Layer & 31))) == 0)
+            {
+                continue;
+            }
+            frame.Visible.Add(r);
+        }
+    }
+
+    private static void RunRenderHooks(Camera camera, FrameScratch frame)
+    {
+        for (int i = 0; i < frame.Visible.Count; i++)
+        {
+            Renderer r = frame.Visible[i];
+            IReadOnlyList<Component> components = r.GameObject.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is IRenderHook hook && components[c].IsActiveAndEnabled)
+                {
+                    try
+                    {
+                        hook.OnWillRenderObject(camera);
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Error($"Render hook {components[c].GetType().Name} on '{r.GameObject.Name}' failed", e);
+                    }
+                }
+            }
+        }
+    }
+
+    private void Draw(Camera camera, FrameScratch frame)
+    {
+        RenderTexture? target = camera.TargetTexture;
+        int targetW, targetH;
+        if (target is not null)
+        {
+            RenderTexture2D rt = assets.RenderTarget(target);
+            Raylib.BeginTextureMode(rt);
+            targetW = target.Width;
+            targetH = target.Height;
+        }
+        else
+        {
+            targetW = Raylib.GetRenderWidth();
+            targetH = Raylib.GetRenderHeight();
+        }
+
+        Vector4 rect = camera.Rect;
+        int vx = (int)MathF.Round(Math.Clamp(rect.X, 0f, 1f) * targetW);
+        int vy = (int)MathF.Round(Math.Clamp(rect.Y, 0f, 1f) * targetH);
+        int vw = Math.Max(1, (int)MathF.Round(Math.Clamp(rect.Z, 0f, 1f) * targetW));
+        int vh = Math.Max(1, (int)MathF.Round(Math.Clamp(rect.W, 0f, 1f) * targetH));
+        bool partial = vx != 0 || vy != 0 || vw != targetW || vh != targetH;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Clear(camera, partial, vx, vy, vw, vh);
+
+        Raylib.BeginMode3D(default3D);
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 view = camera.WorldToCameraMatrix;
+        Rlgl.SetMatrixProjection(camera.ProjectionMatrix);
+        Rlgl.SetMatrixModelView(view);
+        Vector4 eyeColumn = view.Inverse().GetColumn(3);
+        var eye = new Vector3(eyeColumn.X, eyeColumn.Y, eyeColumn.Z);
+
+        SetSceneUniforms(eye);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        SortForDrawing(frame, eye);
+        for (int i = 0; i < frame.Opaque.Count; i++)
+        {
+            DrawRenderer(frame.Opaque[i].Renderer);
+        }
+        DrawBlobShadows(frame.Visible);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < frame.Transparent.Count; i++)
+        {
+            DrawRenderer(frame.Transparent[i].Renderer);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+
+        if (target is not null)
+        {
+            Raylib.EndTextureMode();
+        }
+        else if (partial)
+        {
+            Rlgl.Viewport(0, 0, targetW, targetH);
+        }
+    }
+
+    private static readonly Camera3D default3D = new(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    private static void Clear(Camera camera, bool partial, int x, int y, int w, int h)
+    {
+        CameraClearFlags flags = camera.ClearFlags;
+        if (flags == CameraClearFlags.Nothing)
+        {
+            return;
+        }
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+        if (flags == CameraClearFlags.Depth)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            // No sky box yet: a sky clear uses the background colour too.
+            Raylib.ClearBackground(ToRl(camera.BackgroundColor));
+        }
+        if (partial)
+        {
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private void SetSceneUniforms(Vector3 eye)
+    {
+        Light? light = Light.Main;
+        Vector3 dir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        Vector3 lightColor = Vector3.Zero;
+        if (light is not null && GraphicsSettings.PixelLightCount > 0)
+        {
+            dir = light.Direction.Normalized();
+            PlatformColor c = light.Color;
+            lightColor = new Vector3(c.R, c.G, c.B) * light.Intensity;
+        }
+        PlatformColor a = GraphicsSettings.AmbientLight;
+        var ambient = new Vector3(a.R, a.G, a.B);
+        Vector2 fog = GraphicsSettings.Fog;
+        PlatformColor f = GraphicsSettings.FogColor;
+        var fogColor = new Vector3(f.R, f.G, f.B);
+        lit.SetScene(dir, lightColor, ambient, eye, fog, fogColor);
+        mirror.SetScene(dir, lightColor, ambient, eye, fog, fogColor);
+    }
+
+    private void SortForDrawing(FrameScratch frame, Vector3 eye)
+    {
+        for (int i = 0; i < frame.Visible.Count; i++)
+        {
+            Renderer r = frame.Visible[i];
+            Material? m = r.SharedMaterial;
+            if (m is not null && m.Transparent)
+            {
+                float d = Vector3.DistanceSquared(r.WorldBounds.Center, eye);
+                frame.Transparent.Add(new SortedRenderer(r, d, r.SortingOrder));
+            }
+            else
+            {
+                frame.Opaque.Add(new SortedRenderer(r, 0f, 0));
+            }
+        }
+        frame.Transparent.Sort(SortedRenderer.BackToFront);
+    }
+
+    private void DrawRenderer(Renderer renderer)
+    {
+        switch (renderer)
+        {
+            case MeshRenderer mr when mr.Mesh is not null:
+                Material[] materials = mr.SharedMaterials;
+                if (materials.Length > 0)
+                {
+                    DrawMesh(mr.Mesh, materials[0], mr.Transform.LocalToWorldMatrix);
+                }
+                break;
+            case SkinnedMeshRenderer smr when smr.SharedMaterial is { } material:
+                List<SkinPart> parts = smr.Parts;
+                for (int i = 0; i < parts.Count; i++)
+                {
+                    SkinPart part = parts[i];
+                    if (part.Bone.IsAlive() && part.Bone.GameObject.ActiveInHierarchy)
+                    {
+                        DrawMesh(part.Mesh, material, part.WorldMatrix);
+                    }
+                }
+                break;
+        }
+    }
+
+    /// <summary><paramref name="world"/> is the engine's column-vector matrix, which is raylib's own layout: no transpose.</summary>
+    private void DrawMesh(Courtside.Platform.Graphics.Mesh mesh, Material material, Matrix4x4 world)
+    {
+        if (!mesh.IsAlive() || !material.IsAlive())
+        {
+            return;
+        }
+        GpuMesh? gpu = assets.Mesh(mesh);
+        if (gpu is null)
+        {
+            return;
+        }
+        SurfaceShader shader = ShaderFor(material);
+        RlMaterial rl = shader.Material;
+        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = assets.Texture(material.MainTexture);
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
+        if (shader.Reflective)
+        {
+            Texture? reflection = material.GetTexture("_ReflectionTex");
+            bool has = reflection is not null && reflection.IsAlive() && material.TryGetMatrix("_ProjMatrix", out _);
+            rl.Maps[(int)MaterialMapIndex.Emission].Texture = has ? assets.Texture(reflection) : assets.White;
+            shader.SetReflection(has, material.GetMatrix("_ProjMatrix"), material.GetFloat("_ReflectionStrength", 0.35f));
+        }
+        shader.SetTwoSided(material.DoubleSided);
+        if (material.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(GraphicsSettings.InvertCulling ? 0 : 1);
+        }
+        Raylib.DrawMesh(gpu.Mesh, rl, world);
+        DrawCalls++;
+    }
+
+    private SurfaceShader ShaderFor(Material material)
+    {
+        switch (material.Shader)
+        {
+            case ShaderInfo.Lit:
+                return lit;
+            case ShaderInfo.Unlit:
+                return unlit;
+            case ShaderInfo.MirrorFloor:
+                return mirror;
+            default:
+                if (unknownShaders.Add(material.Shader))
+                {
+                    Log.Warn($"Material '{material.Name}' asks for shader '{material.Shader}', which this renderer lacks; drawing it lit");
+                }
+                return lit;
+        }
+    }
+
+    internal static RlColor ToRl(PlatformColor c)
+    {
+        Color32 b = c.ToColor32();
+        return new RlColor(b.R, b.G, b.B, b.A);
+    }
+
+    private readonly record struct SortedRenderer(Renderer Renderer, float DistanceSquared, int Order)
+    {
+        public static readonly Comparison<SortedRenderer> BackToFront = static (a, b) =>
+            a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+
+    private sealed class FrameScratch
+    {
+        public readonly List<Renderer> All = new();
+        public readonly List<Renderer> Visible = new();
+        public readonly List<SortedRenderer> Opaque = new();
+        public readonly List<SortedRenderer> Transparent = new();
+
+        public void Clear()
+        {
+            All.Clear();
+            Visible.Clear();
+            Opaque.Clear();
+            Transparent.Clear();
+        }
+    }
+}

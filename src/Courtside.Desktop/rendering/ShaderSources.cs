@@ -1,0 +1,165 @@
+namespace Courtside.Desktop.Rendering;
+
+/// <summary>
+/// GLSL 330 sources of the three surface shaders. Attribute and matrix names are the ones raylib binds on load
+/// (vertexPosition, vertexNormal, mvp, matModel, matNormal, colDiffuse, texture0); the rest are set per camera.
+/// Lighting is done in world space, where the engine's left-handed coordinates are used as they are.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragWorld;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Shared by the lit and mirror fragment shaders: one directional light, a sky-ground ambient, a soft highlight, fog.
+    private const string LightingCommon = """
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        uniform vec3 fogColor;
+        uniform float twoSided;
+        vec3 shade(vec3 albedo, vec3 n, vec3 world)
+        {
+            vec3 l = -lightDir;
+            float ndl = dot(n, l);
+            ndl = twoSided > 0.5 ? abs(ndl) : max(ndl, 0.0);
+            vec3 v = normalize(viewPos - world);
+            vec3 h = normalize(l + v);
+            float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 32.0) * 0.18 : 0.0;
+            vec3 amb = ambient * (0.8 + 0.2 * n.y);
+            return albedo * (amb + lightColor * ndl) + lightColor * spec;
+        }
+        vec3 fog(vec3 color, vec3 world)
+        {
+            if (fogRange.y <= fogRange.x) return color;
+            float d = length(viewPos - world);
+            float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            return mix(color, fogColor, f);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        """ + LightingCommon + """
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            vec3 c = shade(base.rgb, normalize(fragNormal), fragWorld);
+            finalColor = vec4(fog(c, fragWorld), base.a);
+        }
+        """;
+
+    public const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragUv) * colDiffuse * fragColor;
+        }
+        """;
+
+    // projMatrix maps object space to [0,1] texture space with w: the reflection is sampled where the floor point lands
+    // in the mirror camera's image.
+    public const string MirrorVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 projMatrix;
+        out vec3 fragWorld;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec4 fragProj;
+        void main()
+        {
+            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragProj = projMatrix * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string MirrorFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec4 fragProj;
+        uniform sampler2D texture0;
+        uniform sampler2D reflectionTex;
+        uniform vec4 colDiffuse;
+        uniform float reflectionStrength;
+        uniform float hasReflection;
+        out vec4 finalColor;
+        """ + LightingCommon + """
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            vec3 c = shade(base.rgb, normalize(fragNormal), fragWorld);
+            if (hasReflection > 0.5 && fragProj.w > 0.0)
+            {
+                vec3 r = texture(reflectionTex, fragProj.xy / fragProj.w).rgb;
+                c = mix(c, r, reflectionStrength);
+            }
+            finalColor = vec4(fog(c, fragWorld), base.a);
+        }
+        """;
+}

@@ -1,0 +1,299 @@
+using System.Numerics;
+using Courtside.Platform;
+using Courtside.Platform.Graphics;
+using Courtside.Platform.UI;
+
+namespace Courtside.Desktop.Showcase;
+
+/// <summary>
+/// What the window shows until the game's own scenes are registered, and what the desktop tests drive: a lit wooden
+/// court with lines, a few figures, a ball, a crate on the right (+x) to check handedness, and a small UI with a
+/// label, a button that counts its clicks and a joystick that walks the blue figure.
+/// </summary>
+public static class ShowcaseScene
+{
+    public const string Name = "Showcase";
+    public const string ButtonName = "ShowcaseButton";
+    public const string LabelName = "ShowcaseLabel";
+    public const string JoystickName = "ShowcaseJoystick";
+    public const string PlayerName = "ShowcasePlayer";
+    public const string Title = "Courtside showcase";
+
+    /// <summary>The floor's base colour; the desktop test looks for it in a screenshot.</summary>
+    public static readonly Color FloorColor = new(0.80f, 0.58f, 0.34f);
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        BuildWorld();
+        BuildUi();
+    }
+
+    private static void BuildWorld()
+    {
+        var cameraGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cameraGo.Transform.Position = new Vector3(0f, 5.5f, -10f);
+        cameraGo.Transform.Forward = new Vector3(0f, 1.2f, 3f) - cameraGo.Transform.Position;
+        Camera camera = cameraGo.AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.12f, 0.16f, 0.24f);
+        camera.FieldOfView = 55f;
+
+        var sun = new GameObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
+        sun.AddComponent<Light>().Intensity = 0.95f;
+        GraphicsSettings.AmbientLight = new Color(0.42f, 0.42f, 0.48f);
+
+        var floor = new GameObject("Court Floor");
+        MeshRenderer floorRenderer = floor.AddComponent<MeshRenderer>();
+        Mesh floorMesh = MeshFactory.Plane(16f, 28f, name: "Court Floor");
+        // The plank texture repeats every 2 m so the boards keep a believable width.
+        for (int i = 0; i < floorMesh.Uv.Length; i++)
+        {
+            floorMesh.Uv[i] *= new Vector2(8f, 14f);
+        }
+        floorMesh.MarkChanged();
+        floorRenderer.Mesh = floorMesh;
+        floorRenderer.SharedMaterial = new Material("Court Wood") { MainTexture = WoodTexture() };
+
+        Material lines = new("Court Lines", ShaderInfo.Unlit) { Color = new Color(0.96f, 0.95f, 0.9f) };
+        AddLine("Centre Line", new Vector3(0f, 0.004f, 0f), new Vector3(16f, 0.002f, 0.08f), lines);
+        AddLine("Side Line Left", new Vector3(-7.9f, 0.004f, 0f), new Vector3(0.08f, 0.002f, 28f), lines);
+        AddLine("Side Line Right", new Vector3(7.9f, 0.004f, 0f), new Vector3(0.08f, 0.002f, 28f), lines);
+        var circle = new GameObject("Centre Circle");
+        circle.Transform.Position = new Vector3(0f, 0.004f, 0f);
+        MeshRenderer circleRenderer = circle.AddComponent<MeshRenderer>();
+        circleRenderer.Mesh = MeshFactory.Annulus(1.75f, 1.83f, 64, "Centre Circle");
+        circleRenderer.SharedMaterial = lines;
+
+        Material red = new("Kit Red") { Color = new Color(0.85f, 0.2f, 0.18f) };
+        Material blue = new("Kit Blue") { Color = new Color(0.2f, 0.38f, 0.9f) };
+        Material skin = new("Skin") { Color = new Color(0.93f, 0.76f, 0.6f) };
+        Mesh body = MeshFactory.Capsule(0.32f, 1.45f, name: "Figure Body");
+        Mesh head = MeshFactory.Sphere(0.2f, name: "Figure Head");
+
+        GameObject player = AddFigure(PlayerName, new Vector3(-1.5f, 0f, 1f), blue, skin, body, head);
+        player.AddComponent<ShowcaseMover>();
+        AddFigure("Teammate", new Vector3(-3.5f, 0f, 4f), blue, skin, body, head);
+        AddFigure("Opponent 1", new Vector3(1.5f, 0f, 3f), red, skin, body, head);
+        AddFigure("Opponent 2", new Vector3(3.2f, 0f, 6f), red, skin, body, head);
+
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(0f, 1.2f, 1.5f);
+        MeshRenderer ballRenderer = ball.AddComponent<MeshRenderer>();
+        ballRenderer.Mesh = MeshFactory.Sphere(0.24f, 32, 20, "Ball");
+        ballRenderer.SharedMaterial = new Material("Ball Leather") { Color = new Color(0.95f, 0.45f, 0.1f) };
+        ballRenderer.CastsBlobShadow = true;
+        ballRenderer.BlobShadowRadius = 0.3f;
+        ball.AddComponent<ShowcaseBounce>();
+
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = new Vector3(4.5f, 0.5f, 1f);
+        crate.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
+        MeshRenderer crateRenderer = crate.AddComponent<MeshRenderer>();
+        crateRenderer.Mesh = MeshFactory.Box(Vector3.One, "Crate");
+        crateRenderer.SharedMaterial = new Material("Crate Green") { Color = new Color(0.3f, 0.75f, 0.35f) };
+        crateRenderer.CastsBlobShadow = true;
+        crateRenderer.BlobShadowRadius = 0.75f;
+    }
+
+    private static void AddLine(string name, Vector3 position, Vector3 size, Material material)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Box(size, name);
+        r.SharedMaterial = material;
+    }
+
+    private static GameObject AddFigure(string name, Vector3 at, Material kit, Material skin, Mesh body, Mesh head)
+    {
+        var root = new GameObject(name);
+        root.Transform.Position = at;
+        var bodyGo = new GameObject(name + " Body", root.Transform);
+        bodyGo.Transform.LocalPosition = new Vector3(0f, 0.725f, 0f);
+        MeshRenderer bodyRenderer = bodyGo.AddComponent<MeshRenderer>();
+        bodyRenderer.Mesh = body;
+        bodyRenderer.SharedMaterial = kit;
+        bodyRenderer.CastsBlobShadow = true;
+        bodyRenderer.BlobShadowRadius = 0.62f;
+        var headGo = new GameObject(name + " Head", root.Transform);
+        headGo.Transform.LocalPosition = new Vector3(0f, 1.68f, 0f);
+        MeshRenderer headRenderer = headGo.AddComponent<MeshRenderer>();
+        headRenderer.Mesh = head;
+        headRenderer.SharedMaterial = skin;
+        return root;
+    }
+
+    /// <summary>Planks along the court's long axis, each with its own shade and a fine grain, with mipmaps for the slant.</summary>
+    private static Texture2D WoodTexture()
+    {
+        const int size = 256;
+        const int planks = 4;
+        var tex = new Texture2D("Court Wood", size, size)
+        {
+            UseMipmaps = true,
+            FilterMode = FilterMode.Trilinear,
+            WrapMode = TextureWrapMode.Repeat,
+        };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                int plank = x * planks / size;
+                int seam = (y + plank * 97) % size;
+                float shade = 0.92f + 0.08f * Hash(plank, seam / 64);
+                float grain = 0.97f + 0.03f * MathF.Sin(y * 0.35f + plank * 1.7f + MathF.Sin(y * 0.05f) * 2f);
+                bool gap = x % (size / planks) == 0 || seam % 64 == 0;
+                float k = gap ? 0.78f : shade * grain;
+                tex.Pixels[y * size + x] = new Color(FloorColor.R * k, FloorColor.G * k, FloorColor.B * k).ToColor32();
+            }
+        }
+        tex.MarkChanged();
+        return tex;
+    }
+
+    private static float Hash(int a, int b)
+    {
+        uint h = (uint)(a * 73856093) ^ (uint)(b * 19349663);
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        h ^= h >> 15;
+        return (h & 0xFFFF) / 65535f;
+    }
+
+    private static void BuildUi()
+    {
+        Canvas canvas = new GameObject("ShowcaseCanvas").AddComponent<Canvas>();
+
+        RectTransform panel = Rect("ShowcasePanel", canvas, new Vector2(0f, 1f), new Vector2(620f, 250f), new Vector2(40f, -40f));
+        Image panelImage = panel.GameObject.AddComponent<Image>();
+        panelImage.Color = new Color(0.05f, 0.07f, 0.12f, 0.78f);
+        panelImage.CornerRadius = 24f;
+
+        RectTransform label = Rect(LabelName, panel, new Vector2(0f, 1f), new Vector2(560f, 80f), new Vector2(30f, -24f));
+        Text labelText = label.GameObject.AddComponent<Text>();
+        labelText.Value = Title;
+        labelText.Font = Font.Bold;
+        labelText.FontSize = 44f;
+        labelText.Alignment = TextAlignment.MiddleLeft;
+        labelText.Color = Color.White;
+
+        RectTransform button = Rect(ButtonName, panel, new Vector2(0f, 0f), new Vector2(300f, 96f), new Vector2(30f, 28f));
+        Image buttonImage = button.GameObject.AddComponent<Image>();
+        buttonImage.Color = new Color(0.98f, 0.55f, 0.12f);
+        buttonImage.CornerRadius = 48f;
+        Button clickable = button.GameObject.AddComponent<Button>();
+
+        RectTransform caption = Rect("ShowcaseButtonText", button, new Vector2(0.5f), new Vector2(300f, 96f), Vector2.Zero);
+        Text captionText = caption.GameObject.AddComponent<Text>();
+        captionText.Value = "Click me";
+        captionText.Font = Font.SemiBold;
+        captionText.FontSize = 36f;
+        captionText.Color = new Color(0.1f, 0.06f, 0.02f);
+        captionText.RaycastTarget = false;
+
+        RectTransform hint = Rect("ShowcaseHint", panel, new Vector2(1f, 0f), new Vector2(260f, 96f), new Vector2(-24f, 28f));
+        Text hintText = hint.GameObject.AddComponent<Text>();
+        hintText.Value = "WASD × stick — move";
+        hintText.FontSize = 24f;
+        hintText.Alignment = TextAlignment.MiddleRight;
+        hintText.Color = new Color(0.8f, 0.84f, 0.9f);
+        hintText.RaycastTarget = false;
+
+        RectTransform stick = Rect(JoystickName, canvas, new Vector2(0f, 0f), new Vector2(300f, 300f), new Vector2(80f, 80f));
+        Image stickBase = stick.GameObject.AddComponent<Image>();
+        stickBase.Sprite = SpriteFactory.Circle(256);
+        stickBase.Color = new Color(1f, 1f, 1f, 0.22f);
+        RectTransform knob = Rect("ShowcaseJoystickKnob", stick, new Vector2(0.5f), new Vector2(120f, 120f), Vector2.Zero);
+        Image knobImage = knob.GameObject.AddComponent<Image>();
+        knobImage.Sprite = SpriteFactory.Circle(128);
+        knobImage.Color = new Color(1f, 1f, 1f, 0.85f);
+        knobImage.RaycastTarget = false;
+        Joystick joystick = stick.GameObject.AddComponent<Joystick>();
+        joystick.Knob = knob;
+
+        ShowcaseController controller = canvas.GameObject.AddComponent<ShowcaseController>();
+        controller.Button = clickable;
+        controller.Label = labelText;
+    }
+
+    private static RectTransform Rect(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var go = new GameObject(name, parent.Transform);
+        RectTransform rect = go.AddComponent<RectTransform>();
+        rect.SetAnchor(anchor);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+}
+
+/// <summary>Counts the button's clicks on the label.</summary>
+public sealed class ShowcaseController : Component
+{
+    public Button? Button;
+    public Text? Label;
+    private int clicks;
+
+    public int Clicks => clicks;
+
+    protected override void Start()
+    {
+        Button?.OnClick.AddListener(OnClicked, this);
+    }
+
+    private void OnClicked()
+    {
+        clicks++;
+        if (Label.IsAlive())
+        {
+            Label.Value = $"Clicked {clicks}";
+        }
+    }
+}
+
+/// <summary>Walks the object on the floor by the showcase joystick (which also reads WASD, the arrows and the pad).</summary>
+public sealed class ShowcaseMover : Component
+{
+    public float Speed = 3.5f;
+    private Joystick? stick;
+
+    protected override void Update()
+    {
+        if (!stick.IsAlive())
+        {
+            stick = GameObject.Find(ShowcaseScene.JoystickName)?.GetComponent<Joystick>();
+            if (stick is null)
+            {
+                return;
+            }
+        }
+        Vector2 d = stick.Direction;
+        if (d.LengthSquared() < 1e-4f)
+        {
+            return;
+        }
+        var move = new Vector3(d.X, 0f, d.Y);
+        Vector3 p = Transform.Position + move * (Speed * Time.DeltaTime);
+        p.X = Math.Clamp(p.X, -7.5f, 7.5f);
+        p.Z = Math.Clamp(p.Z, -13.5f, 13.5f);
+        Transform.Position = p;
+        Transform.Forward = move;
+    }
+}
+
+/// <summary>Bounces the ball in place so the blob shadow has something to follow.</summary>
+public sealed class ShowcaseBounce : Component
+{
+    public float Height = 1.1f;
+    public float Rate = 2.6f;
+    private Vector3 rest;
+
+    protected override void Start() => rest = Transform.Position;
+
+    protected override void Update()
+    {
+        float y = 0.24f + MathF.Abs(MathF.Sin(Time.TimeSinceStart * Rate)) * Height;
+        Transform.Position = new Vector3(rest.X, y, rest.Z);
+    }
+}

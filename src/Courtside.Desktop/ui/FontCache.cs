@@ -1,0 +1,132 @@
+using Courtside.Platform;
+using Raylib_cs;
+using PlatformFont = Courtside.Platform.Graphics.Font;
+using RlFont = Raylib_cs.Font;
+
+namespace Courtside.Desktop.UI;
+
+/// <summary>
+/// The vendored Inter faces, rasterised once at 96 px with mipmaps and trilinear filtering, which stays crisp from about
+/// 20 px up to 96 px. Every code point the game's texts use must be in <see cref="CodePoints"/>, or it draws as '?'.
+/// Advances are cached per face so measuring never calls into raylib.
+/// </summary>
+internal sealed unsafe class FontCache : IDisposable
+{
+    public const int AtlasSize = 96;
+
+    private static readonly string[] Faces = { "Inter-Regular", "Inter-SemiBold", "Inter-Bold" };
+
+    private readonly Dictionary<string, LoadedFont> fonts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unknown = new(StringComparer.Ordinal);
+    private LoadedFont? fallback;
+
+    // Declared before CodePoints: static fields initialise in text order.
+    private static readonly int[] Symbols =
+    {
+        0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2030, 0x2032, 0x2033, 0x20AC, 0x2122,
+        0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E, 0x2264, 0x2265, 0x2605, 0x2606, 0x2713, 0x2714, 0x2715,
+        0x2716, 0x2665, 0x25B6, 0x25C0, 0x0152, 0x0153, 0x0160, 0x0161, 0x0178, 0x017D, 0x017E,
+    };
+
+    /// <summary>ASCII, Latin-1 and the symbols the UI writes (× – — … © ™ • arrows, stars, ticks, currency).</summary>
+    public static readonly int[] CodePoints = BuildCodePoints();
+
+    public static string FontFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+
+    public LoadedFont Get(PlatformFont? font)
+    {
+        string name = font?.Name ?? "Inter-Regular";
+        if (fonts.TryGetValue(name, out LoadedFont? loaded))
+        {
+            return loaded;
+        }
+        if (Array.IndexOf(Faces, name) >= 0)
+        {
+            loaded = Load(name);
+            fonts[name] = loaded;
+            return loaded;
+        }
+        if (unknown.Add(name))
+        {
+            Log.Warn($"Font '{name}' is not shipped; using Inter-Regular");
+        }
+        return Get(PlatformFont.Regular);
+    }
+
+    public void Dispose()
+    {
+        foreach (LoadedFont f in fonts.Values)
+        {
+            if (!f.IsDefault)
+            {
+                Raylib.UnloadFont(f.Font);
+            }
+        }
+        fonts.Clear();
+    }
+
+    private LoadedFont Load(string name)
+    {
+        string path = Path.Combine(FontFolder, name + ".ttf");
+        if (!File.Exists(path))
+        {
+            Log.Error($"Font file {path} is missing; text uses raylib's built-in bitmap font");
+            return fallback ??= new LoadedFont(Raylib.GetFontDefault(), isDefault: true);
+        }
+        RlFont font = Raylib.LoadFontEx(path, AtlasSize, CodePoints, CodePoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            Log.Error($"Font file {path} could not be loaded; text uses raylib's built-in bitmap font");
+            return fallback ??= new LoadedFont(Raylib.GetFontDefault(), isDefault: true);
+        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return new LoadedFont(font, isDefault: false);
+    }
+
+    private static int[] BuildCodePoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+        for (int c = 160; c <= 255; c++)
+        {
+            list.Add(c);
+        }
+        list.AddRange(Symbols);
+        return list.ToArray();
+    }
+
+}
+
+/// <summary>One loaded face and its advance widths in atlas pixels by code point.</summary>
+internal sealed unsafe class LoadedFont
+{
+    private readonly Dictionary<int, float> advances = new();
+    private readonly float fallbackAdvance;
+
+    public LoadedFont(RlFont font, bool isDefault)
+    {
+        Font = font;
+        IsDefault = isDefault;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            GlyphInfo g = font.Glyphs[i];
+            float advance = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
+            advances[g.Value] = advance;
+        }
+        fallbackAdvance = advances.TryGetValue('?', out float q) ? q : font.BaseSize * 0.5f;
+    }
+
+    public RlFont Font { get; }
+
+    public bool IsDefault { get; }
+
+    public float BaseSize => Font.BaseSize;
+
+    /// <summary>Advance of one code point at <paramref name="pixelSize"/>.</summary>
+    public float Advance(int codePoint, float pixelSize) =>
+        (advances.TryGetValue(codePoint, out float a) ? a : fallbackAdvance) * pixelSize / Font.BaseSize;
+}
