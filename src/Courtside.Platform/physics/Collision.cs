@@ -8,7 +8,11 @@ public interface ICollisionEnterHandler
     void OnCollisionEnter(Collision collision);
 }
 
-/// <summary>Called once when a touch reported by <see cref="ICollisionEnterHandler"/> ends.</summary>
+/// <summary>
+/// Called once when a touch reported by <see cref="ICollisionEnterHandler"/> ends: the bodies parted, or a collider or
+/// rigidbody of the pair was switched off or destroyed (then at once, before anything else happens). Every enter gets
+/// exactly one exit, on both sides.
+/// </summary>
 public interface ICollisionExitHandler
 {
     void OnCollisionExit(Collision collision);

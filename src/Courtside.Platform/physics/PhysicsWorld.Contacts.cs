@@ -272,6 +272,9 @@ public sealed partial class PhysicsWorld
             }
         }
         touchingNow.Clear();
+        // Exits before enters, each in pair order: the order of simultaneous callbacks must not depend on how Jitter
+        // happens to store its arbiters, or a replay could resolve a steal differently.
+        contactChanges.Sort(static (x, y) => x.Enter != y.Enter ? (x.Enter ? 1 : -1) : x.Key.CompareTo(y.Key));
 
         // Handlers run last, on a consistent world: they may switch colliders off, change bodies or destroy objects.
         for (int i = 0; i < contactChanges.Count; i++)

@@ -11,8 +11,10 @@ namespace Courtside.Platform.Physics;
 /// <summary>
 /// The physics of one engine, created on first use (<c>engine.GetSystem&lt;PhysicsWorld&gt;()</c>; rigidbodies and
 /// colliders do that themselves when they wake). Each fixed step it reads the transforms that game code moved, runs
-/// the simulation, writes dynamic bodies back to their transforms and then calls the contact and trigger handlers.
-/// Everything runs on the main thread; the simulation is deterministic, so a replay with the same inputs matches.
+/// the simulation, writes dynamic bodies back to their transforms and then calls the contact handlers (exits, then
+/// enters) and the trigger handlers. Handlers may switch colliders, change bodies or destroy objects; a collider
+/// switched off ends its touches at once. Everything runs on the main thread; the simulation is deterministic, so a
+/// replay with the same inputs matches.
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 {
@@ -449,6 +451,10 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             RemoveShapesFrom(c, body);
             EnsureShapes(c, body.IsStatic ? null : body);
             AddShapesTo(c, body);
+            if (body.Rigidbody is { } rb)
+            {
+                ApplyMass(rb);
+            }
         }
     }
 
