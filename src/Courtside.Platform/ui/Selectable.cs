@@ -13,30 +13,32 @@ public abstract class Selectable : Component, IPointerHandler, IUiInputListener
     private readonly List<int> fingersOver = new();
     private Graphic? targetGraphic;
     private RectTransform? rect;
-    private bool targetSearched;
+    private bool targetChosen;
 
     public bool Interactable { get; set; } = true;
 
-    /// <summary>The graphic that shows the state; by default the first graphic on this object.</summary>
+    /// <summary>
+    /// The graphic that shows the state; until one is set, the first graphic on this object (looked for again while
+    /// there is none, since a builder may add the image after the control). Set null for no state look.
+    /// </summary>
     public Graphic? TargetGraphic
     {
         get
         {
-            if (!targetSearched && targetGraphic is null)
+            if (!targetChosen && !targetGraphic.IsAlive())
             {
-                targetSearched = true;
                 targetGraphic = GetComponent<Graphic>();
             }
             return targetGraphic;
         }
         set
         {
-            if (targetGraphic is not null && targetGraphic != value)
+            if (targetGraphic.IsAlive() && targetGraphic != value)
             {
                 targetGraphic.StateTint = Color.White;
             }
             targetGraphic = value;
-            targetSearched = true;
+            targetChosen = true;
         }
     }
 

@@ -168,4 +168,59 @@ public sealed class PaintTests : UiTest
 
         Assert.Equal(0.5f, painter.Calls.Single().Extra, 4);
     }
+
+    [Fact]
+    public void TextOutlineAndShadowScaleWithTheCanvasAndTheShadowDropsDownTheWindow()
+    {
+        Resize(960, 540);
+        RectTransform label = NewRect("label", NewCanvas(), new Vector2(0.5f), new Vector2(300, 60));
+        Text text = label.GameObject.AddComponent<Text>();
+        text.Value = "3";
+        text.OutlineWidth = 4f;
+        text.ShadowColor = Color.Black.WithAlpha(0.5f);
+        text.ShadowOffset = new Vector2(6f, -6f); // below right, in the canvas's y-up frame
+
+        UiRenderer.Paint(Engine, painter);
+
+        TextEffects effects = painter.Calls.Single().Effects;
+        Assert.Equal(2f, effects.OutlineWidth, 4);
+        Assert.Equal(new Vector2(3f, 3f), effects.ShadowOffset);
+        Assert.True(effects.HasOutline && effects.HasShadow);
+    }
+
+    [Fact]
+    public void APreservedAspectSpriteIsFittedInsideItsRectangle()
+    {
+        Image logo = NewImage("logo", NewCanvas(), 1f, new Vector2(100, 100));
+        logo.Sprite = SpriteFactory.VerticalGradient(Color.White, Color.Gray, 2); // 4 wide, 2 tall
+        logo.PreserveAspect = true;
+
+        UiRenderer.Paint(Engine, painter);
+
+        PaintCall call = painter.Calls.Single();
+        Assert.Equal(new Vector2(100, 50), call.Quad.Size);
+        Assert.Equal(new Vector2(960, 540), call.Quad.Center);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.4f, 1)]
+    public void AFilledImagePassesItsFillAndPaintsNothingWhenEmpty(float amount, int calls)
+    {
+        Image bar = NewImage("stamina", NewCanvas(), 1f);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Radial360;
+        bar.FillOrigin = FillOrigin.Top;
+        bar.FillAmount = amount;
+
+        UiRenderer.Paint(Engine, painter);
+
+        Assert.Equal(calls, painter.Calls.Count);
+        if (calls > 0)
+        {
+            SpriteDrawStyle style = painter.Calls[0].Style;
+            Assert.Equal((ImageType.Filled, FillMethod.Radial360, FillOrigin.Top, 0.4f),
+                (style.Type, style.FillMethod, style.FillOrigin, style.FillAmount));
+        }
+    }
 }

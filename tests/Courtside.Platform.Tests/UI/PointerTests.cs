@@ -294,12 +294,15 @@ public sealed class PointerTests : UiTest
         slider.WholeNumbers = wholeNumbers;
         slider.MaxValue = wholeNumbers ? 10f : 1f;
         RectTransform fill = NewRect("fill", slider, default, default);
+        RectTransform handle = NewRect("handle", slider, default, new Vector2(30, 0));
         slider.FillRect = fill;
+        slider.HandleRect = handle;
 
         Press(new Vector2(960 - 200 + 400 * along, 540));
 
         Assert.Equal(expected, slider.Value, 3);
         Assert.Equal(slider.NormalizedValue, fill.AnchorMax.X, 3);
+        Assert.Equal(slider.NormalizedValue, handle.AnchorMin.X, 3);
     }
 
     [Fact]
@@ -315,5 +318,20 @@ public sealed class PointerTests : UiTest
         Release(new Vector2(2000, 540));
 
         Assert.Equal(new[] { 0.25f, 1f }, values);
+    }
+
+    [Fact]
+    public void AButtonWhoseImageIsAddedAfterItStillShowsItsPressedLook()
+    {
+        RectTransform rect = NewRect("late image", NewCanvas(), new Vector2(0.5f), new Vector2(100, 100));
+        Button button = rect.GameObject.AddComponent<Button>();
+        Image image = rect.GameObject.AddComponent<Image>();
+        var painter = new RecordingPainter();
+
+        Press(Center);
+        UiRenderer.Paint(Engine, painter);
+
+        Assert.Same(image, button.TargetGraphic);
+        Assert.Equal(button.PressedTint.R, painter.Calls.Single().Color.R, 3);
     }
 }

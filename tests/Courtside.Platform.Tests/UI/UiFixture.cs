@@ -83,11 +83,11 @@ public sealed class RecordingPainter : IUiPainter
         Calls.Add(new PaintCall("rect", quad, color, null, cornerRadius));
 
     public void DrawSprite(Sprite? sprite, in UiQuad quad, Color tint, in SpriteDrawStyle style) =>
-        Calls.Add(new PaintCall(sprite?.Name ?? "sprite", quad, tint, null, style.BorderScale));
+        Calls.Add(new PaintCall(sprite?.Name ?? "sprite", quad, tint, null, style.BorderScale) { Style = style });
 
     public void DrawText(string text, Font font, float pixelSize, in UiQuad area, TextAlignment alignment, Color color,
         bool wrap, in TextEffects effects) =>
-        Calls.Add(new PaintCall("text:" + text, area, color, null, pixelSize));
+        Calls.Add(new PaintCall("text:" + text, area, color, null, pixelSize) { Effects = effects });
 
     public void PushClip(in UiRect rect) => Calls.Add(new PaintCall("push", default, default, rect, 0f));
 
@@ -95,4 +95,9 @@ public sealed class RecordingPainter : IUiPainter
 }
 
 /// <param name="Extra">Corner radius of a rect, border scale of a sprite, pixel size of a text.</param>
-public readonly record struct PaintCall(string What, UiQuad Quad, Color Color, UiRect? Clip, float Extra);
+public readonly record struct PaintCall(string What, UiQuad Quad, Color Color, UiRect? Clip, float Extra)
+{
+    public SpriteDrawStyle Style { get; init; }
+
+    public TextEffects Effects { get; init; }
+}
