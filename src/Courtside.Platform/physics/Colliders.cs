@@ -132,6 +132,7 @@ public sealed class RingCollider : Collider
     private float radius = 0.225f;
     private float thickness = 0.02f;
     private int segments = 16;
+    private bool covered;
 
     public Vector3 Center
     {
@@ -176,6 +177,21 @@ public sealed class RingCollider : Collider
         }
     }
 
+    /// <summary>
+    /// Closes the opening with a disc as thick as the rod, so a ball coming down on the ring lands on it wherever it
+    /// comes; the game then decides whether it drops through (by switching the ring off for a moment). Off by default:
+    /// an open ring lets a ball through its middle untouched.
+    /// </summary>
+    public bool Covered
+    {
+        get => covered;
+        set
+        {
+            covered = value;
+            OnShapeChanged();
+        }
+    }
+
     internal override void BuildPieces(List<ShapePiece> pieces, Vector3 scale)
     {
         float ringRadius = radius * Math.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
@@ -200,6 +216,11 @@ public sealed class RingCollider : Collider
                 0f, 0f, 0f, 1f);
             Quaternion rotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
             pieces.Add(new ShapePiece(new CapsuleShape(rod, PhysicsMath.Positive(chord)), c + radial * apothem, rotation));
+        }
+        if (covered)
+        {
+            // Cylinders stand on local y too, which is the ring's axis.
+            pieces.Add(new ShapePiece(new CylinderShape(2f * rod, PhysicsMath.Positive(ringRadius)), c, Quaternion.Identity));
         }
     }
 }

@@ -37,23 +37,33 @@ public sealed class BallFlightTests
         Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
     }
 
-    public static TheoryData<string, float, bool, bool> RingDrops => new()
+    public enum Landing
     {
-        // case, horizontal offset of the ball from the ring centre, ring on, expected to touch the ring
-        { "onto the rod", CourtFixture.RingRadius, true, true },
-        { "through the centre", 0f, true, false },
-        { "off-centre but clear of the rod", 0.08f, true, false },
-        { "onto the rod of a switched-off ring", CourtFixture.RingRadius, false, false },
+        KnockedOffTheRod,
+        HeldOnTheCover,
+        ThroughUntouched,
+    }
+
+    public static TheoryData<float, bool, bool, Landing> RingDrops => new()
+    {
+        // horizontal offset of the ball from the ring centre, ring on, ring covered, what happens
+        { CourtFixture.RingRadius, true, false, Landing.KnockedOffTheRod },
+        { 0f, true, false, Landing.ThroughUntouched },
+        { 0.08f, true, false, Landing.ThroughUntouched },
+        { CourtFixture.RingRadius, false, false, Landing.ThroughUntouched },
+        { 0f, true, true, Landing.HeldOnTheCover },
+        { 0f, false, true, Landing.ThroughUntouched },
     };
 
     [Theory]
     [MemberData(nameof(RingDrops))]
-    public void BallDroppedOnTheRingBouncesOffTheRodAndFallsThroughTheOpening(string drop, float offset, bool ringOn, bool touches)
+    public void BallDroppedOnTheRingBouncesOffTheRodAndFallsThroughTheOpening(float offset, bool ringOn, bool covered, Landing landing)
     {
         using var court = new CourtFixture();
         var ringCentre = new Vector3(0f, CourtFixture.RimHeight, 0f);
         GameObject ring = court.Ring(ringCentre);
         var ringEars = ring.AddComponent<Recorder>();
+        ring.GetComponent<RingCollider>()!.Covered = covered;
         ring.GetComponent<RingCollider>()!.Enabled = ringOn;
         GameObject ball = court.Ball(ringCentre + new Vector3(offset, 0.6f, 0f));
         var rb = ball.GetComponent<Rigidbody>()!;
@@ -62,21 +72,27 @@ public sealed class BallFlightTests
         court.Ticks(60, _ => wentUp |= rb.Velocity.Y > 0.3f);
 
         Vector3 end = ball.Transform.Position;
-        if (touches)
+        string log = $"{landing}: ended at {end}, ring heard {string.Join(", ", ringEars.Log)}";
+        if (landing == Landing.ThroughUntouched)
         {
-            Assert.NotEmpty(ringEars.Enters);
-            Assert.True(ringEars.Enters.Count - ringEars.Exits.Count is 0 or 1, $"{drop}: {string.Join(", ", ringEars.Log)}");
-            Assert.True(wentUp, $"{drop}: the ball never bounced up");
-            // Knocked sideways: a ball on the rod falls off one side or the other, not straight through it.
-            Assert.True(MathF.Abs(end.X - offset) > 0.05f || MathF.Abs(end.Z) > 0.05f, $"{drop}: ended at {end}");
+            Assert.Empty(ringEars.Enters);
+            Assert.False(wentUp, log);
+            Assert.True(end.Y < CourtFixture.RimHeight - 1f, log);
+            Assert.Equal(offset, end.X, 3);
+            Assert.Equal(0f, end.Z, 3);
+            return;
+        }
+        Assert.NotEmpty(ringEars.Enters);
+        Assert.True(ringEars.Enters.Count - ringEars.Exits.Count is 0 or 1, log);
+        Assert.True(wentUp, $"{log}: the ball never bounced up");
+        if (landing == Landing.HeldOnTheCover)
+        {
+            Assert.True(end.Y > CourtFixture.RimHeight + CourtFixture.BallRadius - 0.01f, log);
         }
         else
         {
-            Assert.Empty(ringEars.Enters);
-            Assert.False(wentUp, drop);
-            Assert.True(end.Y < CourtFixture.RimHeight - 1f, $"{drop}: ended at {end}");
-            Assert.Equal(offset, end.X, 3);
-            Assert.Equal(0f, end.Z, 3);
+            // A ball on the rod falls off one side or the other, not straight through it.
+            Assert.True(MathF.Abs(end.X - offset) > 0.05f || MathF.Abs(end.Z) > 0.05f, log);
         }
     }
 
