@@ -9,8 +9,14 @@ public abstract partial class Tween
     /// </summary>
     public static Tween To(Func<float> getter, Action<float> setter, float to, float duration)
     {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
+        if (getter is null || setter is null)
+        {
+            // Handing back a finished tween keeps the caller's one-line chain working.
+            Log.Warn("Tween.To needs a getter and a setter; nothing will move");
+            var idle = new PropertyTween(static () => 0f, static _ => { }, to, 0f);
+            idle.MarkKilled();
+            return idle;
+        }
         return Register(Engine.Require(), new PropertyTween(getter, setter, to, duration));
     }
 
