@@ -91,6 +91,36 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void CollidersSitWhereTheirCentreScaleAndParentPutThem()
+    {
+        using var court = new CourtFixture();
+        GameObject player = court.Player("Post", new Vector3(2f, 0f, 0f));
+        // Turned a quarter to the right, with a hand sticking out in front at shoulder height.
+        player.Transform.Rotation = QuaternionExt.Euler(0f, 90f, 0f);
+        var hand = new GameObject("Hand", player.Transform);
+        hand.Transform.LocalPosition = new Vector3(0f, 1.5f, 0.6f);
+        hand.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        hand.AddComponent<SphereCollider>(s => s.Radius = 0.05f);
+        court.Ticks(1);
+
+        var body = player.GetComponent<CapsuleCollider>()!.Bounds;
+        Assert.Equal(new Vector3(1.7f, 0f, -0.3f), Round(body.Min));
+        Assert.Equal(new Vector3(2.3f, 2f, 0.3f), Round(body.Max));
+        var palm = hand.GetComponent<SphereCollider>()!.Bounds;
+        Assert.Equal(new Vector3(2.6f, 1.5f, 0f), Round(palm.Center)); // forward is +x after the turn
+        Assert.Equal(new Vector3(0.1f, 0.1f, 0.1f), Round(palm.Extents)); // radius doubled by the scale
+
+        // The simulated shape is where the bounds say: a ray along the arm meets the hand's far side first.
+        Assert.True(court.World.Raycast(new Vector3(4f, 1.5f, 0f), -Vector3.UnitX, 3f, out RaycastHit hit));
+        Assert.Equal(hand, hit.Collider.GameObject);
+        Assert.Same(player.GetComponent<Rigidbody>(), hit.Rigidbody);
+        Assert.Equal(2.7f, hit.Point.X, 3);
+    }
+
+    private static Vector3 Round(Vector3 v) =>
+        new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+
+    [Fact]
     public void SamePlayRunTwiceGivesIdenticalPositions()
     {
         Assert.Equal(RunPlay(), RunPlay());
