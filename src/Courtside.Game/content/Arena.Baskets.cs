@@ -1,0 +1,104 @@
+using System.Numerics;
+using Courtside.Game.Scenes;
+using Courtside.Platform;
+using Courtside.Platform.Graphics;
+
+namespace Courtside.Game.Content;
+
+// A basket's look: stanchion and padded arm behind the end line, the glass board with its frame and target square,
+// the orange rim and a white net under it.
+public static partial class Arena
+{
+    private static readonly Lazy<Material> Glass = new(() => new Material("Backboard glass", ShaderInfo.Lit)
+    {
+        Color = new Color(0.85f, 0.92f, 1f, 0.28f),
+        Transparent = true,
+        DoubleSided = true,
+    });
+
+    private static readonly Lazy<Material> NetMaterial = new(() => new Material("Net", ShaderInfo.Unlit)
+    {
+        Color = new Color(0.96f, 0.96f, 0.96f),
+        DoubleSided = true,
+    });
+
+    private static readonly Lazy<Mesh> RimMesh = new(() =>
+        MeshFactory.Torus(CourtMeasures.RimRadius + CourtMeasures.RimRod * 0.5f, 0.012f, 40, 8, "Rim"));
+
+    private static readonly Lazy<Mesh> NetMesh = new(BuildNet);
+
+    public static void BuildBasketArt(Transform basket, int end, Transform ring)
+    {
+        var frame = new MeshBuilder();
+        float boardZ = end * (CourtMeasures.HalfLength - CourtMeasures.BoardFromEndLine);
+        float boardY = CourtMeasures.BoardBottom + CourtMeasures.BoardHeight * 0.5f;
+        Color32 white = Color.White.ToColor32();
+        Color32 steel = ArenaColors.Steel.ToColor32();
+        Color32 pad = ArenaColors.Padding.ToColor32();
+
+        // Board frame and the target square above the ring, on the court-facing side of the glass.
+        float w = CourtMeasures.BoardWidth, h = CourtMeasures.BoardHeight, face = boardZ - end * 0.028f;
+        const float band = 0.05f;
+        Box(frame, new Vector3(0, boardY + h * 0.5f - band * 0.5f, face), new Vector3(w, band, 0.01f), white);
+        Box(frame, new Vector3(0, boardY - h * 0.5f + band * 0.5f, face), new Vector3(w, band, 0.01f), white);
+        Box(frame, new Vector3(w * 0.5f - band * 0.5f, boardY, face), new Vector3(band, h, 0.01f), white);
+        Box(frame, new Vector3(-w * 0.5f + band * 0.5f, boardY, face), new Vector3(band, h, 0.01f), white);
+        float ty = CourtMeasures.RimHeight + 0.45f * 0.5f, tw = 0.59f, th = 0.45f;
+        Box(frame, new Vector3(0, ty + th * 0.5f, face), new Vector3(tw, band, 0.01f), white);
+        Box(frame, new Vector3(0, ty - th * 0.5f, face), new Vector3(tw, band, 0.01f), white);
+        Box(frame, new Vector3(tw * 0.5f, ty, face), new Vector3(band, th, 0.01f), white);
+        Box(frame, new Vector3(-tw * 0.5f, ty, face), new Vector3(band, th, 0.01f), white);
+
+        // Stanchion: a padded base off the court, a post and an arm to the back of the board.
+        float baseZ = end * (CourtMeasures.HalfLength + 1.9f);
+        Box(frame, new Vector3(0, 0.45f, baseZ), new Vector3(1.3f, 0.9f, 1.6f), pad);
+        Box(frame, new Vector3(0, 1.9f, baseZ), new Vector3(0.3f, 2.1f, 0.3f), pad);
+        Box(frame, new Vector3(0, boardY + 0.2f, (baseZ + boardZ) * 0.5f), new Vector3(0.18f, 0.18f, MathF.Abs(baseZ - boardZ)), steel);
+        Box(frame, new Vector3(0, boardY - 0.25f, (baseZ + boardZ) * 0.5f), new Vector3(0.12f, 0.12f, MathF.Abs(baseZ - boardZ)), steel);
+        // The bracket from the board to the rim.
+        float rimBack = end * (CourtMeasures.RingZ + CourtMeasures.RimRadius);
+        Box(frame, new Vector3(0, CourtMeasures.RimHeight - 0.03f, (rimBack + face) * 0.5f), new Vector3(0.12f, 0.05f, MathF.Abs(face - rimBack) + 0.02f),
+            ArenaColors.Rim.ToColor32());
+
+        Add(basket, "Basket frame", frame.Build("Basket frame"), VertexLit.Value);
+        GameObject glass = Add(basket, "Backboard glass", MeshFactory.Box(new Vector3(w, h, 0.03f)), Glass.Value);
+        glass.Transform.Position = new Vector3(0, boardY, boardZ);
+
+        GameObject rim = Add(ring, "Rim", RimMesh.Value, new Material("Rim", ShaderInfo.Lit) { Color = ArenaColors.Rim });
+        rim.Transform.LocalPosition = Vector3.Zero;
+        GameObject net = Add(ring, "Net", NetMesh.Value, NetMaterial.Value);
+        net.Transform.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>Strands from the rim to a narrower ring below, crossing each other as a real net's diamonds do.</summary>
+    private static Mesh BuildNet()
+    {
+        var b = new MeshBuilder();
+        const int strands = 12;
+        const float depth = 0.42f, bottom = 0.15f, ribbon = 0.008f;
+        float top = CourtMeasures.RimRadius;
+        for (int i = 0; i < strands; i++)
+        {
+            for (int dir = -1; dir <= 1; dir += 2)
+            {
+                float a0 = 2f * MathF.PI * i / strands;
+                float a1 = a0 + dir * MathF.PI / strands * 2f;
+                var p0 = new Vector3(MathF.Cos(a0) * top, 0f, MathF.Sin(a0) * top);
+                var p1 = new Vector3(MathF.Cos(a1) * bottom, -depth, MathF.Sin(a1) * bottom);
+                Vector3 side = Vector3.Normalize(Vector3.Cross(p1 - p0, p0)) * ribbon;
+                Vector3 outward = Vector3.Normalize(new Vector3(p0.X + p1.X, 0f, p0.Z + p1.Z));
+                int v0 = b.AddVertex(p0 - side, outward, Vector2.Zero);
+                int v1 = b.AddVertex(p0 + side, outward, Vector2.UnitX);
+                int v2 = b.AddVertex(p1 + side, outward, Vector2.One);
+                int v3 = b.AddVertex(p1 - side, outward, Vector2.UnitY);
+                b.AddQuadFacing(v0, v1, v2, v3, outward);
+            }
+        }
+        // Two hoops of cord tie the strands together.
+        foreach ((float y, float r) in new[] { (-0.16f, 0.2f), (-depth, bottom) })
+        {
+            b.Append(MeshFactory.Torus(r, 0.005f, 24, 4), MatrixExt.TRS(new Vector3(0, y, 0), Quaternion.Identity, Vector3.One));
+        }
+        return b.Build("Net");
+    }
+}

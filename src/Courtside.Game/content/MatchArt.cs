@@ -1,0 +1,92 @@
+using System.Numerics;
+using Courtside.Game.Scenes;
+using Courtside.Platform.Graphics;
+
+namespace Courtside.Game.Content;
+
+/// <summary>The arena's palette: a dark bowl so the lit court and the two kits read at a glance.</summary>
+public static class ArenaColors
+{
+    public static readonly Color Void = Color.FromHex("#0B0E17");
+    public static readonly Color Wood = Color.FromHex("#D9A66A");
+    public static readonly Color WoodDark = Color.FromHex("#B9834B");
+    public static readonly Color Apron = Color.FromHex("#1C2A4A");
+    public static readonly Color Line = Color.FromHex("#F7F7F2");
+    public static readonly Color UserPaint = Color.FromHex("#2456C9");
+    public static readonly Color ComputerPaint = Color.FromHex("#C93434");
+    public static readonly Color Rim = Color.FromHex("#F26B1D");
+    public static readonly Color Steel = Color.FromHex("#3A4150");
+    public static readonly Color Padding = Color.FromHex("#1F4FD1");
+    public static readonly Color Stands = Color.FromHex("#1A1F2E");
+    public static readonly Color Marker = Color.FromHex("#FFE23A");
+}
+
+/// <summary>The match ball: orange pebbled leather with black seams, drawn from a texture made at start.</summary>
+public static class BallArt
+{
+    private static readonly Lazy<Mesh> LazyMesh = new(() => MeshFactory.Sphere(CourtMeasures.BallRadius, 32, 20, "Ball"));
+    private static readonly Lazy<Material> LazyMaterial = new(() => new Material("Ball", ShaderInfo.Lit)
+    {
+        MainTexture = MakeTexture(),
+    });
+
+    public static Mesh Mesh => LazyMesh.Value;
+
+    public static Material Material => LazyMaterial.Value;
+
+    private static Texture2D MakeTexture()
+    {
+        const int w = 256, h = 128;
+        var leather = Color.FromHex("#E8742A");
+        var seam = Color.FromHex("#1B1410");
+        Texture2D t = Texture2D.Create("Ball leather", w, h, (x, y) =>
+        {
+            // The sphere's uv runs around in u and top to bottom in v; turn the pixel back into a direction.
+            float phi = 2f * MathF.PI * (x + 0.5f) / w;
+            float theta = MathF.PI * (y + 0.5f) / h;
+            var d = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+            const float width = 0.035f;
+            // Equator, two meridians, and the two curved seams of a real ball (where x² − z² crosses ±0.55 of y).
+            bool onSeam = MathF.Abs(d.Y) < width || MathF.Abs(d.X) < width || MathF.Abs(d.Z) < width
+                || MathF.Abs(MathF.Abs(d.X * d.X - d.Z * d.Z) - 0.55f) < width * 1.6f;
+            float grain = 0.92f + 0.08f * Hash(x, y);
+            return onSeam ? seam : leather * grain;
+        });
+        t.FilterMode = FilterMode.Bilinear;
+        t.UseMipmaps = true;
+        return t;
+    }
+
+    internal static float Hash(int x, int y)
+    {
+        uint n = (uint)(x * 374761393 + y * 668265263);
+        n = (n ^ (n >> 13)) * 1274126177u;
+        return ((n ^ (n >> 16)) & 0xFFFF) / 65535f;
+    }
+}
+
+/// <summary>The selection marker: a bright ring on the floor with a notch pointing where the stick points.</summary>
+public static class MarkerArt
+{
+    private static readonly Lazy<Mesh> LazyMesh = new(Build);
+    private static readonly Lazy<Material> LazyMaterial = new(() => new Material("Selection marker", ShaderInfo.Unlit)
+    {
+        Color = ArenaColors.Marker,
+    });
+
+    public static Mesh Mesh => LazyMesh.Value;
+
+    public static Material Material => LazyMaterial.Value;
+
+    private static Mesh Build()
+    {
+        var b = new MeshBuilder();
+        b.Append(MeshFactory.Annulus(0.52f, 0.64f, 48), Matrix4x4.Identity);
+        // The notch: a small triangle just outside the ring on the marker's forward side.
+        int tip = b.AddVertex(new Vector3(0, 0, 0.9f), Vector3.UnitY, Vector2.Zero);
+        int left = b.AddVertex(new Vector3(-0.16f, 0, 0.66f), Vector3.UnitY, Vector2.Zero);
+        int right = b.AddVertex(new Vector3(0.16f, 0, 0.66f), Vector3.UnitY, Vector2.Zero);
+        b.AddTriangleFacing(tip, left, right, Vector3.UnitY);
+        return b.Build("Selection marker");
+    }
+}
