@@ -21,6 +21,11 @@ internal static class WindowHost
 
     public static int Run(DesktopOptions options, Script? script, string? dataDirectory, Stopwatch sinceStart)
     {
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return 2;
+        }
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
         {

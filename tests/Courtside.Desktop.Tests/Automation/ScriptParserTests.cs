@@ -1,0 +1,95 @@
+using System.Numerics;
+using Courtside.Desktop.Automation;
+using Courtside.Platform;
+
+namespace Courtside.Desktop.Tests.Automation;
+
+public class ScriptParserTests
+{
+    // line → kind | name | text | seconds | frames | key | stick
+    [Theory]
+    [InlineData("wait 1.5", ScriptCommandKind.Wait, "", "", 1.5f, 0, Key.None, 0f, 0f)]
+    [InlineData("  wait 0   # settle", ScriptCommandKind.Wait, "", "", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("frames 12", ScriptCommandKind.WaitFrames, "", "", 0f, 12, Key.None, 0f, 0f)]
+    [InlineData("click ShowcaseButton", ScriptCommandKind.Click, "ShowcaseButton", "", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("CLICK \"Play Button\"", ScriptCommandKind.Click, "Play Button", "", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("press Pass", ScriptCommandKind.Press, "Pass", "", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("release Pass", ScriptCommandKind.Release, "Pass", "", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("key x", ScriptCommandKind.Key, "", "", 0f, 0, Key.X, 0f, 0f)]
+    [InlineData("key Escape", ScriptCommandKind.Key, "", "", 0f, 0, Key.Escape, 0f, 0f)]
+    [InlineData("key esc", ScriptCommandKind.Key, "", "", 0f, 0, Key.Escape, 0f, 0f)]
+    [InlineData("key 7", ScriptCommandKind.Key, "", "", 0f, 0, Key.Digit7, 0f, 0f)]
+    [InlineData("hold w 2", ScriptCommandKind.Hold, "", "", 2f, 0, Key.W, 0f, 0f)]
+    [InlineData("hold LeftShift 0.25", ScriptCommandKind.Hold, "", "", 0.25f, 0, Key.LeftShift, 0f, 0f)]
+    [InlineData("stick -1 0.5 3", ScriptCommandKind.Stick, "", "", 3f, 0, Key.None, -1f, 0.5f)]
+    [InlineData("screenshot out/menu.png", ScriptCommandKind.Screenshot, "out/menu.png", "", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("expect-text Score 12 - 10", ScriptCommandKind.ExpectText, "Score", "12 - 10", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("expect-text Label \"Clicked  #1\"", ScriptCommandKind.ExpectText, "Label", "Clicked  #1", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("expect-text Label \"\"", ScriptCommandKind.ExpectText, "Label", "", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("expect-text Label \"say \\\"hi\\\"\"", ScriptCommandKind.ExpectText, "Label", "say \"hi\"", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("expect-active Menu", ScriptCommandKind.ExpectActive, "Menu", "", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("expect-inactive Popup", ScriptCommandKind.ExpectInactive, "Popup", "", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("expect-store cash 150", ScriptCommandKind.ExpectStore, "cash", "150", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("dump-store", ScriptCommandKind.DumpStore, "", "", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("log  menu   reached", ScriptCommandKind.Log, "", "menu reached", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("quit", ScriptCommandKind.Quit, "", "", 0f, 0, Key.None, 0f, 0f)]
+    public void ParsesLines(string line, ScriptCommandKind kind, string name, string text, float seconds, int frames, Key key,
+        float stickX, float stickY)
+    {
+        ScriptCommand? c = ScriptParser.ParseLine(line, 7);
+        Assert.NotNull(c);
+        Assert.Equal(kind, c.Kind);
+        Assert.Equal(name, c.Name);
+        Assert.Equal(text, c.Text);
+        Assert.Equal(seconds, c.Seconds);
+        Assert.Equal(frames, c.Frames);
+        Assert.Equal(key, c.Key);
+        Assert.Equal(new Vector2(stickX, stickY), c.Stick);
+        Assert.Equal(7, c.Line);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("# a comment")]
+    [InlineData("    # indented comment")]
+    public void BlankAndCommentLinesAreSkipped(string line)
+    {
+        Assert.Null(ScriptParser.ParseLine(line, 1));
+    }
+
+    [Theory]
+    [InlineData("jump 3", "unknown command 'jump'")]
+    [InlineData("wait", "'wait' takes SECONDS")]
+    [InlineData("wait soon", "'soon' is not a number of seconds")]
+    [InlineData("wait -1", "'-1' is not a number of seconds")]
+    [InlineData("wait 1 2", "'wait' takes SECONDS")]
+    [InlineData("frames 0", "not a whole number above 0")]
+    [InlineData("click", "'click' takes the NAME")]
+    [InlineData("key", "'key' takes a KEY")]
+    [InlineData("key Hyper", "unknown key 'Hyper'")]
+    [InlineData("key 12", "unknown key '12'")]
+    [InlineData("hold w", "'hold' takes a KEY and SECONDS")]
+    [InlineData("stick 2 0 1", "'2' is not a stick value")]
+    [InlineData("stick 0 0", "'stick' takes X Y SECONDS")]
+    [InlineData("expect-text", "'expect-text' takes NAME TEXT")]
+    [InlineData("expect-text Label \"open", "a quote is not closed")]
+    [InlineData("dump-store now", "'dump-store' takes no arguments")]
+    public void BadLinesNameTheLineAndTheProblem(string line, string problem)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.ParseLine(line, 12));
+        Assert.Equal(12, e.Line);
+        Assert.StartsWith("line 12: ", e.Message, StringComparison.Ordinal);
+        Assert.Contains(problem, e.Message, StringComparison.Ordinal);
+        Assert.Contains(line.Trim(), e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WholeScriptKeepsLineNumbersAcrossCommentsAndCrlf()
+    {
+        IReadOnlyList<ScriptCommand> commands = ScriptParser.Parse("# start\r\nwait 1\r\n\r\nclick Play\r\n");
+        Assert.Equal(new[] { 2, 4 }, commands.Select(c => c.Line).ToArray());
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse("wait 1\n\nfly away\n"));
+        Assert.Equal(3, e.Line);
+    }
+}

@@ -1,0 +1,154 @@
+using Courtside.Desktop.Automation;
+using Courtside.Desktop.Showcase;
+using Courtside.Platform;
+
+namespace Courtside.Desktop.Tests.Automation;
+
+/// <summary>The runner against the real showcase scene on a headless engine, stepped the way the headless host steps.</summary>
+public sealed class ScriptRunnerTests : IDisposable
+{
+    private const float Step = 1f / 60f;
+    private readonly Engine engine;
+    private readonly StringWriter output = new();
+
+    public ScriptRunnerTests()
+    {
+        Log.ToConsole = false;
+        engine = new Engine(new EngineOptions { Seed = 5, ScreenWidth = 1280, ScreenHeight = 720 });
+        engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
+    }
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        output.Dispose();
+    }
+
+    private (ScriptRunner Runner, int Frames) Run(string text, int maxFrames = 2000)
+    {
+        var runner = new ScriptRunner(new Script("test.txt", ScriptParser.Parse(text)), engine, output);
+        int frames = 0;
+        while (frames < maxFrames)
+        {
+            runner.BeforeFrame();
+            if (runner.Finished)
+            {
+                break;
+            }
+            engine.Tick(Step);
+            runner.AfterFrame(Step);
+            frames++;
+        }
+        Assert.True(runner.Finished, $"the script did not finish in {maxFrames} frames");
+        return (runner, frames);
+    }
+
+    [Fact]
+    public void ClickingTheShowcaseButtonChangesTheLabel()
+    {
+        (ScriptRunner runner, _) = Run("""
+            expect-text ShowcaseLabel "Courtside showcase"
+            click ShowcaseButton
+            expect-text ShowcaseLabel "Clicked 1"
+            click ShowcaseButton
+            expect-text ShowcaseLabel Clicked 2
+            """);
+        Assert.True(runner.ExitCode == 0, runner.Failure);
+    }
+
+    [Fact]
+    public void AWrongExpectationFailsNamingTheLineAndWhatWasShown()
+    {
+        (ScriptRunner runner, _) = Run("""
+            # one click
+            click ShowcaseButton
+            expect-text ShowcaseLabel "Clicked 3"
+            log never reached
+            """);
+        Assert.Equal(1, runner.ExitCode);
+        Assert.Contains("line 3", runner.Failure, StringComparison.Ordinal);
+        Assert.Contains("\"Clicked 1\"", runner.Failure, StringComparison.Ordinal);
+        Assert.Contains("expect-text ShowcaseLabel \"Clicked 3\"", runner.Failure, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("click NoSuchButton", "there is no object named 'NoSuchButton'")]
+    [InlineData("expect-active NoSuchThing", "there is no object named 'NoSuchThing'")]
+    [InlineData("expect-inactive ShowcaseButton", "'ShowcaseButton' is active")]
+    [InlineData("expect-text Ball x", "'Ball' has no Text")]
+    [InlineData("expect-store cash 10", "the store has no key 'cash'")]
+    public void FailedChecksSayWhy(string line, string why)
+    {
+        (ScriptRunner runner, _) = Run(line);
+        Assert.Equal(1, runner.ExitCode);
+        Assert.Contains("line 1", runner.Failure, StringComparison.Ordinal);
+        Assert.Contains(why, runner.Failure, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void InactiveObjectsAreToldApartFromMissingOnes()
+    {
+        GameObject.Find("ShowcaseHint")!.SetActive(false);
+        (ScriptRunner ok, _) = Run("expect-inactive ShowcaseHint");
+        Assert.True(ok.ExitCode == 0, ok.Failure);
+        (ScriptRunner bad, _) = Run("expect-active ShowcaseHint");
+        Assert.Contains("'ShowcaseHint' is inactive", bad.Failure, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WaitCountsGameTimeAtTheFixedStep()
+    {
+        (_, int frames) = Run("wait 1");
+        Assert.Equal(60, frames);
+    }
+
+    [Fact]
+    public void AClickHoldsTheTouchLongEnoughForAPersonsPress()
+    {
+        (_, int frames) = Run("click ShowcaseButton");
+        Assert.True(frames >= (int)(ScriptRunner.MinHoldSeconds / Step) + 1, $"the click took only {frames} frames");
+    }
+
+    [Fact]
+    public void StickWalksThePlayerToTheRight()
+    {
+        float x0 = GameObject.Find(ShowcaseScene.PlayerName)!.Transform.Position.X;
+        (ScriptRunner runner, _) = Run("stick 1 0 0.5");
+        Assert.Equal(0, runner.ExitCode);
+        float x1 = GameObject.Find(ShowcaseScene.PlayerName)!.Transform.Position.X;
+        Assert.True(x1 > x0 + 1f, $"player went from x {x0} to {x1}");
+    }
+
+    [Fact]
+    public void HeldKeysAlsoDriveTheJoystick()
+    {
+        float z0 = GameObject.Find(ShowcaseScene.PlayerName)!.Transform.Position.Z;
+        Run("hold w 0.5");
+        float z1 = GameObject.Find(ShowcaseScene.PlayerName)!.Transform.Position.Z;
+        Assert.True(z1 > z0 + 1f, $"player went from z {z0} to {z1}");
+    }
+
+    [Fact]
+    public void DumpStoreAndExpectStoreReadTheLiveStore()
+    {
+        engine.Store.SetInt("cash", 150);
+        engine.Store.SetFloat("volume", 0.5f);
+        (ScriptRunner runner, _) = Run("""
+            dump-store
+            expect-store cash 150
+            expect-store volume 0.5
+            """);
+        Assert.True(runner.ExitCode == 0, runner.Failure);
+        Assert.Contains("cash = 150", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("volume = 0.5", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void QuitEndsTheScriptAtOnce()
+    {
+        (ScriptRunner runner, int frames) = Run("quit\nwait 10");
+        Assert.Equal(0, runner.ExitCode);
+        Assert.Equal(0, frames);
+    }
+}

@@ -1,0 +1,138 @@
+using Courtside.Desktop.Cli;
+
+namespace Courtside.Desktop.Tests.Cli;
+
+public class CommandLineTests
+{
+    private static DesktopOptions Parse(params string[] args)
+    {
+        ParseResult r = CommandLine.Parse(args);
+        Assert.True(r.Ok, r.Error);
+        return r.Options!;
+    }
+
+    [Fact]
+    public void NoArgumentsGiveTheDefaultWindow()
+    {
+        DesktopOptions o = Parse();
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.False(o.Headless);
+        Assert.False(o.Fullscreen);
+        Assert.Null(o.Seed);
+        Assert.Null(o.DataDirectory);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Seconds);
+    }
+
+    [Theory]
+    [InlineData("--size 1920x1080", "size", "1920x1080")]
+    [InlineData("--size=800X600", "size", "800x600")]
+    [InlineData("--seed 42", "seed", "42")]
+    [InlineData("--seed=18446744073709551615", "seed", "18446744073709551615")]
+    [InlineData("--frames 3", "frames", "3")]
+    [InlineData("--seconds 2.5", "seconds", "2.5")]
+    [InlineData("--scene Main", "scene", "Main")]
+    [InlineData("--headless", "headless", "True")]
+    [InlineData("--fullscreen", "fullscreen", "True")]
+    [InlineData("--quiet", "quiet", "True")]
+    [InlineData("--msaa", "msaa", "True")]
+    [InlineData("--bench-frames 500", "bench", "500")]
+    [InlineData("-h", "help", "True")]
+    [InlineData("--help", "help", "True")]
+    public void ParsesEachOption(string line, string field, string expected)
+    {
+        DesktopOptions o = Parse(line.Split(' '));
+        string actual = field switch
+        {
+            "size" => $"{o.Width}x{o.Height}",
+            "seed" => o.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "null",
+            "frames" => o.Frames?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "null",
+            "seconds" => o.Seconds?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "null",
+            "scene" => o.Scene ?? "null",
+            "headless" => o.Headless.ToString(),
+            "fullscreen" => o.Fullscreen.ToString(),
+            "quiet" => o.Quiet.ToString(),
+            "msaa" => o.Msaa.ToString(),
+            "bench" => o.BenchFrames?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "null",
+            _ => o.Help.ToString(),
+        };
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void PathsBecomeAbsolute()
+    {
+        DesktopOptions o = Parse("--data-dir", "some/dir", "--screenshot", "shot.png", "--script", "flow.txt");
+        Assert.True(Path.IsPathRooted(o.DataDirectory));
+        Assert.EndsWith(Path.Combine("some", "dir"), o.DataDirectory, StringComparison.Ordinal);
+        Assert.True(Path.IsPathRooted(o.Screenshot));
+        Assert.True(Path.IsPathRooted(o.Script));
+    }
+
+    [Fact]
+    public void SceneNamesMayHaveSpaces()
+    {
+        Assert.Equal("Main Menu", Parse("--scene", "Main Menu").Scene);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("headless", "unknown option 'headless'")]
+    [InlineData("--size", "--size needs a value")]
+    [InlineData("--size 1280", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--size 10x10", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--size axb", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--seed -1", "--seed needs a whole number")]
+    [InlineData("--seed x", "--seed needs a whole number")]
+    [InlineData("--frames 0", "--frames needs a whole number > 0")]
+    [InlineData("--frames 1.5", "--frames needs a whole number > 0")]
+    [InlineData("--seconds -2", "--seconds needs a number > 0")]
+    [InlineData("--seconds NaN", "--seconds needs a number > 0")]
+    [InlineData("--frames --headless", "--frames needs a value")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--frames 10 --seconds 1", "not both")]
+    public void RejectsBadArgumentsWithAClearMessage(string line, string message)
+    {
+        ParseResult r = CommandLine.Parse(line.Split(' '));
+        Assert.False(r.Ok);
+        Assert.Contains(message, r.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HelpListsEveryOptionAndTheDataFolder()
+    {
+        string help = CommandLine.HelpText("/data/here");
+        foreach (string option in new[]
+                 {
+                     "--data-dir", "--size", "--fullscreen", "--scene", "--seed", "--headless", "--seconds", "--frames",
+                     "--screenshot", "--script", "--quiet", "--msaa", "--bench-frames", "--help",
+                 })
+        {
+            Assert.Contains(option, help, StringComparison.Ordinal);
+        }
+        Assert.Contains("/data/here", help, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DataFolderFollowsXdgDataHomeOnLinux()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-test");
+            Assert.Equal("/tmp/xdg-test/courtside", DataFolder.Default());
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Assert.Equal(
+                Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "courtside"),
+                DataFolder.Default());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Courtside.Desktop.Tests.Window;
+
+/// <summary>The result of one run of the real executable.</summary>
+public sealed record ProcessResult(int ExitCode, string Stdout, string Stderr)
+{
+    public string Describe() => $"exit code {ExitCode}\n--- stdout ---\n{Stdout}\n--- stderr ---\n{Stderr}";
+}
+
+/// <summary>
+/// Starts the built game (Courtside.dll through dotnet) as a person would, in a real window: on the desktop's display
+/// when there is one, else under a private Xvfb server through xvfb-run. Every run has a deadline and is killed with
+/// its children when it passes it, so a hung window fails the test instead of the build.
+/// </summary>
+public static class GameProcess
+{
+    public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(90);
+
+    public static string GameDll
+    {
+        get
+        {
+            string path = Path.Combine(AppContext.BaseDirectory, "Courtside.dll");
+            Assert.True(File.Exists(path), $"the game was not built next to the tests: {path} is missing");
+            return path;
+        }
+    }
+
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Runs the game in a window; without a display, under xvfb-run (which must be installed).</summary>
+    public static ProcessResult RunInWindow(params string[] args)
+    {
+        if (HasDisplay)
+        {
+            return Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false);
+        }
+        string? xvfbRun = FindOnPath("xvfb-run");
+        Assert.True(xvfbRun is not null,
+            "no DISPLAY and no xvfb-run on PATH: install Xvfb (apt-get install xvfb xauth) or run the tests in a desktop session");
+        var full = new List<string> { "-a", "-s", "-screen 0 1920x1080x24", DotnetPath(), GameDll };
+        full.AddRange(args);
+        return Run(xvfbRun!, full.ToArray(), clearDisplay: false);
+    }
+
+    /// <summary>Runs the game with no display at all (DISPLAY and WAYLAND_DISPLAY removed).</summary>
+    public static ProcessResult RunWithoutDisplay(params string[] args) =>
+        Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: true);
+
+    public static ProcessResult RunHeadless(params string[] args) =>
+        Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false);
+
+    private static ProcessResult Run(string file, string[] args, bool clearDisplay)
+    {
+        var start = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        if (clearDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (stdout)
+                {
+                    stdout.AppendLine(e.Data);
+                }
+            }
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (stderr)
+                {
+                    stderr.AppendLine(e.Data);
+                }
+            }
+        };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(Deadline))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"'{file} {string.Join(' ', args)}' did not finish within {Deadline.TotalSeconds} s and was killed\n"
+                + $"--- stdout ---\n{stdout}\n--- stderr ---\n{stderr}");
+        }
+        process.WaitForExit();
+        return new ProcessResult(process.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+
+    private static string DotnetPath() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)
+            ? host
+            : FindOnPath("dotnet") ?? "dotnet";
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    private static string[] Prepend(string first, string[] rest)
+    {
+        var all = new string[rest.Length + 1];
+        all[0] = first;
+        rest.CopyTo(all, 1);
+        return all;
+    }
+}
