@@ -29,6 +29,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the default device; logs one line and returns a silent backend when there is none.</summary>
     public static RaylibAudioBackend Open()
     {
+        if (!MayHaveSoundOutput())
+        {
+            Log.Info("Audio: no sound device found (no /dev/snd and no sound server); the game runs silent");
+            return new RaylibAudioBackend(false);
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -37,6 +42,25 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
         return new RaylibAudioBackend(true);
+    }
+
+    /// <summary>
+    /// On Linux a machine without sound cards and without a sound server would only make the audio library print a
+    /// screenful of ALSA errors before failing; skip the attempt there. Anywhere else, just try.
+    /// </summary>
+    private static bool MayHaveSoundOutput()
+    {
+        if (!OperatingSystem.IsLinux() || Directory.Exists("/dev/snd"))
+        {
+            return true;
+        }
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+        {
+            return true;
+        }
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     public AudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
