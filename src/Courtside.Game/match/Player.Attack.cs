@@ -63,12 +63,15 @@ public sealed partial class Player
         }
     }
 
-    /// <summary>True when someone of the array stands strictly in front of this player (the name reads the other way).</summary>
+    /// <summary>
+    /// True when someone of the array stands strictly in front of this player (the name reads the other way). The
+    /// player itself never counts: its own position comes back from the inverse placement as a rounding error, not 0.
+    /// </summary>
     public bool NoOneInFront(GameObject[] team_players)
     {
         foreach (GameObject go in team_players)
         {
-            if (go.IsAlive() && Transform.InverseTransformPoint(go.Transform.Position).Z > 0f)
+            if (go.IsAlive() && go != GameObject && Transform.InverseTransformPoint(go.Transform.Position).Z > 0f)
             {
                 return true;
             }

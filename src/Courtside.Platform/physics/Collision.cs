@@ -47,7 +47,8 @@ public sealed class Collision
 {
     private readonly ContactPoint[] contacts;
 
-    internal Collision(Collider thisCollider, Collider other, ContactPoint[] contacts, Vector3 relativeVelocity)
+    /// <summary>Made by the physics step; public so that tests can hand a component a contact of their choosing.</summary>
+    public Collision(Collider thisCollider, Collider other, ContactPoint[] contacts, Vector3 relativeVelocity)
     {
         ThisCollider = thisCollider;
         Collider = other;

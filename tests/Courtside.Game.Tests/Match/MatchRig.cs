@@ -2,6 +2,7 @@ using System.Numerics;
 using Courtside.Game.Match;
 using Courtside.Game.Progression;
 using Courtside.Platform;
+using Courtside.Platform.Animation;
 using Courtside.Platform.Physics;
 
 namespace Courtside.Game.Tests.Match;
@@ -19,9 +20,10 @@ public sealed class MatchRig : IDisposable
         Hub = new GameObject("EventManager").AddComponent<EventManager>();
 
         var ball = new GameObject("Ball") { Tag = Tags.Ball };
-        ball.Transform.Position = new Vector3(0, 1, 0);
+        // Well away from where tests put players, and weightless, so it touches nobody unless a test says so.
+        ball.Transform.Position = new Vector3(0, 1, -30);
         Ball = ball.AddComponent<Sphere>();
-        BallBody = ball.AddComponent<Rigidbody>();
+        BallBody = ball.AddComponent<Rigidbody>(b => b.UseGravity = false);
         ball.AddComponent<SphereCollider>(c => c.Radius = 0.12f);
 
         var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera };
@@ -68,6 +70,10 @@ public sealed class MatchRig : IDisposable
         go.Transform.RotateAroundUp(yawDegrees);
         var node = new GameObject("BallNode", go.Transform);
         node.Transform.LocalPosition = new Vector3(0, 1, 0.5f);
+        var head = new GameObject(Player.HeadBoneName, go.Transform);
+        head.Transform.LocalPosition = new Vector3(0, 1.75f, 0);
+        head.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
+        AddClips(go);
         go.AddComponent<Rigidbody>(b => b.IsKinematic = true);
         CapsuleCollider capsule = go.AddComponent<CapsuleCollider>(c =>
         {
@@ -92,6 +98,30 @@ public sealed class MatchRig : IDisposable
     }
 
     public void Frames(int n) => Engine.RunFrames(n, 1f / 60f);
+
+    /// <summary>Every clip a player needs, with the release events where the real clips have them; no poses.</summary>
+    public static Courtside.Platform.Animation.Animation AddClips(GameObject go)
+    {
+        var animation = go.AddComponent<Courtside.Platform.Animation.Animation>();
+        animation.AddClip(new AnimationClip("idle", 2f, WrapMode.Loop), "idle");
+        animation.AddClip(new AnimationClip("walk", 1.8f, WrapMode.Loop), "walk");
+        animation.AddClip(new AnimationClip("walk_control_ball", 1.8f, WrapMode.Loop), "walk_control_ball");
+        animation.AddClip(new AnimationClip("idle_ball", 1.2f, WrapMode.Loop), "idle_ball");
+        var pass = new AnimationClip("pass", 1.25f);
+        pass.AddEvent(0.7f, nameof(Player._EventPass));
+        pass.AddEvent(1.15f, nameof(Player._EventEndPass));
+        animation.AddClip(pass, "pass");
+        var shoot = new AnimationClip("shoot", 2.2f);
+        shoot.AddEvent(1.3f, nameof(Player._EventThrow));
+        animation.AddClip(shoot, "shoot");
+        var lay = new AnimationClip("jump_with_ball", 1.4f);
+        lay.AddEvent(0.8f, nameof(Player._EventThrow));
+        animation.AddClip(lay, "jump_with_ball");
+        animation.AddClip(new AnimationClip("pass_sideline", 1.5f), "pass_sideline");
+        animation.AddClip(new AnimationClip("fight", 1f), "fight");
+        animation.AddClip(new AnimationClip("jump_backwards_bucle", 1f, WrapMode.Loop), "jump_backwards_bucle");
+        return animation;
+    }
 
     public void Dispose() => Engine.Dispose();
 }
