@@ -52,6 +52,7 @@ internal sealed class GameSession : IDisposable
         }
         GameScenes.Register(engine.Scenes);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        engine.Scenes.Register(ShowcaseScene.MirrorName, ShowcaseScene.BuildMirror);
 
         int start = 0;
         if (options.Scene is { } name)

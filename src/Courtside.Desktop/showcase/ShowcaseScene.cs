@@ -13,6 +13,7 @@ namespace Courtside.Desktop.Showcase;
 public static class ShowcaseScene
 {
     public const string Name = "Showcase";
+    public const string MirrorName = "Showcase Mirror";
     public const string ButtonName = "ShowcaseButton";
     public const string LabelName = "ShowcaseLabel";
     public const string JoystickName = "ShowcaseJoystick";
@@ -27,6 +28,16 @@ public static class ShowcaseScene
         _ = scene;
         BuildWorld();
         BuildUi();
+    }
+
+    /// <summary>The same scene on a reflective floor: the planar mirror technique the court uses, drawn twice a frame.</summary>
+    public static void BuildMirror(Scene scene)
+    {
+        Build(scene);
+        GameObject floor = GameObject.Find("Court Floor")!;
+        floor.Layer = Layers.Water;
+        floor.GetComponent<MeshRenderer>()!.SharedMaterial!.Shader = ShaderInfo.MirrorFloor;
+        floor.AddComponent<ShowcaseMirror>();
     }
 
     private static void BuildWorld()
