@@ -252,8 +252,9 @@ internal sealed unsafe partial class RaylibUiPainter : IUiPainter, IDisposable
                 points[count++] = EdgePoint(centre, half, a1);
             }
         }
-        Rlgl.SetTexture(tex.Id);
+        // Begin first: starting a triangle batch resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 1; i < count; i++)
         {
@@ -263,6 +264,7 @@ internal sealed unsafe partial class RaylibUiPainter : IUiPainter, IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
     }
 
     // Angle measured clockwise on screen from straight up.
