@@ -106,7 +106,6 @@ internal static class WindowHost
             {
                 session.RequestStop();
             }
-            HandleWindowKeys();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (w != engine.Screen.Width || h != engine.Screen.Height)
             {
@@ -125,6 +124,7 @@ internal static class WindowHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             engine.Tick(dt);
+            ToggleFullScreenIfAsked(engine.Input);
             capture.WritePending();
             Raylib.EndDrawing();
             audio.Update();
@@ -147,10 +147,14 @@ internal static class WindowHost
         return session.ExitCode;
     }
 
-    private static void HandleWindowKeys()
+    /// <summary>
+    /// F11 or Alt+Enter, read from the engine's input after the frame latched it, so a script's "key F11" toggles
+    /// just as the keyboard does.
+    /// </summary>
+    private static void ToggleFullScreenIfAsked(InputState input)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
         }
