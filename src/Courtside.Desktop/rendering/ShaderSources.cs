@@ -7,7 +7,10 @@ namespace Courtside.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
-    public const string LitVertex = """
+    public static readonly string LitVertex = SurfaceVertex(string.Empty, string.Empty);
+
+    // The lit vertex stage, with room for a variant's extra declarations and lines at the end of main().
+    private static string SurfaceVertex(string declarations, string body) => $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -20,6 +23,7 @@ internal static class ShaderSources
         out vec2 fragUv;
         out vec4 fragColor;
         out vec3 fragNormal;
+        {{declarations}}
         void main()
         {
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -27,6 +31,7 @@ internal static class ShaderSources
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            {{body}}
         }
         """;
 
@@ -59,7 +64,10 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
+    public static readonly string LitFragment = SurfaceFragment(string.Empty, string.Empty);
+
+    // The lit fragment stage; a variant may declare more inputs and change the shaded colour c before fog.
+    private static string SurfaceFragment(string declarations, string body) => $$"""
         #version 330
         in vec3 fragWorld;
         in vec2 fragUv;
@@ -68,12 +76,13 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
-        """ + LightingCommon + """
-
+        {{declarations}}
+        {{LightingCommon}}
         void main()
         {
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
             vec3 c = shade(base.rgb, normalize(fragNormal), fragWorld);
+            {{body}}
             finalColor = vec4(fog(c, fragWorld), base.a);
         }
         """;
@@ -109,57 +118,22 @@ internal static class ShaderSources
 
     // projMatrix maps object space to [0,1] texture space with w: the reflection is sampled where the floor point lands
     // in the mirror camera's image.
-    public const string MirrorVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform mat4 projMatrix;
-        out vec3 fragWorld;
-        out vec2 fragUv;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec4 fragProj;
-        void main()
-        {
-            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragUv = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragProj = projMatrix * vec4(vertexPosition, 1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    public static readonly string MirrorVertex = SurfaceVertex(
+        "uniform mat4 projMatrix;\nout vec4 fragProj;",
+        "fragProj = projMatrix * vec4(vertexPosition, 1.0);");
 
-    public const string MirrorFragment = """
-        #version 330
-        in vec3 fragWorld;
-        in vec2 fragUv;
-        in vec4 fragColor;
-        in vec3 fragNormal;
+    public static readonly string MirrorFragment = SurfaceFragment(
+        """
         in vec4 fragProj;
-        uniform sampler2D texture0;
         uniform sampler2D reflectionTex;
-        uniform vec4 colDiffuse;
         uniform float reflectionStrength;
         uniform float hasReflection;
-        out vec4 finalColor;
-        """ + LightingCommon + """
-
-        void main()
+        """,
+        """
+        if (hasReflection > 0.5 && fragProj.w > 0.0)
         {
-            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
-            vec3 c = shade(base.rgb, normalize(fragNormal), fragWorld);
-            if (hasReflection > 0.5 && fragProj.w > 0.0)
-            {
-                vec3 r = texture(reflectionTex, fragProj.xy / fragProj.w).rgb;
-                c = mix(c, r, reflectionStrength);
-            }
-            finalColor = vec4(fog(c, fragWorld), base.a);
+            vec3 r = texture(reflectionTex, fragProj.xy / fragProj.w).rgb;
+            c = mix(c, r, reflectionStrength);
         }
-        """;
+        """);
 }
