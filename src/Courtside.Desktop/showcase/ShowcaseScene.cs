@@ -1,5 +1,6 @@
 using System.Numerics;
 using Courtside.Platform;
+using Courtside.Platform.Audio;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
 
@@ -226,6 +227,23 @@ public static class ShowcaseScene
         ShowcaseController controller = canvas.GameObject.AddComponent<ShowcaseController>();
         controller.Button = clickable;
         controller.Label = labelText;
+        controller.Speaker = canvas.GameObject.AddComponent<AudioSource>();
+        controller.ClickSound = Blip();
+    }
+
+    /// <summary>A short bright tick with a quick decay, synthesised at 44.1 kHz.</summary>
+    private static AudioClip Blip()
+    {
+        const int rate = 44100;
+        var samples = new short[rate * 12 / 100];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)rate;
+            float envelope = MathF.Exp(-t * 40f) * MathF.Min(1f, t * 800f);
+            float wave = MathF.Sin(2f * MathF.PI * 880f * t) + 0.3f * MathF.Sin(2f * MathF.PI * 1760f * t);
+            samples[i] = (short)(Math.Clamp(wave * envelope * 0.5f, -1f, 1f) * short.MaxValue);
+        }
+        return AudioClip.FromPcm16("Showcase Blip", samples, 1, rate);
     }
 
     private static RectTransform Rect(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 position)
@@ -239,11 +257,13 @@ public static class ShowcaseScene
     }
 }
 
-/// <summary>Counts the button's clicks on the label.</summary>
+/// <summary>Counts the button's clicks on the label, with a tick for each.</summary>
 public sealed class ShowcaseController : Component
 {
     public Button? Button;
     public Text? Label;
+    public AudioSource? Speaker;
+    public AudioClip? ClickSound;
     private int clicks;
 
     public int Clicks => clicks;
@@ -256,6 +276,7 @@ public sealed class ShowcaseController : Component
     private void OnClicked()
     {
         clicks++;
+        Speaker?.PlayOneShot(ClickSound);
         if (Label.IsAlive())
         {
             Label.Value = $"Clicked {clicks}";
