@@ -33,18 +33,20 @@ public static class GameProcess
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Runs the game in a window; without a display, under xvfb-run (which must be installed).</summary>
-    public static ProcessResult RunInWindow(params string[] args)
+    public static ProcessResult RunInWindow(params string[] args) => RunInWindow(args, null);
+
+    public static ProcessResult RunInWindow(string[] args, IReadOnlyDictionary<string, string>? environment)
     {
         if (HasDisplay)
         {
-            return Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false);
+            return Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false, environment);
         }
         string? xvfbRun = FindOnPath("xvfb-run");
         Assert.True(xvfbRun is not null,
             "no DISPLAY and no xvfb-run on PATH: install Xvfb (apt-get install xvfb xauth) or run the tests in a desktop session");
         var full = new List<string> { "-a", "-s", "-screen 0 1920x1080x24", DotnetPath(), GameDll };
         full.AddRange(args);
-        return Run(xvfbRun!, full.ToArray(), clearDisplay: false);
+        return Run(xvfbRun!, full.ToArray(), clearDisplay: false, environment);
     }
 
     /// <summary>Runs the game with no display at all (DISPLAY and WAYLAND_DISPLAY removed).</summary>
@@ -54,7 +56,8 @@ public static class GameProcess
     public static ProcessResult RunHeadless(params string[] args) =>
         Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false);
 
-    private static ProcessResult Run(string file, string[] args, bool clearDisplay)
+    private static ProcessResult Run(string file, string[] args, bool clearDisplay,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(file)
         {
@@ -65,6 +68,10 @@ public static class GameProcess
         foreach (string a in args)
         {
             start.ArgumentList.Add(a);
+        }
+        foreach ((string key, string value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[key] = value;
         }
         if (clearDisplay)
         {
@@ -113,7 +120,7 @@ public static class GameProcess
             ? host
             : FindOnPath("dotnet") ?? "dotnet";
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
         {
