@@ -3,13 +3,15 @@ using Courtside.Platform;
 namespace Courtside.Game.Scenes;
 
 /// <summary>
-/// Registers the game's scenes with their build indices. The order below is the build order: the splash is 0,
-/// the main menu 1, the match 2; tools' scenes come after them.
+/// Registers the game's scenes with their build indices, in build order. The splash and the main menu will take
+/// indices 0 and 1 in front of the match when they exist; until then the match is the first scene, so a plain start
+/// goes straight onto the court.
 /// </summary>
 public static class GameScenes
 {
     public static void Register(SceneLoader scenes)
     {
-        _ = scenes;
+        scenes.Register(MatchScene.Name, MatchScene.Build);
+        scenes.Register(Content.PoseSheet.Name, Content.PoseSheet.Build);
     }
 }

@@ -140,6 +140,8 @@ public sealed class InputState
         for (int i = 0; i < KeyCount; i++)
         {
             bool down = rawKeys[i] || taps[i];
+            // A tap is used up by the frame that sees it, whenever it was written before that frame began.
+            taps[i] = false;
             held[i] = down;
             pressed[i] = down && !previous[i];
             released[i] = !down && previous[i];
@@ -176,7 +178,6 @@ public sealed class InputState
         for (int i = 0; i < KeyCount; i++)
         {
             previous[i] = held[i];
-            taps[i] = false;
         }
         for (int i = 0; i < PadButtonCount; i++)
         {

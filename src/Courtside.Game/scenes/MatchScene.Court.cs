@@ -1,0 +1,164 @@
+using System.Numerics;
+using Courtside.Game.Content;
+using Courtside.Game.Match;
+using Courtside.Platform;
+using Courtside.Platform.Graphics;
+using Courtside.Platform.Physics;
+using Ring = Courtside.Game.Match.Ring;
+using Side = Courtside.Game.Match.Side;
+
+namespace Courtside.Game.Scenes;
+
+// The playing surface: floor and walls to keep the ball in the arena, baskets, court lines and key areas.
+public static partial class MatchScene
+{
+    private sealed class Court
+    {
+        public required Transform UserKickOff { get; init; }
+        public required Transform ComputerKickOff { get; init; }
+        public required Transform Centre { get; init; }
+
+        /// <summary>Aim point of the ring the user's team attacks (+z).</summary>
+        public required Transform UserAim { get; init; }
+
+        /// <summary>Aim point of the ring the computer's team attacks (−z).</summary>
+        public required Transform ComputerAim { get; init; }
+
+        public List<Ring> Rings { get; } = new();
+        public List<Side> Lines { get; } = new();
+    }
+
+    /// <summary>Where on a ring a shot is aimed, relative to the ring's centre.</summary>
+    public static readonly Vector3 AimAboveRing = new(0f, 0.12f, 0f);
+
+    private static Court BuildCourt()
+    {
+        var root = new GameObject("Court");
+        var floor = new GameObject("Floor", root.Transform);
+        floor.AddComponent<BoxCollider>(c =>
+        {
+            // Thick, so a fast ball cannot pass through in one step; its top face is the floor at y = 0.
+            c.Center = new Vector3(0f, -0.5f, 0f);
+            c.Size = new Vector3(60f, 1f, 70f);
+            c.Material = PhysicsMaterial.Floor;
+        });
+        BuildArenaWalls(root.Transform);
+        Arena.Build(root.Transform);
+
+        Transform userAim = BuildBasket(root.Transform, +1, Tags.OponentRing, out Ring far);
+        Transform computerAim = BuildBasket(root.Transform, -1, Tags.PlayerRing, out Ring near);
+        var court = new Court
+        {
+            UserKickOff = Point(root.Transform, "Kick-off PlayerTeam", new Vector3(0f, 0f, -(CourtMeasures.HalfLength + 0.6f))),
+            ComputerKickOff = Point(root.Transform, "Kick-off OponentTeam", new Vector3(0f, 0f, CourtMeasures.HalfLength + 0.6f)),
+            Centre = Point(root.Transform, "Centre", Vector3.Zero),
+            UserAim = userAim,
+            ComputerAim = computerAim,
+        };
+        court.Rings.Add(far);
+        court.Rings.Add(near);
+        BuildLines(root.Transform, court);
+        BuildAreas(root.Transform);
+        return court;
+    }
+
+    private static Transform Point(Transform parent, string name, Vector3 at)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = at;
+        return go.Transform;
+    }
+
+    private static Transform BuildBasket(Transform parent, int end, string ringTag, out Ring ring)
+    {
+        var basket = new GameObject(end > 0 ? "Basket far" : "Basket near", parent);
+        float boardZ = end * (CourtMeasures.HalfLength - CourtMeasures.BoardFromEndLine);
+        var board = new GameObject("Backboard", basket.Transform);
+        board.Transform.Position = new Vector3(0f, CourtMeasures.BoardBottom + CourtMeasures.BoardHeight * 0.5f, boardZ + end * 0.025f);
+        board.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(CourtMeasures.BoardWidth, CourtMeasures.BoardHeight, 0.05f);
+            c.Material = PhysicsMaterial.Board;
+        });
+
+        var ringObject = new GameObject(ringTag, basket.Transform) { Tag = ringTag };
+        ringObject.Transform.Position = CourtMeasures.RingCentre(end);
+        ringObject.AddComponent<RingCollider>(c =>
+        {
+            c.Radius = CourtMeasures.RimRadius + CourtMeasures.RimRod * 0.5f;
+            c.Thickness = CourtMeasures.RimRod;
+            c.Covered = true;
+            c.Material = PhysicsMaterial.Rim;
+        });
+        ring = ringObject.AddComponent<Ring>();
+        Arena.BuildBasketArt(basket.Transform, end, ringObject.Transform);
+
+        var aim = new GameObject("Aim", ringObject.Transform);
+        aim.Transform.LocalPosition = AimAboveRing;
+        return aim.Transform;
+    }
+
+    private static void BuildLines(Transform parent, Court court)
+    {
+        float hx = CourtMeasures.HalfWidth, hz = CourtMeasures.HalfLength;
+        const float depth = 3f, height = 14f;
+        // Each volume starts at the outer edge of its line, so a ball touching the line is out.
+        AddLine(parent, court, "Side line right", new Vector3(hx + CourtMeasures.LineWidth + depth * 0.5f, height * 0.5f - 1f, 0f),
+            new Vector3(depth, height, 2f * (hz + depth)), baseLine: false);
+        AddLine(parent, court, "Side line left", new Vector3(-(hx + CourtMeasures.LineWidth + depth * 0.5f), height * 0.5f - 1f, 0f),
+            new Vector3(depth, height, 2f * (hz + depth)), baseLine: false);
+        AddLine(parent, court, "Base line far", new Vector3(0f, height * 0.5f - 1f, hz + CourtMeasures.LineWidth + depth * 0.5f),
+            new Vector3(2f * (hx + depth), height, depth), baseLine: true);
+        AddLine(parent, court, "Base line near", new Vector3(0f, height * 0.5f - 1f, -(hz + CourtMeasures.LineWidth + depth * 0.5f)),
+            new Vector3(2f * (hx + depth), height, depth), baseLine: true);
+    }
+
+    private static void AddLine(Transform parent, Court court, string name, Vector3 centre, Vector3 size, bool baseLine)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = centre;
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = size;
+            c.IsTrigger = true;
+        });
+        court.Lines.Add(go.AddComponent<Side>(s => s.baseLine = baseLine));
+    }
+
+    private static void BuildAreas(Transform parent)
+    {
+        foreach (int end in new[] { -1, 1 })
+        {
+            var go = new GameObject(end > 0 ? "Area far" : "Area near", parent);
+            go.Transform.Position = new Vector3(0f, 1.5f, end * (CourtMeasures.HalfLength - CourtMeasures.KeyDepth * 0.5f));
+            go.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(CourtMeasures.KeyWidth, 3f, CourtMeasures.KeyDepth);
+                c.IsTrigger = true;
+            });
+            go.AddComponent<Area>();
+        }
+    }
+
+    /// <summary>Invisible walls around the arena floor: a ball flung into the stands comes back into the world.</summary>
+    private static void BuildArenaWalls(Transform parent)
+    {
+        const float x = 13f, z = 20f, h = 16f;
+        Wall(parent, new Vector3(x + 0.5f, h * 0.5f, 0f), new Vector3(1f, h, 2f * z));
+        Wall(parent, new Vector3(-x - 0.5f, h * 0.5f, 0f), new Vector3(1f, h, 2f * z));
+        Wall(parent, new Vector3(0f, h * 0.5f, z + 0.5f), new Vector3(2f * x, h, 1f));
+        Wall(parent, new Vector3(0f, h * 0.5f, -z - 0.5f), new Vector3(2f * x, h, 1f));
+        Wall(parent, new Vector3(0f, h + 0.5f, 0f), new Vector3(2f * x, 1f, 2f * z));
+    }
+
+    private static void Wall(Transform parent, Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject("Arena wall", parent);
+        go.Transform.Position = centre;
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = size;
+            c.Material = PhysicsMaterial.Default;
+        });
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Courtside.Game.Match;
+using Courtside.Platform;
+using Courtside.Platform.Graphics;
+using Courtside.Platform.UI;
+
+namespace Courtside.Game.Scenes;
+
+// The match screen's HUD: the scoreboard with the clock, the joystick on the left, pass and shoot on the right.
+public static partial class MatchScene
+{
+    private sealed class Hud
+    {
+        public required ScorerTimeHUD Clock { get; init; }
+        public required Joystick Joystick { get; init; }
+    }
+
+    private static readonly Color Panel = new(0.05f, 0.07f, 0.12f, 0.82f);
+    private static readonly Color Ink = new(0.97f, 0.97f, 1f);
+    private static readonly Color Muted = new(0.72f, 0.76f, 0.86f);
+
+    private static Hud BuildHud(GameObject ball)
+    {
+        GameObject canvas = UiBuild.Canvas("Match HUD");
+        Transform root = canvas.Transform;
+
+        // Scoreboard: team plates either side of the score, the clock below.
+        Image board = UiBuild.Image(root, "Scoreboard", UiBuild.Top, new Vector2(0, -24), new Vector2(620, 128), Panel,
+            SpriteFactory.RoundedRect(24), ImageType.Sliced);
+        board.RaycastTarget = false;
+        Transform b = board.Transform;
+        Image home = UiBuild.Image(b, "Home plate", UiBuild.Left, new Vector2(16, 14), new Vector2(150, 64), UserKit,
+            SpriteFactory.RoundedRect(16), ImageType.Sliced);
+        home.RaycastTarget = false;
+        UiBuild.Label(home.Transform, "Home name", "HOME", 30, Ink, Font.Bold);
+        Image away = UiBuild.Image(b, "Away plate", UiBuild.Right, new Vector2(-16, 14), new Vector2(150, 64), ComputerKit,
+            SpriteFactory.RoundedRect(16), ImageType.Sliced);
+        away.RaycastTarget = false;
+        UiBuild.Label(away.Transform, "Away name", "AWAY", 30, Ink, Font.Bold);
+
+        RectTransform scoreBox = UiBuild.Box(b, "ScoreLine", UiBuild.Top, new Vector2(0, -10), new Vector2(280, 76));
+        scoreBox.GameObject.AddComponent<ScoreHUD>();
+        UiBuild.Label(scoreBox.Transform, "Score", "0 - 0", 60, Ink, Font.Bold);
+
+        Text clock = UiBuild.Label(b, "Clock", "00:00", 34, Muted, Font.SemiBold, TextAlignment.MiddleCenter,
+            new Vector2(200, 40), UiBuild.Bottom, new Vector2(0, 8));
+        ScorerTimeHUD scorer = clock.GameObject.AddComponent<ScorerTimeHUD>(s => s.TRANSFORM_TIME = TransformTime);
+
+        // The stick: a ring-shaped base with a knob; WASD, the arrows and a gamepad drive it too.
+        Image stickBase = UiBuild.Image(root, "Joystick", UiBuild.BottomLeft, new Vector2(90, 80), new Vector2(330, 330),
+            new Color(1f, 1f, 1f, 0.16f), SpriteFactory.Circle(256));
+        Image ring = UiBuild.Image(stickBase.Transform, "Joystick ring", UiBuild.Middle, Vector2.Zero, new Vector2(330, 330),
+            new Color(1f, 1f, 1f, 0.45f), SpriteFactory.Ring(256, 0.04f));
+        ring.RaycastTarget = false;
+        Image knob = UiBuild.Image(stickBase.Transform, "Joystick knob", UiBuild.Middle, Vector2.Zero, new Vector2(140, 140),
+            new Color(1f, 1f, 1f, 0.85f), SpriteFactory.Circle(128));
+        knob.RaycastTarget = false;
+        Joystick stick = stickBase.GameObject.AddComponent<Joystick>(j =>
+        {
+            j.Knob = knob.RectTransform;
+            j.Radius = 110f;
+        });
+
+        // Pass (press) and shoot (a touch lifted on it), big and thumb-sized.
+        Image pass = UiBuild.Image(root, "PassButton", UiBuild.BottomRight, new Vector2(-330, 70), new Vector2(190, 190),
+            new Color(0.16f, 0.66f, 0.42f, 0.92f), SpriteFactory.Circle(256));
+        UiBuild.Label(pass.Transform, "Pass label", "PASS", 40, Ink, Font.Bold);
+        UiBuild.Label(pass.Transform, "Pass key", "Z", 24, new Color(1, 1, 1, 0.7f), Font.SemiBold, TextAlignment.MiddleCenter,
+            new Vector2(60, 30), UiBuild.Bottom, new Vector2(0, 22));
+        Pass_Script passScript = pass.GameObject.AddComponent<Pass_Script>(p => p.sphere = ball);
+        Button passButton = pass.GameObject.AddComponent<Button>();
+        passButton.OnPointerDown.AddListener(passScript.PassTrue, passScript);
+
+        Image shoot = UiBuild.Image(root, "ShootButton", UiBuild.BottomRight, new Vector2(-70, 140), new Vector2(240, 240),
+            new Color(0.96f, 0.52f, 0.12f, 0.95f), SpriteFactory.Circle(256));
+        UiBuild.Label(shoot.Transform, "Shoot label", "SHOOT", 44, Ink, Font.Bold);
+        UiBuild.Label(shoot.Transform, "Shoot key", "X", 24, new Color(1, 1, 1, 0.7f), Font.SemiBold, TextAlignment.MiddleCenter,
+            new Vector2(60, 30), UiBuild.Bottom, new Vector2(0, 28));
+        shoot.GameObject.AddComponent<Shoot_Script>(s => s.sphere = ball);
+
+        return new Hud { Clock = scorer, Joystick = stick };
+    }
+}

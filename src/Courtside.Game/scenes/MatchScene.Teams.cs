@@ -1,0 +1,91 @@
+using System.Numerics;
+using Courtside.Game.Content;
+using Courtside.Game.Match;
+using Courtside.Platform;
+using Courtside.Platform.Graphics;
+using Courtside.Platform.Physics;
+
+namespace Courtside.Game.Scenes;
+
+// The two teams: homes in formation in their own half, kits, and every reference a player needs.
+public static partial class MatchScene
+{
+    /// <summary>A player's home in its own half for the side that attacks +z; the other side stands mirrored.</summary>
+    private readonly record struct Slot(string Name, TypePlayer Type, float X, float Z, int Number);
+
+    private static readonly Slot[] UserSlots =
+    {
+        new("Ace", TypePlayer.POINTGUARD, 1.5f, -3.5f, 3),
+        new("Blaze", TypePlayer.SHOOTINGGUARD, -4.5f, -5.5f, 11),
+        new("Cruz", TypePlayer.SMALLFORWARD, 4.8f, -6.5f, 23),
+        new("Dex", TypePlayer.POWERFORWARD, -2.2f, -9.0f, 32),
+        new("Moss", TypePlayer.CENTER, 1.8f, -10.6f, 44),
+    };
+
+    private static readonly Slot[] ComputerSlots =
+    {
+        new("Rook", TypePlayer.POINTGUARD, 1.5f, -3.5f, 1),
+        new("Vega", TypePlayer.SHOOTINGGUARD, -4.5f, -5.5f, 7),
+        new("Kato", TypePlayer.SMALLFORWARD, 4.8f, -6.5f, 15),
+        new("Brio", TypePlayer.POWERFORWARD, -2.2f, -9.0f, 21),
+        new("Odin", TypePlayer.CENTER, 1.8f, -10.6f, 50),
+    };
+
+    public static readonly Color UserKit = Color.FromHex("#2563EB");
+    public static readonly Color ComputerKit = Color.FromHex("#E23D3D");
+
+    private static void BuildTeams(Sphere sphere, InGameState referee, Court court)
+    {
+        Material userKit = PlayerKit.CreateMaterial("Kit PlayerTeam", UserKit, Color.White);
+        Material computerKit = PlayerKit.CreateMaterial("Kit OponentTeam", ComputerKit, Color.FromHex("#FFD34D"));
+        for (int i = 0; i < UserSlots.Length; i++)
+        {
+            BuildPlayer(UserSlots[i], i, Tags.PlayerTeam, +1, userKit, sphere, referee, court.UserAim);
+        }
+        for (int i = 0; i < ComputerSlots.Length; i++)
+        {
+            BuildPlayer(ComputerSlots[i], i + 5, Tags.OponentTeam, -1, computerKit, sphere, referee, court.ComputerAim);
+        }
+    }
+
+    private static void BuildPlayer(Slot slot, int index, string tag, int attack, Material kit, Sphere sphere, InGameState referee, Transform aim)
+    {
+        var root = new GameObject($"{tag} {slot.Name}") { Tag = tag };
+        // Players start facing straight along the court (yaw 0 or 180): the head look relies on that rest pose.
+        root.Transform.Position = new Vector3(slot.X * attack, 0f, slot.Z * attack);
+        root.Transform.EulerAngles = new Vector3(0f, attack > 0 ? 0f : 180f, 0f);
+
+        // The editor's stand-in capsule: hidden on the first frame, as a player object's own mesh is.
+        root.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = PlaceholderCapsule;
+            r.SharedMaterial = kit;
+        });
+        PlayerBody model = PlayerModel.Build(root, kit, PlayerLook.ForSquad(index) with { Number = slot.Number });
+        root.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.SetMaterial(PhysicsMaterial.Player);
+        });
+        root.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Center = new Vector3(0f, 0.95f, 0f);
+            c.Radius = 0.34f;
+            c.Height = 1.9f;
+        });
+        root.AddComponent<Player>(p =>
+        {
+            p.Name = slot.Name;
+            p.type = slot.Type;
+            p.sphere = sphere;
+            p.inGame = referee;
+            p.dunkTransformation = aim;
+            p.nodeAnimationBall = model.BallNode;
+            p.maxDistanceFromPosition = FormationLeash;
+        });
+    }
+
+    private static readonly Lazy<Mesh> PlaceholderMesh = new(() => MeshFactory.Capsule(0.34f, 1.9f, 8, 2, "Player placeholder"));
+
+    private static Mesh PlaceholderCapsule => PlaceholderMesh.Value;
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Courtside.Game.Match;
+using Courtside.Game.Progression;
+using Courtside.Platform;
+using Courtside.Platform.Graphics;
+using Courtside.Platform.Physics;
+using Courtside.Game.Content;
+using Ring = Courtside.Game.Match.Ring;
+
+namespace Courtside.Game.Scenes;
+
+/// <summary>
+/// The match scene "Basket_Match": a court along world z, the user's team attacking +z (the ring tagged
+/// "OponentRing", which the computer defends) and the computer's team attacking −z ("PlayerRing"), five players a side,
+/// the ball, the referee on the main camera, court lines and key areas as trigger volumes, and the match screen's HUD.
+/// The court's look is in MatchScene.Arena.cs, the HUD in MatchScene.Hud.cs.
+/// </summary>
+public static partial class MatchScene
+{
+    public const string Name = "Basket_Match";
+
+    /// <summary>Clock seconds per real second: a 40-minute match takes two and a half real minutes.</summary>
+    public const float TransformTime = 16f;
+
+    /// <summary>Gravity on the court. Stronger than Earth's, as arcade shots fly: with it the shot speeds of the
+    /// three distance bands bring a jump shot down onto the ring.</summary>
+    public static readonly Vector3 CourtGravity = new(0f, -13f, 0f);
+
+    /// <summary>How far a player drifts from its formation target before it walks back.</summary>
+    public const float FormationLeash = 2.5f;
+
+    /// <summary>Where the broadcast camera stands relative to the followed point: beside the court, above it.</summary>
+    public static readonly Vector3 CameraOffset = new(15.5f, 9.5f, 0f);
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        Engine.Current!.GetSystem<PhysicsWorld>().Gravity = CourtGravity;
+        new GameObject("EventManager").AddComponent<EventManager>();
+
+        BuildLight();
+        Court court = BuildCourt();
+
+        GameObject ball = BuildBall();
+        Sphere sphere = ball.GetComponent<Sphere>()!;
+
+        var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        cameraObject.Transform.Position = ball.Transform.Position + CameraOffset;
+        cameraObject.Transform.LookAt(ball.Transform.Position);
+        cameraObject.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 42f;
+            c.NearClipPlane = 0.3f;
+            c.FarClipPlane = 220f;
+            c.ClearFlags = CameraClearFlags.SolidColor;
+            c.BackgroundColor = ArenaColors.Void;
+        });
+        InGameState referee = cameraObject.AddComponent<InGameState>(s =>
+        {
+            s.state = GameState.SCORED; // the first kick-off comes one second in, to the user's team
+            s.sphere = sphere;
+            s.throwPlayer = court.UserKickOff;
+            s.throwOponent = court.ComputerKickOff;
+            s.center = court.Centre;
+        });
+        cameraObject.AddComponent<Camera_Game>(c =>
+        {
+            c.sphere = sphere;
+            c.targetOffsetPos = CameraOffset;
+        });
+
+        foreach (Ring ring in court.Rings)
+        {
+            ring.sphere = sphere;
+            ring.inGame = referee;
+        }
+        foreach (Side side in court.Lines)
+        {
+            side.sphere = sphere;
+        }
+
+        Hud hud = BuildHud(ball);
+        referee.scorerTime = hud.Clock;
+        sphere.joystick = hud.Joystick;
+
+        BuildTeams(sphere, referee, court);
+        BuildSelectionMarker();
+    }
+
+    private static void BuildLight()
+    {
+        var sun = new GameObject("Arena Lights");
+        sun.Transform.EulerAngles = new Vector3(58f, -35f, 0f);
+        sun.AddComponent<Light>(l =>
+        {
+            l.Color = new Color(1f, 0.97f, 0.9f);
+            l.Intensity = 1.05f;
+        });
+        GraphicsSettings.AmbientLight = new Color(0.36f, 0.38f, 0.45f);
+    }
+
+    private static GameObject BuildBall()
+    {
+        var ball = new GameObject("Ball") { Tag = Tags.Ball };
+        ball.Transform.Position = new Vector3(0f, 1.2f, 0f);
+        ball.AddComponent<Rigidbody>(b =>
+        {
+            b.Mass = PhysicsMaterial.BallMass;
+            b.SetMaterial(PhysicsMaterial.Ball);
+        });
+        ball.AddComponent<SphereCollider>(c => c.Radius = CourtMeasures.BallRadius);
+        ball.AddComponent<Sphere>();
+        ball.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = BallArt.Mesh;
+            r.SharedMaterial = BallArt.Material;
+            r.CastsBlobShadow = true;
+            r.BlobShadowRadius = 0.16f;
+        });
+        return ball;
+    }
+
+    private static void BuildSelectionMarker()
+    {
+        var marker = new GameObject("PlayerSelected") { Tag = Tags.PlayerSelected };
+        marker.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MarkerArt.Mesh;
+            r.SharedMaterial = MarkerArt.Material;
+        });
+    }
+}

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using System.Globalization;
+using Courtside.Game.Match;
+using Courtside.Game.Scenes;
+using Courtside.Platform;
+
+namespace Courtside.Game.Tools;
+
+/// <summary>What one headless match came to.</summary>
+public sealed record MatchReport(
+    ulong Seed, string Result, int ScoreLocal, int ScoreVisiting, int Baskets, int Threes, int ThrowIns,
+    int Shots, int PossessionChanges, int Stalls, float LongestOpenPlay, bool BallLeftWorld,
+    int Frames, double GameSeconds, long WallMs)
+{
+    /// <summary>One JSON line, the format the command line prints per match.</summary>
+    public string ToJson() => string.Create(CultureInfo.InvariantCulture,
+        $"{{\"seed\":{Seed},\"result\":\"{Result}\",\"score_local\":{ScoreLocal},\"score_visiting\":{ScoreVisiting},\"baskets\":{Baskets},\"threes\":{Threes},\"throw_ins\":{ThrowIns},\"shots\":{Shots},\"possession_changes\":{PossessionChanges},\"stalls\":{Stalls},\"longest_open_play\":{LongestOpenPlay:0.0},\"ball_left_world\":{(BallLeftWorld ? "true" : "false")},\"frames\":{Frames},\"game_seconds\":{GameSeconds:0.0},\"wall_ms\":{WallMs}}}");
+}
+
+/// <summary>Plays whole matches headless at a fixed 1/60 s, as fast as the machine runs them.</summary>
+public static class MatchRunner
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>
+    /// Plays one match from a freshly built scene with the given seed, the bot on the user's side when
+    /// <paramref name="autoplay"/> is set, until the result or <paramref name="maxFrames"/>.
+    /// </summary>
+    public static MatchReport Play(ulong seed, bool autoplay = true, int maxFrames = 60 * 60 * 10)
+    {
+        var clock = Stopwatch.StartNew();
+        using var engine = new Engine(new EngineOptions { Seed = seed });
+        GameScenes.Register(engine.Scenes);
+        engine.Scenes.LoadSceneNow(MatchScene.Name);
+        MatchObserver observer = Attach(autoplay);
+        int frames = 0;
+        while (!observer.Finished && frames < maxFrames)
+        {
+            engine.Tick(FrameSeconds);
+            frames++;
+        }
+        InGameState? referee = InGameState.instance;
+        return new MatchReport(seed, observer.Result ?? "unfinished", referee?.score_local ?? 0, referee?.score_visiting ?? 0,
+            observer.Baskets, observer.Threes, observer.ThrowIns, observer.Shots, observer.PossessionChanges, observer.Stalls,
+            observer.LongestOpenPlay, observer.BallLeftWorld, frames, engine.Clock.TimeAsDouble, clock.ElapsedMilliseconds);
+    }
+
+    /// <summary>Adds the watcher (and the bot, for autoplay) to the running match scene.</summary>
+    public static MatchObserver Attach(bool autoplay, bool extendWhenOffered = true)
+    {
+        var go = new GameObject("Match runner");
+        if (autoplay)
+        {
+            go.AddComponent<AutoplayBot>();
+        }
+        return go.AddComponent<MatchObserver>(o => o.ExtendWhenOffered = extendWhenOffered);
+    }
+}
