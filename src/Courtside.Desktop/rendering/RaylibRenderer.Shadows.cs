@@ -28,8 +28,9 @@ internal sealed partial class RaylibRenderer
             {
                 float dx = (x + 0.5f) / 32f - 1f, dy = (y + 0.5f) / 32f - 1f;
                 float r = MathF.Sqrt(dx * dx + dy * dy);
-                // Smooth falloff: dark core, soft rim, nothing past the radius.
-                float a = Math.Clamp(1f - r, 0f, 1f);
+                // A dark core out to a third of the radius, then a smooth fade to nothing at the rim, so the shadow
+                // still shows around feet and box edges that cover its centre.
+                float a = Math.Clamp((1f - r) / 0.65f, 0f, 1f);
                 a = a * a * (3f - 2f * a);
                 shadowTexture.Pixels[y * 64 + x] = new Color32(255, 255, 255, (byte)(a * 255f));
             }

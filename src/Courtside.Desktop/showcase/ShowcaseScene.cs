@@ -1,5 +1,7 @@
 using System.Numerics;
+using Courtside.Game.Content;
 using Courtside.Platform;
+using Courtside.Platform.Animation;
 using Courtside.Platform.Audio;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
@@ -8,8 +10,8 @@ namespace Courtside.Desktop.Showcase;
 
 /// <summary>
 /// What the window shows until the game's own scenes are registered, and what the desktop tests drive: a lit wooden
-/// court with lines, a few figures, a ball, a crate on the right (+x) to check handedness, and a small UI with a
-/// label, a button that counts its clicks and a joystick that walks the blue figure.
+/// court with lines, four of the game's players in two kits, a ball, a crate on the right (+x) to check handedness,
+/// and a small UI with a label, a button that counts its clicks and a joystick that walks the first blue player.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -44,8 +46,8 @@ public static class ShowcaseScene
     private static void BuildWorld()
     {
         var cameraGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cameraGo.Transform.Position = new Vector3(0f, 5.5f, -10f);
-        cameraGo.Transform.Forward = new Vector3(0f, 1.2f, 3f) - cameraGo.Transform.Position;
+        cameraGo.Transform.Position = new Vector3(0f, 3.4f, -5.5f);
+        cameraGo.Transform.Forward = new Vector3(0f, 0.9f, 3f) - cameraGo.Transform.Position;
         Camera camera = cameraGo.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.12f, 0.16f, 0.24f);
         camera.FieldOfView = 55f;
@@ -77,17 +79,14 @@ public static class ShowcaseScene
         circleRenderer.Mesh = MeshFactory.Annulus(1.75f, 1.83f, 64, "Centre Circle");
         circleRenderer.SharedMaterial = lines;
 
-        Material red = new("Kit Red") { Color = new Color(0.85f, 0.2f, 0.18f) };
-        Material blue = new("Kit Blue") { Color = new Color(0.2f, 0.38f, 0.9f) };
-        Material skin = new("Skin") { Color = new Color(0.93f, 0.76f, 0.6f) };
-        Mesh body = MeshFactory.Capsule(0.32f, 1.45f, name: "Figure Body");
-        Mesh head = MeshFactory.Sphere(0.2f, name: "Figure Head");
+        Material blue = PlayerKit.CreateMaterial("Showcase Blue", new Color(0.16f, 0.34f, 0.86f), new Color(0.95f, 0.95f, 1f));
+        Material red = PlayerKit.CreateMaterial("Showcase Red", new Color(0.84f, 0.18f, 0.16f), new Color(1f, 0.85f, 0.3f));
 
-        GameObject player = AddFigure(PlayerName, new Vector3(-1.5f, 0f, 1f), blue, skin, body, head);
+        GameObject player = AddPlayer(PlayerName, new Vector3(-1.5f, 0f, 1f), 180f, blue, 0);
         player.AddComponent<ShowcaseMover>();
-        AddFigure("Teammate", new Vector3(-3.5f, 0f, 4f), blue, skin, body, head);
-        AddFigure("Opponent 1", new Vector3(1.5f, 0f, 3f), red, skin, body, head);
-        AddFigure("Opponent 2", new Vector3(3.2f, 0f, 6f), red, skin, body, head);
+        AddPlayer("Teammate", new Vector3(-3.5f, 0f, 4f), 160f, blue, 1);
+        AddPlayer("Opponent 1", new Vector3(1.5f, 0f, 3f), 200f, red, 2);
+        AddPlayer("Opponent 2", new Vector3(3.2f, 0f, 6f), 210f, red, 3);
 
         var ball = new GameObject("Ball");
         ball.Transform.Position = new Vector3(0f, 1.2f, 1.5f);
@@ -117,22 +116,13 @@ public static class ShowcaseScene
         r.SharedMaterial = material;
     }
 
-    private static GameObject AddFigure(string name, Vector3 at, Material kit, Material skin, Mesh body, Mesh head)
+    /// <summary>The game's procedural player in a team kit, turned to face the camera.</summary>
+    private static GameObject AddPlayer(string name, Vector3 at, float yaw, Material kit, int squadIndex)
     {
         var root = new GameObject(name);
         root.Transform.Position = at;
-        var bodyGo = new GameObject(name + " Body", root.Transform);
-        bodyGo.Transform.LocalPosition = new Vector3(0f, 0.725f, 0f);
-        MeshRenderer bodyRenderer = bodyGo.AddComponent<MeshRenderer>();
-        bodyRenderer.Mesh = body;
-        bodyRenderer.SharedMaterial = kit;
-        bodyRenderer.CastsBlobShadow = true;
-        bodyRenderer.BlobShadowRadius = 0.62f;
-        var headGo = new GameObject(name + " Head", root.Transform);
-        headGo.Transform.LocalPosition = new Vector3(0f, 1.68f, 0f);
-        MeshRenderer headRenderer = headGo.AddComponent<MeshRenderer>();
-        headRenderer.Mesh = head;
-        headRenderer.SharedMaterial = skin;
+        root.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        PlayerModel.Build(root, kit, PlayerLook.ForSquad(squadIndex));
         return root;
     }
 
@@ -284,11 +274,16 @@ public sealed class ShowcaseController : Component
     }
 }
 
-/// <summary>Walks the object on the floor by the showcase joystick (which also reads WASD, the arrows and the pad).</summary>
+/// <summary>
+/// Walks the player on the floor by the showcase joystick (which also reads WASD, the arrows and the pad), playing the
+/// walk clip while it moves and idle when it stops.
+/// </summary>
 public sealed class ShowcaseMover : Component
 {
     public float Speed = 3.5f;
     private Joystick? stick;
+    private Animation? animation;
+    private bool walking;
 
     protected override void Update()
     {
@@ -301,7 +296,17 @@ public sealed class ShowcaseMover : Component
             }
         }
         Vector2 d = stick.Direction;
-        if (d.LengthSquared() < 1e-4f)
+        bool moving = d.LengthSquared() >= 1e-4f;
+        if (moving != walking)
+        {
+            walking = moving;
+            animation ??= GetComponent<Animation>();
+            if (animation is not null && animation.Play(moving ? PlayerClips.Walk : PlayerClips.Idle) && animation[PlayerClips.Walk] is { } walk)
+            {
+                walk.Speed = PlayerClips.GameSpeed(PlayerClips.Walk);
+            }
+        }
+        if (!moving)
         {
             return;
         }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Courtside.Desktop.Showcase;
 using Courtside.Desktop.Tests.Window;
 
 namespace Courtside.Desktop.Tests.Audio;
@@ -75,7 +76,7 @@ public sealed class SoundDeviceTests : IDisposable
         string script = Path.Combine(work, "tick.txt");
         File.WriteAllText(script, "wait 0.3\nclick ShowcaseButton\nwait 0.8\nquit\n");
         ProcessResult game = GameProcess.RunInWindow(
-            ["--script", script, "--data-dir", Path.Combine(work, "data")],
+            ["--scene", ShowcaseScene.Name, "--script", script, "--data-dir", Path.Combine(work, "data")],
             new Dictionary<string, string> { ["XDG_RUNTIME_DIR"] = runtime });
         Assert.True(game.ExitCode == 0, game.Describe());
         Thread.Sleep(500);

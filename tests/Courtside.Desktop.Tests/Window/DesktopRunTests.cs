@@ -40,7 +40,7 @@ public sealed class DesktopRunTests : IDisposable
     public void WindowShowsTheLitCourtAndTheUiInAScreenshot()
     {
         string shot = Path.Combine(work, "showcase.png");
-        ProcessResult r = GameProcess.RunInWindow("--frames", "30", "--size", "1280x720", "--seed", "1",
+        ProcessResult r = GameProcess.RunInWindow("--scene", ShowcaseScene.Name, "--frames", "30", "--size", "1280x720", "--seed", "1",
             "--data-dir", DataDir, "--screenshot", shot);
         Assert.True(r.ExitCode == 0, r.Describe());
         Png png = Png.Load(shot);
@@ -125,7 +125,7 @@ public sealed class DesktopRunTests : IDisposable
             expect-text ShowcaseLabel "Clicked 1"
             quit
             """);
-        ProcessResult r = GameProcess.RunInWindow("--script", script, "--data-dir", DataDir, "--seed", "2");
+        ProcessResult r = GameProcess.RunInWindow("--scene", ShowcaseScene.Name, "--script", script, "--data-dir", DataDir, "--seed", "2");
         Assert.True(r.ExitCode == 0, r.Describe());
     }
 
@@ -137,7 +137,7 @@ public sealed class DesktopRunTests : IDisposable
             click ShowcaseButton
             expect-text ShowcaseLabel "Clicked 7"
             """);
-        ProcessResult r = GameProcess.RunInWindow("--script", script, "--data-dir", DataDir);
+        ProcessResult r = GameProcess.RunInWindow("--scene", ShowcaseScene.Name, "--script", script, "--data-dir", DataDir);
         Assert.True(r.ExitCode == 1, r.Describe());
         Assert.Contains("line 3", r.Stderr, StringComparison.Ordinal);
         Assert.Contains("expect-text ShowcaseLabel \"Clicked 7\"", r.Stderr, StringComparison.Ordinal);
@@ -155,7 +155,7 @@ public sealed class DesktopRunTests : IDisposable
     public void HeadlessScriptsReportUnknownCommandsWithTheLine()
     {
         string script = WriteScript("typo.txt", "wait 0.1\nclik ShowcaseButton\n");
-        ProcessResult r = GameProcess.RunHeadless("--headless", "--script", script, "--data-dir", DataDir);
+        ProcessResult r = GameProcess.RunHeadless("--headless", "--scene", ShowcaseScene.Name, "--script", script, "--data-dir", DataDir);
         Assert.True(r.ExitCode == 1, r.Describe());
         Assert.Contains("line 2", r.Stderr, StringComparison.Ordinal);
         Assert.Contains("unknown command 'clik'", r.Stderr, StringComparison.Ordinal);
