@@ -48,11 +48,11 @@ public static partial class PlayerClips
     {
         const float length = 0.6f, release = 0.33f;
         var ball = new PoseTrack3(
-            (0f, new Vector3(0.02f, 1.24f, 0.3f)),
-            (0.12f, new Vector3(0.01f, 1.22f, 0.26f)),
-            (release, new Vector3(0f, 1.3f, 0.74f)),
-            (0.4f, new Vector3(0f, 1.31f, 0.8f)),
-            (length, new Vector3(0.01f, 1.16f, 0.36f)));
+            (0f, new Vector3(0.02f, 1.26f, 0.3f)),
+            (0.12f, new Vector3(0.01f, 1.25f, 0.25f)),
+            (release, new Vector3(0f, 1.33f, 0.86f)),
+            (0.4f, new Vector3(0f, 1.33f, 0.9f)),
+            (length, new Vector3(0.01f, 1.18f, 0.36f)));
         var step = new PoseTrack((0f, 0f), (0.2f, 1f), (0.42f, 1f), (length, 0f));
         var extend = new PoseTrack((0f, 0f), (0.14f, 0f), (release, 1f), (0.42f, 1f), (length, 0f));
         var thumbsDown = new PoseTrack((0f, 0f), (0.3f, 0f), (0.4f, 1f), (0.48f, 1f), (length, 0f));
@@ -64,10 +64,10 @@ public static partial class PlayerClips
             {
                 var pose = new RigPose();
                 float k = step.At(t), e = extend.At(t);
-                pose.PelvisOffset = new Vector3(0f, -0.06f - 0.05f * k, 0.02f + 0.12f * k);
-                pose.Turn(PlayerBone.Pelvis, 4f + 4f * k, -4f + 2f * k);
-                pose.Turn(PlayerBone.Spine, 3f + 5f * e, 2f);
-                pose.Turn(PlayerBone.Chest, 2f + 4f * e);
+                pose.PelvisOffset = new Vector3(0f, -0.035f - 0.045f * k, 0.02f + 0.16f * k);
+                pose.Turn(PlayerBone.Pelvis, 3f + 5f * k, -4f + 2f * k);
+                pose.Turn(PlayerBone.Spine, 2f + 6f * e, 2f);
+                pose.Turn(PlayerBone.Chest, 1f + 5f * e);
                 Stand(pose, BodySide.Left, new Vector3(-0.15f, 0f, 0.02f), -10f);
                 // The right foot steps in: it lifts a little on the way and lands flat.
                 float lift = 0.08f * MathF.Sin(MathF.PI * Math.Clamp(t / 0.2f, 0f, 1f)) + 0.06f * MathF.Sin(MathF.PI * Math.Clamp((t - 0.42f) / 0.18f, 0f, 1f));
@@ -208,7 +208,7 @@ public static partial class PlayerClips
     {
         const float length = 0.5f, release = 0.1f;
         var ball = new PoseTrack3(
-            (0f, new Vector3(0f, 2.02f, -0.1f)),
+            (0f, new Vector3(0f, 1.98f, -0.2f)),
             (release, new Vector3(0f, 2.06f, 0.32f)),
             (0.22f, new Vector3(0f, 1.6f, 0.68f)),
             (length, new Vector3(0.02f, 1.15f, 0.35f)));
@@ -222,8 +222,8 @@ public static partial class PlayerClips
                 float s = snap.At(t);
                 pose.PelvisOffset = new Vector3(0f, -0.04f - 0.04f * s, -0.02f + 0.1f * s);
                 pose.Turn(PlayerBone.Pelvis, -2f + 6f * s);
-                pose.Turn(PlayerBone.Spine, -7f + 15f * s);
-                pose.Turn(PlayerBone.Chest, -7f + 14f * s);
+                pose.Turn(PlayerBone.Spine, -9f + 17f * s);
+                pose.Turn(PlayerBone.Chest, -9f + 16f * s);
                 Stand(pose, BodySide.Left, new Vector3(-0.13f, 0f, 0.18f), -6f);
                 float heel = Blend.Step(0.08f, 0.22f, t) * (1f - Blend.Step(0.3f, length, t));
                 StandOnToes(pose, BodySide.Right, new Vector3(0.15f, 0f, -0.05f), 10f, 35f * heel);

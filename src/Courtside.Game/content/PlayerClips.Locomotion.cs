@@ -211,9 +211,9 @@ public static partial class PlayerClips
     private static void GuardArm(RigPose pose, BodySide side, float lift)
     {
         float s = (float)side;
-        pose.Turn(PlayerSkeleton.UpperArm(side), -28f + lift, -18f * s, 38f * s);
-        pose.Turn(PlayerSkeleton.Forearm(side), -62f, 0f, 0f);
-        pose.Turn(PlayerSkeleton.Hand(side), 5f, 0f, 10f * s);
+        pose.Turn(PlayerSkeleton.UpperArm(side), -12f + lift, 10f * s, 42f * s);
+        pose.Turn(PlayerSkeleton.Forearm(side), -82f, 0f, 0f);
+        pose.Turn(PlayerSkeleton.Hand(side), 0f, 0f, 15f * s);
     }
 
     private static void DefenceArm(RigPose pose, BodySide side, float swing)

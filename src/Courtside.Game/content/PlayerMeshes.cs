@@ -16,8 +16,9 @@ internal static class PlayerMeshes
 
     private static readonly LatheRing[] ChestRings =
     {
-        new(-0.07f, 0.162f, 0.108f),
-        new(0.02f, 0.17f, 0.114f, 0.004f),
+        new(-0.15f, 0.158f, 0.106f),
+        new(-0.06f, 0.163f, 0.11f, 0.002f),
+        new(0.02f, 0.17f, 0.115f, 0.004f),
         new(0.1f, 0.183f, 0.122f, 0.01f),
         new(0.165f, 0.19f, 0.118f, 0.006f),
         new(0.205f, 0.175f, 0.106f),
@@ -52,40 +53,42 @@ internal static class PlayerMeshes
 
     private static Mesh Shorts()
     {
+        // The jersey is tucked in: the waistband shows above its hem, and the seat stays inside the two leg tubes.
         LatheRing[] rings =
         {
-            new(0.075f, 0.163f, 0.112f),
-            new(0.045f, 0.166f, 0.114f),
-            new(-0.02f, 0.176f, 0.12f),
-            new(-0.09f, 0.182f, 0.122f),
-            new(-0.15f, 0.15f, 0.112f),
-            new(-0.178f, 0.08f, 0.07f),
-            new(-0.184f, 0f, 0f),
+            new(0.09f, 0.158f, 0.108f),
+            new(0.06f, 0.164f, 0.112f),
+            new(0.0f, 0.168f, 0.113f),
+            new(-0.06f, 0.174f, 0.11f),
+            new(-0.12f, 0.166f, 0.1f),
+            new(-0.16f, 0.13f, 0.08f),
+            new(-0.18f, 0.06f, 0.04f),
+            new(-0.185f, 0f, 0f),
         };
         return new PartBuilder()
-            .Lathe(rings, new[] { new LatheBand(0, 1, KitCell.ShortsTrim, PartBuilder.White), new LatheBand(1, 6, KitCell.Shorts, PartBuilder.White) }, Trunk)
+            .Lathe(rings, new[] { new LatheBand(0, 1, KitCell.ShortsTrim, PartBuilder.White), new LatheBand(1, 7, KitCell.Shorts, PartBuilder.White) }, Trunk)
             .Build("Player Shorts");
     }
 
     private static Mesh Abdomen()
     {
+        // Narrower than the chest piece and the waistband where they overlap, so neither shows through the other.
         LatheRing[] rings =
         {
-            new(-0.09f, 0.17f, 0.116f),
-            new(-0.065f, 0.168f, 0.114f),
-            new(0.02f, 0.158f, 0.106f, 0.004f),
-            new(0.12f, 0.158f, 0.106f, 0.006f),
-            new(0.22f, 0.165f, 0.11f, 0.004f),
+            new(-0.09f, 0.146f, 0.099f),
+            new(0.02f, 0.153f, 0.103f, 0.004f),
+            new(0.12f, 0.154f, 0.103f, 0.006f),
+            new(0.21f, 0.148f, 0.099f, 0.004f),
         };
         return new PartBuilder()
-            .Lathe(rings, new[] { new LatheBand(0, 1, KitCell.JerseyTrim, PartBuilder.White), new LatheBand(1, 4, KitCell.Jersey, PartBuilder.White) }, Trunk)
+            .Lathe(rings, new[] { new LatheBand(0, 3, KitCell.Jersey, PartBuilder.White) }, Trunk)
             .Build("Player Abdomen");
     }
 
     private static Mesh Chest(int number)
     {
         var part = new PartBuilder().Lathe(ChestRings,
-            new[] { new LatheBand(0, 5, KitCell.Jersey, PartBuilder.White), new LatheBand(5, 7, KitCell.JerseyTrim, PartBuilder.White) }, Trunk);
+            new[] { new LatheBand(0, 6, KitCell.Jersey, PartBuilder.White), new LatheBand(6, 8, KitCell.JerseyTrim, PartBuilder.White) }, Trunk);
         number = Math.Clamp(number, 0, 99);
         JerseyNumber(part, number, 0.055f, 0.075f, front: true);
         JerseyNumber(part, number, -0.02f, 0.16f, front: false);
@@ -105,8 +108,9 @@ internal static class PlayerMeshes
             {
                 Vector3 Corner(float x, float y)
                 {
-                    // Seen from behind the wearer's right is on the viewer's left, so the back's digits run toward −x.
-                    float wx = front ? left + x : -(left + x);
+                    // Facing the wearer his right (+x) is on the viewer's left, so the front's digits run toward −x
+                    // and the back's toward +x.
+                    float wx = front ? -(left + x) : left + x;
                     return OnChest(wx, bottom + y, front);
                 }
                 Vector3 a = Corner(x0, y0), b = Corner(x1, y0), c = Corner(x1, y1), d = Corner(x0, y1);
@@ -159,8 +163,8 @@ internal static class PlayerMeshes
     {
         LatheRing[] rings =
         {
-            LatheRing.Round(0.075f, 0f), LatheRing.Round(0.062f, 0.042f), LatheRing.Round(0.03f, 0.064f), LatheRing.Round(-0.02f, 0.07f),
-            new(-0.09f, 0.062f, 0.066f, 0.004f), new(-0.16f, 0.056f, 0.062f, 0.006f), LatheRing.Round(-0.25f, 0.05f),
+            LatheRing.Round(0.068f, 0f), LatheRing.Round(0.056f, 0.04f), LatheRing.Round(0.028f, 0.057f), LatheRing.Round(-0.02f, 0.062f),
+            new(-0.09f, 0.06f, 0.064f, 0.004f), new(-0.16f, 0.056f, 0.062f, 0.006f), LatheRing.Round(-0.25f, 0.05f),
             LatheRing.Round(-0.315f, 0.045f), LatheRing.Round(-0.34f, 0.032f), LatheRing.Round(-0.352f, 0f),
         };
         return new PartBuilder().Lathe(rings, new[] { new LatheBand(0, rings.Length - 1, KitCell.Neutral, skin) }, Limb).Build("Player Upper Arm");
@@ -187,9 +191,9 @@ internal static class PlayerMeshes
     {
         float s = (float)side;
         return new PartBuilder()
-            .Blob(new Vector3(0.036f, 0.105f, 0.088f), KitCell.Neutral, skin, MatrixExt.TRS(new Vector3(0f, -0.052f, 0.002f), Quaternion.Identity, Vector3.One))
-            .Blob(new Vector3(0.03f, 0.09f, 0.082f), KitCell.Neutral, skin,
-                MatrixExt.TRS(new Vector3(-0.006f * s, -0.13f, 0f), QuaternionExt.Euler(0f, 0f, -12f * s), Vector3.One))
+            .Blob(new Vector3(0.036f, 0.11f, 0.088f), KitCell.Neutral, skin, MatrixExt.TRS(new Vector3(0f, -0.055f, 0.002f), Quaternion.Identity, Vector3.One))
+            .Blob(new Vector3(0.03f, 0.095f, 0.08f), KitCell.Neutral, skin,
+                MatrixExt.TRS(new Vector3(-0.004f * s, -0.118f, 0f), QuaternionExt.Euler(0f, 0f, -8f * s), Vector3.One))
             .Blob(new Vector3(0.026f, 0.065f, 0.027f), KitCell.Neutral, skin,
                 MatrixExt.TRS(new Vector3(-0.012f * s, -0.05f, 0.05f), QuaternionExt.Euler(-35f, 0f, -10f * s), Vector3.One))
             .Build("Player Hand");
@@ -197,9 +201,10 @@ internal static class PlayerMeshes
 
     private static Mesh Thigh(Color32 skin)
     {
+        // The leg's top starts narrow inside the seat of the shorts, so no edge shows where the two meet.
         LatheRing[] shorts =
         {
-            LatheRing.Round(0.05f, 0.098f), LatheRing.Round(-0.1f, 0.106f, 0.004f), LatheRing.Round(-0.3f, 0.101f, 0.004f),
+            LatheRing.Round(0.03f, 0.07f), LatheRing.Round(-0.04f, 0.094f), LatheRing.Round(-0.12f, 0.106f, 0.004f), LatheRing.Round(-0.3f, 0.101f, 0.004f),
             LatheRing.Round(-0.33f, 0.1f, 0.004f), LatheRing.Round(-0.365f, 0.099f, 0.004f), LatheRing.Round(-0.368f, 0.07f),
         };
         LatheRing[] leg =
@@ -208,7 +213,7 @@ internal static class PlayerMeshes
             LatheRing.Round(-0.475f, 0.05f, 0.008f), LatheRing.Round(-0.5f, 0f, 0.008f),
         };
         return new PartBuilder()
-            .Lathe(shorts, new[] { new LatheBand(0, 3, KitCell.Shorts, PartBuilder.White), new LatheBand(3, 5, KitCell.ShortsTrim, PartBuilder.White) }, Limb)
+            .Lathe(shorts, new[] { new LatheBand(0, 4, KitCell.Shorts, PartBuilder.White), new LatheBand(4, 6, KitCell.ShortsTrim, PartBuilder.White) }, Limb)
             .Lathe(leg, new[] { new LatheBand(0, 4, KitCell.Neutral, skin) }, Limb)
             .Build("Player Thigh");
     }
@@ -278,10 +283,10 @@ internal static class PlayerMeshes
     /// </summary>
     private static void Hair(PartBuilder part, HairStyle style, Color32 colour)
     {
-        float extra = style == HairStyle.Buzz ? 0.006f : 0.014f;
+        float extra = style == HairStyle.Buzz ? 0.009f : 0.016f;
         var radii = new Vector3(0.1f + extra, 0.13f + extra * 1.6f, 0.115f + extra);
         const int rings = 7;
-        const float capAngle = 78f * MathF.PI / 180f;
+        const float capAngle = 84f * MathF.PI / 180f;
         var sections = new LatheRing[rings + 1];
         for (int i = 0; i <= rings; i++)
         {
@@ -289,7 +294,7 @@ internal static class PlayerMeshes
             sections[i] = LatheRing.Round(MathF.Cos(t), MathF.Sin(t));
         }
         Matrix4x4 place = MatrixExt.TRS(new Vector3(0f, 0.09f, -0.006f), Quaternion.Identity, radii)
-            * MatrixExt.TRS(Vector3.Zero, QuaternionExt.Euler(-28f, 0f, 0f), Vector3.One);
+            * MatrixExt.TRS(Vector3.Zero, QuaternionExt.Euler(-14f, 0f, 0f), Vector3.One);
         part.Lathe(sections, new[] { new LatheBand(0, rings, KitCell.Neutral, colour) }, Trunk, place);
         if (style == HairStyle.HighTop)
         {

@@ -9,7 +9,7 @@ namespace Courtside.Game.Content;
 /// <summary>
 /// A tool scene for looking at the player: one figure per clip, frozen at a moment that tells whether the clip reads
 /// (the dribble low, the shot's release high, the throw-in overhead), a ball at each ball node, on a floor under one
-/// light, each labelled with its clip and time. Locomotion in the front row, actions behind it, all turned three
+/// light, each labelled with its clip. Locomotion in the front row, actions behind it, all turned three
 /// quarters toward the camera.
 /// </summary>
 public static class PoseSheet
@@ -32,7 +32,7 @@ public static class PoseSheet
     };
 
     private const float Spacing = 1.8f;
-    private const float RowDepth = 3.4f;
+    private const float RowDepth = 4f;
     private const float Facing = 215f;
 
     public static void Build(Scene scene)
@@ -69,15 +69,15 @@ public static class PoseSheet
                 r.CastsBlobShadow = true;
                 r.BlobShadowRadius = 0.14f;
             }
-            Label(canvas, camera, root.Transform.Position, $"{clip}  {clipTime:0.00} s");
+            Label(canvas, camera, root.Transform.Position, clip);
         }
     }
 
     private static Camera BuildStage()
     {
         var cameraGo = new GameObject("Pose Sheet Camera") { Tag = "MainCamera" };
-        cameraGo.Transform.Position = new Vector3(0f, 3.1f, -7.6f);
-        cameraGo.Transform.Forward = new Vector3(0f, 1.05f, 1.7f) - cameraGo.Transform.Position;
+        cameraGo.Transform.Position = new Vector3(0f, 4.4f, -8.2f);
+        cameraGo.Transform.Forward = new Vector3(0f, 0.9f, 2.1f) - cameraGo.Transform.Position;
         Camera camera = cameraGo.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.BackgroundColor = new Color(0.16f, 0.18f, 0.22f);
@@ -90,7 +90,7 @@ public static class PoseSheet
         var floor = new GameObject("Pose Sheet Floor");
         floor.Transform.Position = new Vector3(0f, 0f, 1.5f);
         MeshRenderer floorRenderer = floor.AddComponent<MeshRenderer>();
-        floorRenderer.Mesh = MeshFactory.Plane(14f, 10f, name: "Pose Sheet Floor");
+        floorRenderer.Mesh = MeshFactory.Plane(16f, 12f, name: "Pose Sheet Floor");
         floorRenderer.SharedMaterial = new Material("Pose Sheet Floor") { Color = new Color(0.74f, 0.55f, 0.35f) };
         return camera;
     }
@@ -104,10 +104,10 @@ public static class PoseSheet
         RectTransform rect = go.AddComponent<RectTransform>();
         rect.SetAnchor(new Vector2(Math.Clamp(p.X / screen.Width, 0f, 1f), Math.Clamp(1f - p.Y / screen.Height, 0f, 1f)));
         rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(320f, 40f);
+        rect.SizeDelta = new Vector2(300f, 34f);
         Text text = go.AddComponent<Text>();
         text.Value = caption;
-        text.FontSize = 24f;
+        text.FontSize = 22f;
         text.Color = Color.White;
         text.OutlineColor = Color.Black;
         text.OutlineWidth = 2f;
