@@ -105,8 +105,8 @@ public static partial class PlayerClips
             (0f, new Vector3(0.06f, 1.12f, 0.3f)),
             (0.2f, new Vector3(0.07f, 1.52f, 0.24f)),
             (0.38f, new Vector3(0.08f, 2.12f, 0.12f)),
-            (release, new Vector3(0.08f, 2.3f, 0.3f)),
-            (0.56f, new Vector3(0.09f, 2.36f, 0.4f)),
+            (release, new Vector3(0.08f, 2.34f, 0.3f)),
+            (0.56f, new Vector3(0.09f, 2.4f, 0.4f)),
             (land, new Vector3(0.1f, 2.1f, 0.38f)),
             (length, new Vector3(0.1f, 1.35f, 0.3f)));
         var flick = new PoseTrack((0f, 0f), (0.42f, 0f), (0.52f, 1f), (0.78f, 1f), (length, 0.2f));

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Courtside.Game.Content;
+using Courtside.Platform;
+using Courtside.Platform.Graphics;
+
+namespace Courtside.Game.Tests.Content;
+
+public sealed class PlayerModelTests : IDisposable
+{
+    private readonly Engine engine;
+    private readonly GameObject root;
+    private readonly PlayerBody body;
+
+    public PlayerModelTests()
+    {
+        Log.ToConsole = false;
+        engine = new Engine(new EngineOptions { Seed = 1 });
+        root = new GameObject("Player");
+        body = PlayerModel.Build(root, PlayerKit.CreateMaterial("Test Kit", new Color(0.9f, 0.1f, 0.1f), Color.White));
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    [Fact]
+    public void TheHeadBoneIsFoundByTheNameTheGameSearchesFor()
+    {
+        Transform? head = root.Transform.FindInHierarchy("Bip001 Head");
+
+        Assert.NotNull(head);
+        Assert.Same(body.Head, head);
+        Assert.Same(head, body.HatAnchor.Transform.Parent);
+    }
+
+    [Fact]
+    public void TheBallNodeIsADirectChildOfTheRootWhereTheGameParksIt()
+    {
+        Assert.Same(root.Transform, body.BallNode.Parent);
+        Assert.Equal(new Vector3(0f, 1f, 0.5f), body.BallNode.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData("idle", 0f)]
+    [InlineData("idle", 1.3f)]
+    [InlineData("walk", 0.9f)]
+    public void StandingOrRunningTheBodyIsAboutOnePointNineTallWithItsFeetOnTheFloor(string clip, float time)
+    {
+        body.Animation.Sample(clip, time);
+
+        Bounds bounds = body.Renderer.WorldBounds;
+
+        Assert.InRange(bounds.Min.Y, -0.02f, clip == "idle" ? 0.01f : 0.1f);
+        Assert.InRange(bounds.Max.Y, clip == "idle" ? 1.86f : 1.78f, 1.95f);
+    }
+
+    [Fact]
+    public void OneSkinnedRendererDrawsTheWholeBodyAndNoMeshRendererIsThereForTheGameToHide()
+    {
+        List<SkinnedMeshRenderer> skinned = root.GetComponentsInChildren<SkinnedMeshRenderer>();
+        List<MeshRenderer> plain = root.GetComponentsInChildren<MeshRenderer>();
+
+        Assert.Single(skinned);
+        Assert.Empty(plain);
+        Assert.Equal(PlayerSkeleton.BoneCount, skinned[0].Parts.Count);
+        Assert.All(skinned[0].Parts, p => Assert.True(p.Bone.IsChildOf(root.Transform)));
+    }
+
+    [Fact]
+    public void KitColoursComeOnlyFromTheMaterialSoAKitChangeIsAMaterialChange()
+    {
+        var kitCells = new HashSet<Vector2> { PlayerKit.Uv(KitCell.Jersey), PlayerKit.Uv(KitCell.JerseyTrim), PlayerKit.Uv(KitCell.Shorts),
+            PlayerKit.Uv(KitCell.ShortsTrim), PlayerKit.Uv(KitCell.Number) };
+        int kitVertices = 0;
+        foreach (SkinPart part in body.Renderer.Parts)
+        {
+            Mesh mesh = part.Mesh;
+            for (int i = 0; i < mesh.VertexCount; i++)
+            {
+                if (kitCells.Contains(mesh.Uv[i]))
+                {
+                    kitVertices++;
+                    Assert.Equal(new Color32(255, 255, 255), mesh.Colors![i]);
+                }
+                else
+                {
+                    Assert.Equal(PlayerKit.Uv(KitCell.Neutral), mesh.Uv[i]);
+                }
+            }
+        }
+        Assert.True(kitVertices > 500, $"the jersey and shorts sample the kit ({kitVertices} vertices)");
+
+        Material away = PlayerKit.CreateMaterial("Away", new Color(0.1f, 0.2f, 0.8f), Color.White);
+        body.Kit = away;
+        Assert.Same(away, body.Renderer.SharedMaterial);
+    }
+
+    [Fact]
+    public void AKitStripCarriesEachColourInItsOwnCell()
+    {
+        Color jersey = new(0.2f, 0.4f, 0.9f), trim = new(1f, 0.8f, 0.1f), shorts = new(0.1f, 0.1f, 0.3f);
+        Material kit = PlayerKit.CreateMaterial("Kit", jersey, trim, shorts);
+        var strip = (Texture2D)kit.MainTexture!;
+
+        Color32 At(KitCell cell) => strip.GetPixel((int)(PlayerKit.Uv(cell).X * strip.Width), 0);
+
+        Assert.Equal(Color.White, kit.Color);
+        Assert.Equal(new Color32(255, 255, 255), At(KitCell.Neutral));
+        Assert.Equal(jersey.ToColor32(), At(KitCell.Jersey));
+        Assert.Equal(trim.ToColor32(), At(KitCell.JerseyTrim));
+        Assert.Equal(shorts.ToColor32(), At(KitCell.Shorts));
+        Assert.Equal(trim.ToColor32(), At(KitCell.Number));
+        Assert.True(PlayerKit.IsKit(kit));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-15f, 40f)]
+    [InlineData(10f, -70f)]
+    [InlineData(0f, 180f)]
+    public void AHeadTurnedTheWayTheGameTurnsItKeepsTheFaceAndTheHatUpright(float pitch, float yaw)
+    {
+        // The game's head look aims the head bone, then sets its world Euler z to −90.
+        body.Head.EulerAngles = new Vector3(pitch, yaw, -90f);
+
+        Quaternion expected = QuaternionExt.Euler(pitch, yaw, 0f);
+        Vector3 up = body.HatAnchor.Up, forward = body.HatAnchor.Forward;
+        Assert.True(Vector3.Dot(up, Vector3.Transform(Vector3.UnitY, expected)) > 0.999f, $"hat up {up}");
+        Assert.True(Vector3.Dot(forward, Vector3.Transform(Vector3.UnitZ, expected)) > 0.999f, $"face forward {forward}");
+    }
+
+    [Fact]
+    public void ThePlayerFacesForwardWithTheHatOnTheCrown()
+    {
+        body.Animation.Sample("idle", 0f);
+
+        Assert.True(body.HatAnchor.Forward.Z > 0.95f);
+        Assert.InRange(body.HatAnchor.Position.Y, 1.8f, 1.92f);
+        Assert.InRange(body.HatAnchor.Position.Y - body.Head.Position.Y, 0.15f, 0.25f);
+        // Toes ahead of the ankles.
+        Transform foot = body.Bone(PlayerBone.FootR);
+        Assert.True(foot.Forward.Z > 0.9f);
+    }
+
+    [Fact]
+    public void WithoutAKitThePlayerWearsTheDefaultOneAndAPlainMaterialIsReported()
+    {
+        var lines = new List<string>();
+        void Capture(LogLevel level, string text) => lines.Add(text);
+        Log.Written += Capture;
+        try
+        {
+            PlayerBody plain = PlayerModel.Build(new GameObject("Plain"), null);
+            Assert.True(PlayerKit.IsKit(plain.Kit));
+            Assert.Empty(lines);
+
+            plain.Kit = new Material("Flat Red") { Color = new Color(1f, 0f, 0f) };
+        }
+        finally
+        {
+            Log.Written -= Capture;
+        }
+        Assert.Single(lines, l => l.Contains("Flat Red", StringComparison.Ordinal));
+    }
+}
