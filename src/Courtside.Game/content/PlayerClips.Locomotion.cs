@@ -55,14 +55,11 @@ public static partial class PlayerClips
     private static AnimationClip BuildRun()
     {
         Gait g = Jog;
-        return new ClipAuthor(Walk, g.Cycle, GameSpeed(Walk), WrapMode.Loop, g.Cycle / 24f).Build(t =>
+        return GaitAuthor(Walk, g, 24).Build(t =>
         {
-            float phase = t / g.Cycle;
-            var pose = new RigPose();
-            GaitTrunk(pose, g, phase, lean: 5f);
+            RigPose pose = GaitPose(g, t, lean: 5f, out float phase);
             pose.Turn(PlayerBone.Spine, 3f + 1.5f * Blend.Cos01(2f * (phase - g.Duty / 2f)));
             pose.Turn(PlayerBone.Chest, 2f, 9f * Blend.Cos01(phase));
-            GaitLegs(pose, g, phase);
             RunningArm(pose, BodySide.Right, phase, swing: 32f);
             RunningArm(pose, BodySide.Left, phase + 0.5f, swing: 32f);
             LookAhead(pose, pitch: -8f, yaw: -3f * Blend.Cos01(phase));
@@ -73,20 +70,14 @@ public static partial class PlayerClips
     private static AnimationClip BuildDribbleRun()
     {
         Gait g = DribbleJog;
-        var author = new ClipAuthor(WalkControlBall, g.Cycle, GameSpeed(WalkControlBall), WrapMode.Loop, g.Cycle / 30f);
         // The ball meets the floor as the left foot lands, half a cycle after the right.
-        float floorAt = 0.5f;
-        author.KeyAt(floorAt * g.Cycle);
-        return author.Build(t =>
+        const float floorAt = 0.5f;
+        return GaitAuthor(WalkControlBall, g, 30).KeyAt(floorAt * g.Cycle).Build(t =>
         {
-            float phase = t / g.Cycle;
-            var pose = new RigPose();
-            GaitTrunk(pose, g, phase, lean: 8f);
+            RigPose pose = GaitPose(g, t, lean: 8f, out float phase);
             pose.Turn(PlayerBone.Spine, 6f, 0f, -2f);
             pose.Turn(PlayerBone.Chest, 5f, 6f * Blend.Cos01(phase) - 4f, -4f);
-            GaitLegs(pose, g, phase);
-            float bounce = Blend.Wrap(phase - floorAt);
-            Dribble(pose, new Vector3(0.31f, 0f, 0.37f), bounce);
+            Dribble(pose, new Vector3(0.31f, 0f, 0.37f), Blend.Wrap(phase - floorAt));
             GuardArm(pose, BodySide.Left, lift: 6f * Blend.Cos01(phase));
             LookAhead(pose, pitch: -12f, yaw: 2f);
             return pose;
@@ -121,20 +112,30 @@ public static partial class PlayerClips
     private static AnimationClip BuildBackpedal()
     {
         Gait g = Backpedal;
-        return new ClipAuthor(JumpBackwards, g.Cycle, GameSpeed(JumpBackwards), WrapMode.Loop, g.Cycle / 24f).Build(t =>
+        return GaitAuthor(JumpBackwards, g, 24).Build(t =>
         {
-            float phase = t / g.Cycle;
-            var pose = new RigPose();
-            GaitTrunk(pose, g, phase, lean: 2f);
+            RigPose pose = GaitPose(g, t, lean: 2f, out float phase);
             pose.Turn(PlayerBone.Spine, 2f);
             pose.Turn(PlayerBone.Chest, -2f, -5f * Blend.Cos01(phase));
-            GaitLegs(pose, g, phase);
             // Arms out and bent, a defender's hands up.
             DefenceArm(pose, BodySide.Right, Blend.Cos01(phase));
             DefenceArm(pose, BodySide.Left, -Blend.Cos01(phase));
             LookAhead(pose, pitch: -4f, yaw: 0f);
             return pose;
         });
+    }
+
+    private static ClipAuthor GaitAuthor(string name, in Gait g, int keysPerCycle) =>
+        new(name, g.Cycle, GameSpeed(name), WrapMode.Loop, g.Cycle / keysPerCycle);
+
+    /// <summary>A pose with the gait's pelvis and legs at on-screen time <paramref name="t"/>; the upper body is the caller's.</summary>
+    private static RigPose GaitPose(in Gait g, float t, float lean, out float phase)
+    {
+        phase = t / g.Cycle;
+        var pose = new RigPose();
+        GaitTrunk(pose, g, phase, lean);
+        GaitLegs(pose, g, phase);
+        return pose;
     }
 
     /// <summary>Pelvis height, sway and turn over a gait cycle: lowest in mid-stance, highest in flight.</summary>

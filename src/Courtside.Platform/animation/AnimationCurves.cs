@@ -12,14 +12,24 @@ public enum CurveInterpolation
     Smooth,
 }
 
-/// <summary>Keys of one node's property over clip time.</summary>
+/// <summary>
+/// Keys of one node's property over clip time. Values are kept as 4-vectors (a quaternion's components, or a position
+/// with w = 0) so both kinds share one cubic.
+/// </summary>
 public abstract class NodeCurve
 {
-    private protected NodeCurve(string path, float[] times, CurveInterpolation interpolation)
+    private readonly Vector4[] tangents;
+
+    private protected NodeCurve(string path, float[] times, Vector4[] values, CurveInterpolation interpolation, bool loop, float length)
     {
         Path = path;
         Times = times;
         Interpolation = interpolation;
+        Values = values;
+        bool cyclic = loop && CurveMath.Closes(times, length) && Vector4.DistanceSquared(values[0], values[^1]) < 1e-8f;
+        tangents = interpolation == CurveInterpolation.Smooth
+            ? CurveMath.Tangents(times, values, cyclic, length)
+            : Array.Empty<Vector4>();
     }
 
     /// <summary>The animated node: a name found anywhere under the animated object, or a path of names joined by '/'.</summary>
@@ -31,7 +41,22 @@ public abstract class NodeCurve
 
     private protected float[] Times { get; }
 
+    private protected Vector4[] Values { get; }
+
     public float KeyTime(int index) => Times[index];
+
+    /// <summary>The segment a time falls in and the fraction through it; false when the curve holds a key there.</summary>
+    private protected bool Locate(float time, out int index, out float fraction)
+    {
+        index = CurveMath.Segment(Times, time, out fraction);
+        return fraction > 0f;
+    }
+
+    private protected Vector4 Cubic(int i, float u)
+    {
+        float span = Times[i + 1] - Times[i];
+        return CurveMath.Hermite(Values[i], tangents[i] * span, Values[i + 1], tangents[i + 1] * span, u);
+    }
 }
 
 /// <summary>
@@ -40,98 +65,77 @@ public abstract class NodeCurve
 /// </summary>
 public sealed class RotationCurve : NodeCurve
 {
-    private readonly Quaternion[] values;
-    private readonly Vector4[] tangents;
-
     internal RotationCurve(string path, float[] times, Quaternion[] values, CurveInterpolation interpolation, bool loop, float length)
-        : base(path, times, interpolation)
+        : base(path, times, AsVectors(values), interpolation, loop, length)
     {
-        this.values = values;
-        for (int i = 1; i < values.Length; i++)
-        {
-            if (Quaternion.Dot(values[i - 1], values[i]) < 0f)
-            {
-                values[i] = -values[i];
-            }
-        }
-        var asVectors = new Vector4[values.Length];
-        for (int i = 0; i < values.Length; i++)
-        {
-            asVectors[i] = ToVector(values[i]);
-        }
-        bool cyclic = loop && CurveMath.Closes(times, length)
-            && Vector4.DistanceSquared(asVectors[0], asVectors[^1]) < 1e-8f;
-        tangents = interpolation == CurveInterpolation.Smooth
-            ? CurveMath.Tangents(times, asVectors, cyclic, length)
-            : Array.Empty<Vector4>();
     }
 
-    public Quaternion KeyValue(int index) => values[index];
+    public Quaternion KeyValue(int index) => ToQuaternion(Values[index]);
 
     public Quaternion Evaluate(float time)
     {
-        int i = CurveMath.Segment(Times, time, out float u);
-        if (u <= 0f)
+        if (!Locate(time, out int i, out float u))
         {
-            return values[i];
+            return ToQuaternion(Values[i]);
         }
         if (Interpolation == CurveInterpolation.Linear)
         {
-            return Quaternion.Slerp(values[i], values[i + 1], u);
+            return Quaternion.Slerp(ToQuaternion(Values[i]), ToQuaternion(Values[i + 1]), u);
         }
-        float span = Times[i + 1] - Times[i];
-        Vector4 v = CurveMath.Hermite(ToVector(values[i]), tangents[i] * span, ToVector(values[i + 1]), tangents[i + 1] * span, u);
-        float lengthSquared = v.LengthSquared();
-        return lengthSquared > 1e-12f ? Quaternion.Normalize(new Quaternion(v.X, v.Y, v.Z, v.W)) : values[i];
+        Vector4 v = Cubic(i, u);
+        return v.LengthSquared() > 1e-12f ? Quaternion.Normalize(ToQuaternion(v)) : ToQuaternion(Values[i]);
     }
 
-    private static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    private static Vector4[] AsVectors(Quaternion[] values)
+    {
+        var result = new Vector4[values.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            Quaternion q = values[i];
+            if (i > 0 && Quaternion.Dot(ToQuaternion(result[i - 1]), q) < 0f)
+            {
+                q = -q;
+            }
+            result[i] = new Vector4(q.X, q.Y, q.Z, q.W);
+        }
+        return result;
+    }
+
+    private static Quaternion ToQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 }
 
 /// <summary>Keys of one node's local position.</summary>
 public sealed class PositionCurve : NodeCurve
 {
-    private readonly Vector3[] values;
-    private readonly Vector4[] tangents;
-
     internal PositionCurve(string path, float[] times, Vector3[] values, CurveInterpolation interpolation, bool loop, float length)
-        : base(path, times, interpolation)
+        : base(path, times, AsVectors(values), interpolation, loop, length)
     {
-        this.values = values;
-        if (interpolation == CurveInterpolation.Smooth)
-        {
-            var asVectors = new Vector4[values.Length];
-            for (int i = 0; i < values.Length; i++)
-            {
-                asVectors[i] = new Vector4(values[i], 0f);
-            }
-            bool cyclic = loop && CurveMath.Closes(times, length) && Vector3.DistanceSquared(values[0], values[^1]) < 1e-8f;
-            tangents = CurveMath.Tangents(times, asVectors, cyclic, length);
-        }
-        else
-        {
-            tangents = Array.Empty<Vector4>();
-        }
     }
 
-    public Vector3 KeyValue(int index) => values[index];
+    public Vector3 KeyValue(int index) => ToVector3(Values[index]);
 
     public Vector3 Evaluate(float time)
     {
-        int i = CurveMath.Segment(Times, time, out float u);
-        if (u <= 0f)
+        if (!Locate(time, out int i, out float u))
         {
-            return values[i];
+            return ToVector3(Values[i]);
         }
-        if (Interpolation == CurveInterpolation.Linear)
-        {
-            return Vector3.Lerp(values[i], values[i + 1], u);
-        }
-        float span = Times[i + 1] - Times[i];
-        Vector4 v = CurveMath.Hermite(new Vector4(values[i], 0f), tangents[i] * span, new Vector4(values[i + 1], 0f),
-            tangents[i + 1] * span, u);
-        return new Vector3(v.X, v.Y, v.Z);
+        return Interpolation == CurveInterpolation.Linear
+            ? Vector3.Lerp(ToVector3(Values[i]), ToVector3(Values[i + 1]), u)
+            : ToVector3(Cubic(i, u));
     }
+
+    private static Vector4[] AsVectors(Vector3[] values)
+    {
+        var result = new Vector4[values.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            result[i] = new Vector4(values[i], 0f);
+        }
+        return result;
+    }
+
+    private static Vector3 ToVector3(Vector4 v) => new(v.X, v.Y, v.Z);
 }
 
 internal static class CurveMath

@@ -7,32 +7,18 @@ using PlatformAnimation = Courtside.Platform.Animation.Animation;
 namespace Courtside.Game.Tests.Content;
 
 /// <summary>The clips measured on a built player: names, events, the ball node, timing on screen, feet and hands.</summary>
-public sealed class PlayerClipsTests : IDisposable
+public sealed class PlayerClipsTests : PlayerTest
 {
     private const float BallRadius = 0.12f;
 
-    private readonly Engine engine;
-    private readonly GameObject root;
-    private readonly PlayerBody body;
-
-    public PlayerClipsTests()
-    {
-        Log.ToConsole = false;
-        engine = new Engine(new EngineOptions { Seed = 1 });
-        root = new GameObject("Player");
-        body = PlayerModel.Build(root, null);
-    }
-
-    public void Dispose() => engine.Dispose();
-
-    private PlatformAnimation Anim => body.Animation;
+    private PlatformAnimation Anim => Body.Animation;
 
     private AnimationClip Clip(string name) => Anim.GetClip(name) ?? throw new Xunit.Sdk.XunitException($"no clip '{name}'");
 
     private Vector3 Palm(BodySide side) =>
-        body.Bone(side == BodySide.Left ? PlayerBone.HandL : PlayerBone.HandR).TransformPoint(new Vector3(0f, -0.09f, 0f));
+        Body.Bone(side == BodySide.Left ? PlayerBone.HandL : PlayerBone.HandR).TransformPoint(new Vector3(0f, -0.09f, 0f));
 
-    private Vector3 Ball => body.BallNode.Position;
+    private Vector3 Ball => Body.BallNode.Position;
 
     [Theory]
     [InlineData("idle", WrapMode.Loop)]
@@ -88,11 +74,11 @@ public sealed class PlayerClipsTests : IDisposable
     [InlineData("jump_with_ball", 1.6f, new[] { "_EventThrow" })]
     public void PlayedAtTheGamesSpeedAClipCallsThePlayersHandlersOnceEachInOrderAndEnds(string name, float speed, string[] expected)
     {
-        var receiver = root.AddComponent<Receiver>();
+        var receiver = Root.AddComponent<Receiver>();
         Anim[name]!.Speed = speed;
         Anim.Play(name);
 
-        engine.RunSeconds(Clip(name).Length / speed + 0.1f);
+        Engine.RunSeconds(Clip(name).Length / speed + 0.1f);
 
         Assert.Equal(expected, receiver.Calls);
         Assert.False(Anim.IsPlaying(name));
@@ -149,9 +135,9 @@ public sealed class PlayerClipsTests : IDisposable
     {
         Anim.Sample("pass_sideline", 0f);
 
-        Assert.True(Ball.Y - BallRadius > body.Head.Position.Y, "the ball is above the head");
-        Assert.True(Ball.Y > body.HatAnchor.Position.Y, "its centre is above the crown");
-        Assert.True(Ball.Z < body.Head.Position.Z, "held behind the head to aim");
+        Assert.True(Ball.Y - BallRadius > Body.Head.Position.Y, "the ball is above the head");
+        Assert.True(Ball.Y > Body.HatAnchor.Position.Y, "its centre is above the crown");
+        Assert.True(Ball.Z < Body.Head.Position.Z, "held behind the head to aim");
         Assert.True(Vector3.Distance(Palm(BodySide.Left), Ball) < BallRadius + 0.03f);
         Assert.True(Vector3.Distance(Palm(BodySide.Right), Ball) < BallRadius + 0.03f);
     }
@@ -162,8 +148,8 @@ public sealed class PlayerClipsTests : IDisposable
         // The game releases the ball 0.1 s after starting the throw at speed 2.5.
         Anim.Sample("pass_sideline", 0.1f * 2.5f);
 
-        Assert.True(Ball.Y > body.HatAnchor.Position.Y);
-        Assert.True(Ball.Z > body.Head.Position.Z + 0.1f);
+        Assert.True(Ball.Y > Body.HatAnchor.Position.Y);
+        Assert.True(Ball.Z > Body.Head.Position.Z + 0.1f);
     }
 
     [Fact]
@@ -172,26 +158,26 @@ public sealed class PlayerClipsTests : IDisposable
         AnimationClip shoot = Clip("shoot");
         float release = shoot.Events[0].Time;
         Anim.Sample("shoot", 0f);
-        float standingPelvis = body.Bone(PlayerBone.Pelvis).Position.Y;
+        float standingPelvis = Body.Bone(PlayerBone.Pelvis).Position.Y;
         float highestPelvis = float.MinValue, lowestPelvis = float.MaxValue;
         for (int i = 0; i <= 200; i++)
         {
             Anim.Sample("shoot", shoot.Length * i / 200);
-            float y = body.Bone(PlayerBone.Pelvis).Position.Y;
+            float y = Body.Bone(PlayerBone.Pelvis).Position.Y;
             highestPelvis = MathF.Max(highestPelvis, y);
             lowestPelvis = MathF.Min(lowestPelvis, y);
         }
 
         Anim.Sample("shoot", release);
 
-        float pelvis = body.Bone(PlayerBone.Pelvis).Position.Y;
+        float pelvis = Body.Bone(PlayerBone.Pelvis).Position.Y;
         Assert.True(standingPelvis - lowestPelvis > 0.08f, "a dip before the jump");
         Assert.True(highestPelvis - standingPelvis > 0.25f, "a real jump");
         Assert.True(pelvis > highestPelvis - 0.03f, "released near the top");
-        Assert.True(Ball.Y > body.HatAnchor.Position.Y + 0.05f, "the ball is above the forehead");
-        Assert.True(Ball.Z > body.Head.Position.Z + 0.1f, "and in front of it");
-        Assert.True(body.Bone(PlayerBone.FootL).Position.Y > 0.2f, "off the floor");
-        Assert.True(body.Bone(PlayerBone.HandR).Position.Y > body.Head.Position.Y, "shooting hand raised");
+        Assert.True(Ball.Y > Body.HatAnchor.Position.Y + 0.05f, "the ball is above the forehead");
+        Assert.True(Ball.Z > Body.Head.Position.Z + 0.1f, "and in front of it");
+        Assert.True(Body.Bone(PlayerBone.FootL).Position.Y > 0.2f, "off the floor");
+        Assert.True(Body.Bone(PlayerBone.HandR).Position.Y > Body.Head.Position.Y, "shooting hand raised");
     }
 
     [Fact]
@@ -235,7 +221,7 @@ public sealed class PlayerClipsTests : IDisposable
             {
                 float t = clip.Length * i / samples; // two loops, so a contact across the seam is seen whole
                 Anim.Sample(name, t);
-                Vector3 p = body.Bone(foot).TransformPoint(new Vector3(0f, -PlayerSkeleton.AnkleHeight, 0.14f));
+                Vector3 p = Body.Bone(foot).TransformPoint(new Vector3(0f, -PlayerSkeleton.AnkleHeight, 0.14f));
                 float worldZ = p.Z + groundSpeed * t / speed;
                 if (p.Y < 0.005f)
                 {

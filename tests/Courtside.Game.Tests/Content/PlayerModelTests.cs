@@ -5,37 +5,28 @@ using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Tests.Content;
 
-public sealed class PlayerModelTests : IDisposable
+public sealed class PlayerModelTests : PlayerTest
 {
-    private readonly Engine engine;
-    private readonly GameObject root;
-    private readonly PlayerBody body;
-
     public PlayerModelTests()
+        : base(PlayerKit.CreateMaterial("Test Kit", new Color(0.9f, 0.1f, 0.1f), Color.White))
     {
-        Log.ToConsole = false;
-        engine = new Engine(new EngineOptions { Seed = 1 });
-        root = new GameObject("Player");
-        body = PlayerModel.Build(root, PlayerKit.CreateMaterial("Test Kit", new Color(0.9f, 0.1f, 0.1f), Color.White));
     }
-
-    public void Dispose() => engine.Dispose();
 
     [Fact]
     public void TheHeadBoneIsFoundByTheNameTheGameSearchesFor()
     {
-        Transform? head = root.Transform.FindInHierarchy("Bip001 Head");
+        Transform? head = Root.Transform.FindInHierarchy("Bip001 Head");
 
         Assert.NotNull(head);
-        Assert.Same(body.Head, head);
-        Assert.Same(head, body.HatAnchor.Transform.Parent);
+        Assert.Same(Body.Head, head);
+        Assert.Same(head, Body.HatAnchor.Parent);
     }
 
     [Fact]
     public void TheBallNodeIsADirectChildOfTheRootWhereTheGameParksIt()
     {
-        Assert.Same(root.Transform, body.BallNode.Parent);
-        Assert.Equal(new Vector3(0f, 1f, 0.5f), body.BallNode.LocalPosition);
+        Assert.Same(Root.Transform, Body.BallNode.Parent);
+        Assert.Equal(new Vector3(0f, 1f, 0.5f), Body.BallNode.LocalPosition);
     }
 
     [Theory]
@@ -44,9 +35,9 @@ public sealed class PlayerModelTests : IDisposable
     [InlineData("walk", 0.9f)]
     public void StandingOrRunningTheBodyIsAboutOnePointNineTallWithItsFeetOnTheFloor(string clip, float time)
     {
-        body.Animation.Sample(clip, time);
+        Body.Animation.Sample(clip, time);
 
-        Bounds bounds = body.Renderer.WorldBounds;
+        Bounds bounds = Body.Renderer.WorldBounds;
 
         Assert.InRange(bounds.Min.Y, -0.02f, clip == "idle" ? 0.01f : 0.1f);
         Assert.InRange(bounds.Max.Y, clip == "idle" ? 1.86f : 1.78f, 1.95f);
@@ -55,13 +46,13 @@ public sealed class PlayerModelTests : IDisposable
     [Fact]
     public void OneSkinnedRendererDrawsTheWholeBodyAndNoMeshRendererIsThereForTheGameToHide()
     {
-        List<SkinnedMeshRenderer> skinned = root.GetComponentsInChildren<SkinnedMeshRenderer>();
-        List<MeshRenderer> plain = root.GetComponentsInChildren<MeshRenderer>();
+        List<SkinnedMeshRenderer> skinned = Root.GetComponentsInChildren<SkinnedMeshRenderer>();
+        List<MeshRenderer> plain = Root.GetComponentsInChildren<MeshRenderer>();
 
         Assert.Single(skinned);
         Assert.Empty(plain);
         Assert.Equal(PlayerSkeleton.BoneCount, skinned[0].Parts.Count);
-        Assert.All(skinned[0].Parts, p => Assert.True(p.Bone.IsChildOf(root.Transform)));
+        Assert.All(skinned[0].Parts, p => Assert.True(p.Bone.IsChildOf(Root.Transform)));
     }
 
     [Fact]
@@ -70,7 +61,7 @@ public sealed class PlayerModelTests : IDisposable
         var kitCells = new HashSet<Vector2> { PlayerKit.Uv(KitCell.Jersey), PlayerKit.Uv(KitCell.JerseyTrim), PlayerKit.Uv(KitCell.Shorts),
             PlayerKit.Uv(KitCell.ShortsTrim), PlayerKit.Uv(KitCell.Number) };
         int kitVertices = 0;
-        foreach (SkinPart part in body.Renderer.Parts)
+        foreach (SkinPart part in Body.Renderer.Parts)
         {
             Mesh mesh = part.Mesh;
             for (int i = 0; i < mesh.VertexCount; i++)
@@ -89,8 +80,8 @@ public sealed class PlayerModelTests : IDisposable
         Assert.True(kitVertices > 500, $"the jersey and shorts sample the kit ({kitVertices} vertices)");
 
         Material away = PlayerKit.CreateMaterial("Away", new Color(0.1f, 0.2f, 0.8f), Color.White);
-        body.Kit = away;
-        Assert.Same(away, body.Renderer.SharedMaterial);
+        Body.Kit = away;
+        Assert.Same(away, Body.Renderer.SharedMaterial);
     }
 
     [Fact]
@@ -119,10 +110,10 @@ public sealed class PlayerModelTests : IDisposable
     public void AHeadTurnedTheWayTheGameTurnsItKeepsTheFaceAndTheHatUpright(float pitch, float yaw)
     {
         // The game's head look aims the head bone, then sets its world Euler z to −90.
-        body.Head.EulerAngles = new Vector3(pitch, yaw, -90f);
+        Body.Head.EulerAngles = new Vector3(pitch, yaw, -90f);
 
         Quaternion expected = QuaternionExt.Euler(pitch, yaw, 0f);
-        Vector3 up = body.HatAnchor.Up, forward = body.HatAnchor.Forward;
+        Vector3 up = Body.HatAnchor.Up, forward = Body.HatAnchor.Forward;
         Assert.True(Vector3.Dot(up, Vector3.Transform(Vector3.UnitY, expected)) > 0.999f, $"hat up {up}");
         Assert.True(Vector3.Dot(forward, Vector3.Transform(Vector3.UnitZ, expected)) > 0.999f, $"face forward {forward}");
     }
@@ -130,13 +121,13 @@ public sealed class PlayerModelTests : IDisposable
     [Fact]
     public void ThePlayerFacesForwardWithTheHatOnTheCrown()
     {
-        body.Animation.Sample("idle", 0f);
+        Body.Animation.Sample("idle", 0f);
 
-        Assert.True(body.HatAnchor.Forward.Z > 0.95f);
-        Assert.InRange(body.HatAnchor.Position.Y, 1.8f, 1.92f);
-        Assert.InRange(body.HatAnchor.Position.Y - body.Head.Position.Y, 0.15f, 0.25f);
+        Assert.True(Body.HatAnchor.Forward.Z > 0.95f);
+        Assert.InRange(Body.HatAnchor.Position.Y, 1.8f, 1.92f);
+        Assert.InRange(Body.HatAnchor.Position.Y - Body.Head.Position.Y, 0.15f, 0.25f);
         // Toes ahead of the ankles.
-        Transform foot = body.Bone(PlayerBone.FootR);
+        Transform foot = Body.Bone(PlayerBone.FootR);
         Assert.True(foot.Forward.Z > 0.9f);
     }
 

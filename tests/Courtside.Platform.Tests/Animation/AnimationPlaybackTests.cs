@@ -43,14 +43,8 @@ public sealed class AnimationPlaybackTests : AnimationTestBase
     [Fact]
     public void PlayReplacesTheClipOfItsLayerAndLeavesOtherLayersPlaying()
     {
-        AddArmClip("idle", 1f, WrapMode.Loop);
         AddArmClip("walk", 1f, WrapMode.Loop);
-        AnimationClip wave = ArmClip("wave", 1f, WrapMode.Loop);
-        Anim.AddClip(wave, "wave");
-        Anim["wave"]!.Layer = 1;
-        Anim.Play("idle");
-        Anim.Play("wave");
-        Engine.RunSeconds(0.3f, Frame);
+        PlayInTwoLayers("idle", "wave");
 
         Anim.Play("walk");
 
@@ -63,12 +57,8 @@ public sealed class AnimationPlaybackTests : AnimationTestBase
     [Fact]
     public void AHigherLayerWinsOnANodeBothLayersKey()
     {
-        var low = new AnimationClip("low", 1f, WrapMode.Loop);
-        low.SetEulerCurve("Arm", new[] { 0f }, new[] { new Vector3(10f, 0f, 0f) });
-        var high = new AnimationClip("high", 1f, WrapMode.Loop);
-        high.SetEulerCurve("Arm", new[] { 0f }, new[] { new Vector3(40f, 0f, 0f) });
-        Anim.AddClip(high, "high");
-        Anim.AddClip(low, "low");
+        AddHoldClip("high", 40f);
+        AddHoldClip("low", 10f);
         Anim["high"]!.Layer = 2;
         Anim.Play("high");
         Anim.Play("low");
@@ -154,13 +144,7 @@ public sealed class AnimationPlaybackTests : AnimationTestBase
     [Fact]
     public void StopRewindsAndStopsOneOrAllClips()
     {
-        AddArmClip("a", 1f, WrapMode.Loop);
-        AnimationClip b = ArmClip("b", 1f, WrapMode.Loop);
-        Anim.AddClip(b, "b");
-        Anim["b"]!.Layer = 1;
-        Anim.Play("a");
-        Anim.Play("b");
-        Engine.RunSeconds(0.3f, Frame);
+        PlayInTwoLayers("a", "b");
 
         Anim.Stop("a");
         Assert.False(Anim.IsPlaying("a"));
@@ -236,12 +220,8 @@ public sealed class AnimationPlaybackTests : AnimationTestBase
     public void ACrossFadeOnlyBlendsThePoseAndLeavesTimesAndStatesAlone()
     {
         Anim.CrossFadeDuration = 0.12f;
-        var up = new AnimationClip("up", 1f, WrapMode.Loop);
-        up.SetEulerCurve("Arm", new[] { 0f }, new[] { new Vector3(-60f, 0, 0) });
-        var down = new AnimationClip("down", 1f, WrapMode.Loop);
-        down.SetEulerCurve("Arm", new[] { 0f }, new[] { new Vector3(60f, 0, 0) });
-        Anim.AddClip(up, "up");
-        Anim.AddClip(down, "down");
+        AddHoldClip("up", -60f);
+        AddHoldClip("down", 60f);
         Anim.Play("up");
         Engine.Tick(Frame);
         Assert.Equal(-60f, ArmAngle(), 2); // the first clip ever shown does not fade in from the rest pose
@@ -304,6 +284,17 @@ public sealed class AnimationPlaybackTests : AnimationTestBase
         Anim.Enabled = true;
         Engine.RunSeconds(0.25f, Frame);
         Assert.Equal(0.5f, Anim["walk"]!.Time, 3);
+    }
+
+    /// <summary>Two looping clips, one in layer 0 and one over it in layer 1, played for 0.3 s.</summary>
+    private void PlayInTwoLayers(string under, string over)
+    {
+        AddArmClip(under, 1f, WrapMode.Loop);
+        AddArmClip(over, 1f, WrapMode.Loop);
+        Anim[over]!.Layer = 1;
+        Anim.Play(under);
+        Anim.Play(over);
+        Engine.RunSeconds(0.3f, Frame);
     }
 
     private sealed class LookOverride : Component

@@ -60,6 +60,14 @@ public abstract class AnimationTestBase : IDisposable
         return clip;
     }
 
+    /// <summary>A looping clip that holds "Arm" at one angle about x.</summary>
+    protected void AddHoldClip(string name, float angle)
+    {
+        var clip = new AnimationClip(name, 1f, WrapMode.Loop);
+        clip.SetEulerCurve("Arm", new[] { 0f }, new[] { new Vector3(angle, 0f, 0f) });
+        Anim.AddClip(clip, name);
+    }
+
     /// <summary>The arm's angle about x in degrees, as the clips above key it.</summary>
     protected float ArmAngle()
     {
