@@ -109,4 +109,30 @@ public sealed class PlayerBody : Component
     }
 
     public Transform Bone(PlayerBone bone) => Bones[(int)bone];
+
+    /// <summary>The renderer of the worn hat, if one was ever put on.</summary>
+    public SkinnedMeshRenderer? Hat { get; private set; }
+
+    /// <summary>
+    /// Puts a hat on the crown (the mesh in the hat anchor's frame: y up, z forward, origin on the crown), or takes it
+    /// off with a null mesh. The hat is drawn by a skinned renderer following the anchor rather than a plain mesh
+    /// renderer, because the game hides the first plain mesh renderer it finds on a player at its first frame.
+    /// </summary>
+    public void WearHat(Mesh? mesh, Material? material)
+    {
+        if (mesh is null || material is null)
+        {
+            if (Hat is not null)
+            {
+                Hat.Parts.Clear();
+                Hat.Enabled = false;
+            }
+            return;
+        }
+        Hat ??= HatAnchor.GameObject.AddComponent<SkinnedMeshRenderer>();
+        Hat.Parts.Clear();
+        Hat.AddPart(HatAnchor, mesh);
+        Hat.SharedMaterial = material;
+        Hat.Enabled = true;
+    }
 }

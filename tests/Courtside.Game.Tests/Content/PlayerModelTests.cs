@@ -132,6 +132,22 @@ public sealed class PlayerModelTests : PlayerTest
     }
 
     [Fact]
+    public void AHatSitsOnTheCrownFollowsTheHeadAndIsNoMeshRendererForTheGameToHide()
+    {
+        Mesh cap = MeshFactory.Cylinder(0.1f, 0.06f, name: "Cap");
+        Body.WearHat(cap, new Material("Cap"));
+        Body.Head.EulerAngles = new Vector3(0f, 60f, -90f);
+
+        Assert.Empty(Root.GetComponentsInChildren<MeshRenderer>());
+        Bounds hat = Body.Hat!.WorldBounds;
+        Assert.True(Vector3.Distance(hat.Center, Body.HatAnchor.Position) < 0.01f);
+        Assert.True(hat.Min.Y > Body.Head.Position.Y + 0.1f, "above the face, upright");
+
+        Body.WearHat(null, null);
+        Assert.Empty(Body.Hat.Parts);
+    }
+
+    [Fact]
     public void WithoutAKitThePlayerWearsTheDefaultOneAndAPlainMaterialIsReported()
     {
         var lines = new List<string>();
