@@ -20,12 +20,15 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
     private const int MaxNesting = 4;
 
     private readonly GpuAssets assets;
+    private readonly SkinBatches skins = new();
+    private readonly List<SkinnedMeshRenderer> skinScratch = new();
     private readonly FrameScratch[] scratch = new FrameScratch[MaxNesting];
     private readonly SurfaceShader lit;
     private readonly SurfaceShader unlit;
     private readonly SurfaceShader mirror;
     private readonly HashSet<string> unknownShaders = new(StringComparer.Ordinal);
     private int depth;
+    private int frameNumber;
 
     public RaylibRenderer(GpuAssets assets)
     {
@@ -50,7 +53,10 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
     public void BeginFrame()
     {
         DrawCalls = 0;
+        frameNumber++;
         assets.SweepDestroyed();
+        skins.Sweep();
+        PrepareSkins();
     }
 
     public void RenderCamera(Camera camera)
@@ -82,18 +88,45 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
     public void Dispose()
     {
         DisposeShadowResources();
+        skins.Dispose();
         lit.Dispose();
         unlit.Dispose();
         mirror.Dispose();
     }
 
+    /// <summary>
+    /// Streams every body's vertices before the first draw of the frame. Rewriting a GPU buffer that queued draws
+    /// still read makes a software GL finish them first, so updates between draws would stall the frame.
+    /// </summary>
+    private void PrepareSkins()
+    {
+        EngineObject.FindObjectsOfType(skinScratch);
+        foreach (SkinnedMeshRenderer r in skinScratch)
+        {
+            if (r.IsActiveAndEnabled)
+            {
+                skins.Prepare(r, frameNumber);
+            }
+        }
+        skinScratch.Clear();
+    }
+
+    /// <summary>
+    /// The renderers this camera sees: on a layer of its mask, active and enabled, and with bounds inside its view
+    /// volume. Only these get their render hooks called and are drawn; off-screen stands and crowds cost nothing.
+    /// </summary>
     private static void CollectVisible(Camera camera, FrameScratch frame)
     {
         EngineObject.FindObjectsOfType(frame.All);
         int mask = camera.CullingMask;
+        Frustum frustum = Frustum.Of(camera.ProjectionMatrix * camera.WorldToCameraMatrix);
         foreach (Renderer r in frame.All)
         {
             if (!r.IsActiveAndEnabled || (mask & (1 << (r.GameObject.Layer & 31))) == 0)
+            {
+                continue;
+            }
+            if (!frustum.MayContain(r.WorldBounds))
             {
                 continue;
             }
@@ -273,6 +306,11 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
                 }
                 break;
             case SkinnedMeshRenderer smr when smr.SharedMaterial is { } material:
+                if (skins.Prepare(smr, frameNumber) is { } combined)
+                {
+                    DrawPrepared(combined, material, Matrix4x4.Identity);
+                    break;
+                }
                 List<SkinPart> parts = smr.Parts;
                 for (int i = 0; i < parts.Count; i++)
                 {
@@ -294,7 +332,15 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
             return;
         }
         GpuMesh? gpu = assets.Mesh(mesh);
-        if (gpu is null)
+        if (gpu is not null)
+        {
+            DrawPrepared(gpu.Mesh, material, world);
+        }
+    }
+
+    private void DrawPrepared(Raylib_cs.Mesh gpuMesh, Material material, Matrix4x4 world)
+    {
+        if (!material.IsAlive())
         {
             return;
         }
@@ -319,7 +365,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(GraphicsSettings.InvertCulling ? 0 : 1);
         }
-        Raylib.DrawMesh(gpu.Mesh, rl, world);
+        Raylib.DrawMesh(gpuMesh, rl, world);
         DrawCalls++;
     }
 
