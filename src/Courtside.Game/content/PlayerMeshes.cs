@@ -16,8 +16,8 @@ internal static class PlayerMeshes
 
     private static readonly LatheRing[] ChestRings =
     {
-        new(-0.15f, 0.158f, 0.106f),
-        new(-0.06f, 0.163f, 0.11f, 0.002f),
+        new(-0.15f, 0.165f, 0.114f),
+        new(-0.06f, 0.167f, 0.115f, 0.002f),
         new(0.02f, 0.17f, 0.115f, 0.004f),
         new(0.1f, 0.183f, 0.122f, 0.01f),
         new(0.165f, 0.19f, 0.118f, 0.006f),
@@ -72,16 +72,18 @@ internal static class PlayerMeshes
 
     private static Mesh Abdomen()
     {
-        // Narrower than the chest piece and the waistband where they overlap, so neither shows through the other.
+        // Narrower than the chest piece and the waistband where they overlap, with room for the spine to bend, so
+        // neither cuts through the other.
         LatheRing[] rings =
         {
-            new(-0.09f, 0.146f, 0.099f),
-            new(0.02f, 0.153f, 0.103f, 0.004f),
-            new(0.12f, 0.154f, 0.103f, 0.006f),
-            new(0.21f, 0.148f, 0.099f, 0.004f),
+            new(-0.09f, 0.14f, 0.094f),
+            new(0.0f, 0.15f, 0.101f, 0.003f),
+            new(0.06f, 0.152f, 0.102f, 0.004f),
+            new(0.14f, 0.14f, 0.094f, 0.004f),
+            new(0.21f, 0.128f, 0.086f, 0.004f),
         };
         return new PartBuilder()
-            .Lathe(rings, new[] { new LatheBand(0, 3, KitCell.Jersey, PartBuilder.White) }, Trunk)
+            .Lathe(rings, new[] { new LatheBand(0, 4, KitCell.Jersey, PartBuilder.White) }, Trunk)
             .Build("Player Abdomen");
     }
 

@@ -12,7 +12,7 @@ public sealed partial class Animation
     public const int MaxWrapsPerFrame = 4;
 
     private readonly List<Component> receivers = new();
-    private HashSet<string>? reportedEvents;
+    private HashSet<(string Clip, string Function)>? reportedEvents;
     private bool hasShownPose;
     private bool dispatching;
 
@@ -169,8 +169,8 @@ public sealed partial class Animation
         }
         if (!received)
         {
-            reportedEvents ??= new HashSet<string>(StringComparer.Ordinal);
-            if (reportedEvents.Add(s.Name + "/" + e.FunctionName))
+            reportedEvents ??= new HashSet<(string Clip, string Function)>();
+            if (reportedEvents.Add((s.Name, e.FunctionName)))
             {
                 Log.Warn($"Animation event '{e.FunctionName}' of clip '{s.Name}' on '{GameObject.Name}' has no receiver");
             }
