@@ -116,6 +116,9 @@ public sealed partial class Animation
             {
                 continue;
             }
+            // A handler sees the event's own time, and if it switches this object off the play head stays past the
+            // event, so it does not fire again when the object comes back.
+            s.SetTimeUnchecked(t);
             Dispatch(s, events[i]);
             if (s.PlayCount != play || !s.Playing || !IsActiveAndEnabled)
             {

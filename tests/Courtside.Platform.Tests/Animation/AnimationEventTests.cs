@@ -137,6 +137,27 @@ public sealed class AnimationEventTests : AnimationTestBase
     }
 
     [Fact]
+    public void AHandlerThatSwitchesTheAnimationOffDoesNotGetItsEventAgainWhenItComesBack()
+    {
+        AddArmClip("clip", 1f, WrapMode.Once, (0.2f, "_EventA"), (0.6f, "_EventB"));
+        Events.OnCall = name =>
+        {
+            if (name == "A")
+            {
+                Anim.Enabled = false;
+            }
+        };
+        Anim.Play("clip");
+
+        Engine.Tick(0.3f);
+        Assert.Equal(0.2f, Anim["clip"]!.Time, 5);
+        Anim.Enabled = true;
+        Engine.Tick(0.5f);
+
+        Assert.Equal(new[] { "A", "B" }, Events.Names);
+    }
+
+    [Fact]
     public void AnEventCallsTheNamedMethodOnEveryComponentThatHasOnePublicPrivateOrInherited()
     {
         var other = Actor.AddComponent<DerivedReceiver>();
