@@ -3,7 +3,10 @@ namespace Courtside.Platform.Outside;
 /// <summary>Saves what the player sees as a PNG file.</summary>
 public interface IScreenCapture
 {
-    /// <summary>True when the file was written.</summary>
+    /// <summary>
+    /// Asks for a PNG of the frame being drawn. A window host writes it once that frame is complete (3D and UI), so
+    /// true means the capture was accepted; a failure to write the file is logged then.
+    /// </summary>
     bool Capture(string pngPath);
 }
 
