@@ -103,15 +103,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (voices.TryGetValue(voice.Id, out Voice? v))
         {
-            v.Paused = true;
-            if (v.IsStream)
-            {
-                Raylib.PauseAudioStream(v.Stream);
-            }
-            else
-            {
-                Raylib.PauseSound(v.Sound);
-            }
+            v.Pause();
         }
     }
 
@@ -119,15 +111,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (voices.TryGetValue(voice.Id, out Voice? v))
         {
-            v.Paused = false;
-            if (v.IsStream)
-            {
-                Raylib.ResumeAudioStream(v.Stream);
-            }
-            else
-            {
-                Raylib.ResumeSound(v.Sound);
-            }
+            v.Resume();
         }
     }
 
@@ -135,14 +119,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (voices.TryGetValue(voice.Id, out Voice? v))
         {
-            if (v.IsStream)
-            {
-                Raylib.SetAudioStreamVolume(v.Stream, volume);
-            }
-            else
-            {
-                Raylib.SetSoundVolume(v.Sound, volume);
-            }
+            v.SetVolume(volume);
         }
     }
 
@@ -150,14 +127,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (voices.TryGetValue(voice.Id, out Voice? v))
         {
-            if (v.IsStream)
-            {
-                Raylib.SetAudioStreamPitch(v.Stream, pitch);
-            }
-            else
-            {
-                Raylib.SetSoundPitch(v.Sound, pitch);
-            }
+            v.SetPitch(pitch);
         }
     }
 
@@ -356,6 +326,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.UnloadSound(sounds.Base);
     }
 
+    /// <summary>A playing sound: a raylib sound (or alias) for one-shots, a fed stream for loops.</summary>
     private sealed class Voice
     {
         public AudioClip Clip = null!;
@@ -367,6 +338,28 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public int Position;
         public short[]? Scratch16;
         public float[]? ScratchFloat;
+
+        public void Pause()
+        {
+            Paused = true;
+            if (IsStream) Raylib.PauseAudioStream(Stream); else Raylib.PauseSound(Sound);
+        }
+
+        public void Resume()
+        {
+            Paused = false;
+            if (IsStream) Raylib.ResumeAudioStream(Stream); else Raylib.ResumeSound(Sound);
+        }
+
+        public void SetVolume(float volume)
+        {
+            if (IsStream) Raylib.SetAudioStreamVolume(Stream, volume); else Raylib.SetSoundVolume(Sound, volume);
+        }
+
+        public void SetPitch(float pitch)
+        {
+            if (IsStream) Raylib.SetAudioStreamPitch(Stream, pitch); else Raylib.SetSoundPitch(Sound, pitch);
+        }
     }
 
     private sealed class ClipSounds(AudioClip clip, Sound sound)
