@@ -13,12 +13,17 @@ namespace Courtside.Desktop.Rendering;
 /// <summary>
 /// GPU copies of the engine's meshes, textures and render textures, made on first use, refreshed when an asset's
 /// <see cref="Asset.Version"/> moves, and freed once the asset is destroyed. The copy hangs off
-/// <see cref="Asset.BackendData"/>, so a lookup costs no dictionary.
+/// <see cref="Asset.BackendData"/>, so a lookup costs no dictionary. Assets are rarely destroyed by hand (a scene's
+/// meshes are simply dropped when it unloads), so a copy unused for <see cref="IdleFramesBeforeEviction"/> frames is
+/// freed as well and the asset let go; it is uploaded again if it is ever drawn again.
 /// </summary>
 internal sealed unsafe class GpuAssets : IDisposable
 {
+    public const int IdleFramesBeforeEviction = 600;
+
     private readonly List<Asset> uploaded = new();
     private RlTexture white;
+    private int frame;
 
     public RlTexture White
     {
@@ -41,6 +46,7 @@ internal sealed unsafe class GpuAssets : IDisposable
     {
         if (mesh.BackendData is GpuMesh gpu)
         {
+            gpu.LastUsed = frame;
             if (gpu.Version != mesh.Version)
             {
                 Refresh(mesh, gpu);
@@ -51,7 +57,7 @@ internal sealed unsafe class GpuAssets : IDisposable
         {
             return null;
         }
-        gpu = new GpuMesh { Mesh = Create(mesh), Version = mesh.Version };
+        gpu = new GpuMesh { Mesh = Create(mesh), Version = mesh.Version, LastUsed = frame };
         mesh.BackendData = gpu;
         uploaded.Add(mesh);
         return gpu;
@@ -74,6 +80,7 @@ internal sealed unsafe class GpuAssets : IDisposable
     {
         if (rt.BackendData is GpuRenderTexture gpu)
         {
+            gpu.LastUsed = frame;
             if (gpu.Width == rt.Width && gpu.Height == rt.Height)
             {
                 ApplySampling(ref gpu.Sampling, gpu.Target.Texture, rt);
@@ -82,20 +89,27 @@ internal sealed unsafe class GpuAssets : IDisposable
             Raylib.UnloadRenderTexture(gpu.Target);
             uploaded.Remove(rt);
         }
-        gpu = new GpuRenderTexture { Target = Raylib.LoadRenderTexture(rt.Width, rt.Height), Width = rt.Width, Height = rt.Height };
+        gpu = new GpuRenderTexture
+        {
+            Target = Raylib.LoadRenderTexture(rt.Width, rt.Height),
+            Width = rt.Width,
+            Height = rt.Height,
+            LastUsed = frame,
+        };
         ApplySampling(ref gpu.Sampling, gpu.Target.Texture, rt);
         rt.BackendData = gpu;
         uploaded.Add(rt);
         return gpu.Target;
     }
 
-    /// <summary>Frees the GPU copies of assets destroyed since the last sweep. Walks the list once a frame.</summary>
-    public void SweepDestroyed()
+    /// <summary>Frees the GPU copies of destroyed assets and of long-unused ones. Once a frame.</summary>
+    public void Sweep()
     {
+        frame++;
         for (int i = uploaded.Count - 1; i >= 0; i--)
         {
             Asset a = uploaded[i];
-            if (a.IsAlive())
+            if (a.IsAlive() && (a.BackendData is not GpuResource r || frame - r.LastUsed <= IdleFramesBeforeEviction))
             {
                 continue;
             }
@@ -122,6 +136,7 @@ internal sealed unsafe class GpuAssets : IDisposable
     {
         if (t.BackendData is GpuTexture gpu)
         {
+            gpu.LastUsed = frame;
             if (gpu.Version != t.Version)
             {
                 if (gpu.Width == t.Width && gpu.Height == t.Height)
@@ -148,7 +163,7 @@ internal sealed unsafe class GpuAssets : IDisposable
             ApplySampling(ref gpu.Sampling, gpu.Texture, t);
             return gpu.Texture;
         }
-        gpu = new GpuTexture { Texture = Load(t), Version = t.Version, Width = t.Width, Height = t.Height };
+        gpu = new GpuTexture { Texture = Load(t), Version = t.Version, Width = t.Width, Height = t.Height, LastUsed = frame };
         ApplySampling(ref gpu.Sampling, gpu.Texture, t);
         t.BackendData = gpu;
         uploaded.Add(t);
@@ -286,13 +301,18 @@ internal sealed unsafe class GpuAssets : IDisposable
 
 internal readonly record struct SamplingState(FilterMode Filter, TextureWrapMode Wrap, bool Applied);
 
-internal sealed class GpuMesh
+internal abstract class GpuResource
+{
+    public int LastUsed;
+}
+
+internal sealed class GpuMesh : GpuResource
 {
     public RlMesh Mesh;
     public int Version;
 }
 
-internal sealed class GpuTexture
+internal sealed class GpuTexture : GpuResource
 {
     public RlTexture Texture;
     public int Version;
@@ -301,7 +321,7 @@ internal sealed class GpuTexture
     public SamplingState Sampling;
 }
 
-internal sealed class GpuRenderTexture
+internal sealed class GpuRenderTexture : GpuResource
 {
     public RenderTexture2D Target;
     public int Width;

@@ -54,7 +54,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
     {
         DrawCalls = 0;
         frameNumber++;
-        assets.SweepDestroyed();
+        assets.Sweep();
         skins.Sweep();
         PrepareSkins();
     }
