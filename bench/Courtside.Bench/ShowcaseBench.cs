@@ -9,12 +9,14 @@ namespace Courtside.Bench;
 /// The showcase in its real window: BenchmarkDotNet cannot hold a GPU window across its worker processes, so this
 /// starts the built game with --bench-frames, under xvfb-run when there is no display, and passes on its report
 /// (ms per frame over the measured frames and managed bytes allocated per frame on the main thread).
+/// Arguments: [frames] [scene], by default 2000 frames of the "Showcase" scene.
 /// </summary>
 public static class ShowcaseWindowBench
 {
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) && n > 1 ? n : 2000;
+        string scene = args.Length > 1 ? args[1] : ShowcaseScene.Name;
         string game = Path.Combine(AppContext.BaseDirectory, "Courtside.dll");
         if (!File.Exists(game))
         {
@@ -22,7 +24,11 @@ public static class ShowcaseWindowBench
             return 2;
         }
         string data = Path.Combine(Path.GetTempPath(), "courtside-bench-" + Environment.ProcessId);
-        var gameArgs = new List<string> { game, "--bench-frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--size", "1280x720", "--quiet", "--data-dir", data, "--seed", "1" };
+        var gameArgs = new List<string>
+        {
+            game, "--scene", scene, "--bench-frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--size", "1280x720", "--quiet", "--data-dir", data, "--seed", "1",
+        };
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var start = new ProcessStartInfo(display ? "dotnet" : "xvfb-run") { UseShellExecute = false };
         if (!display)
