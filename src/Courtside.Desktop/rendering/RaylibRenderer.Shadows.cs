@@ -36,13 +36,9 @@ internal sealed partial class RaylibRenderer
             }
         }
         shadowTexture.MarkChanged();
+        // GPU copies of these live in the shared asset cache and go with it.
         shadowMaterial = new Material("Blob shadow", ShaderInfo.Unlit) { Transparent = true };
         shadowMaterial.MainTexture = shadowTexture;
-    }
-
-    private void DisposeShadowResources()
-    {
-        // The GPU copies go with the asset cache.
     }
 
     private void DrawBlobShadows(List<Renderer> visible)

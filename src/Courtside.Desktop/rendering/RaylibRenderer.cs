@@ -27,6 +27,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
     private readonly SurfaceShader unlit;
     private readonly SurfaceShader mirror;
     private readonly HashSet<string> unknownShaders = new(StringComparer.Ordinal);
+    private readonly HashSet<int> tooDeep = new();
     private int depth;
     private int frameNumber;
 
@@ -67,7 +68,10 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         }
         if (depth >= MaxNesting)
         {
-            Log.Warn($"Camera '{camera.Name}' not rendered: cameras nested {MaxNesting} deep (a reflection of a reflection?)");
+            if (tooDeep.Add(camera.InstanceId))
+            {
+                Log.Warn($"Camera '{camera.Name}' not rendered: cameras nested {MaxNesting} deep (a reflection of a reflection?)");
+            }
             return;
         }
         FrameScratch frame = scratch[depth];
@@ -87,7 +91,6 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
 
     public void Dispose()
     {
-        DisposeShadowResources();
         skins.Dispose();
         lit.Dispose();
         unlit.Dispose();
