@@ -58,6 +58,14 @@ public static class Program
                 ? RunHeadless(options, script, dataDirectory, sinceStart)
                 : WindowHost.Run(options, script, dataDirectory, sinceStart);
         }
+        catch (Exception e)
+        {
+            // Components' faults are caught by the engine; this is the host itself failing (a missing native library,
+            // a driver refusing a context). Say so plainly instead of dumping a stack trace on the player.
+            Log.Error("Courtside stopped after an unexpected error", e);
+            Console.Error.WriteLine($"courtside: stopped after an unexpected error: {e.Message}");
+            return 3;
+        }
         finally
         {
             Console.CancelKeyPress -= OnCancel;

@@ -118,7 +118,7 @@ public static class CommandLine
         }
         sb.AppendLine();
         sb.Append("Data folder: ").AppendLine(defaultDataDirectory);
-        sb.AppendLine("Exit codes: 0 done, 1 a script expectation failed, 2 bad arguments or no display.");
+        sb.AppendLine("Exit codes: 0 done, 1 a script failed, 2 bad arguments or no display, 3 an unexpected error (logged).");
         return sb.ToString();
     }
 
