@@ -6,13 +6,20 @@ namespace Courtside.Game.Match;
 /// <summary>
 /// A court line. The ball entering it in open play is out: the referee starts a throw-in from where it crossed. A
 /// player without the ball stepping into it walks back to its place and cannot be chosen for half a second.
+/// A ball can also be beyond a line without entering it in open play: it went out during a restart, or a throw-in
+/// from behind the line never came in. Such a ball is out as soon as it is down at the floor beyond the line, as in
+/// the real game, so it never lies out of court while play goes on; a throw-in flying in from behind the line is not.
 /// </summary>
-public sealed class Side : Component, ITriggerEnterHandler
+public sealed class Side : Component, ITriggerEnterHandler, ITriggerExitHandler
 {
     public Sphere? sphere;
     public bool baseLine;
 
     private InGameState? inGame;
+    /// <summary>A ball centre this low is touching the floor (its radius is 0.12).</summary>
+    public const float FloorHeight = 0.25f;
+
+    private bool ballInside;
 
     /// <summary>Balls this line has called out (for the match report).</summary>
     public int OutCalls { get; private set; }
@@ -38,17 +45,44 @@ public sealed class Side : Component, ITriggerEnterHandler
             player.timeToBeSelectable = 0.5f;
             player.state = Player_State.GO_ORIGIN;
         }
-        if (entering.CompareTag(Tags.Ball) && inGame.state == GameState.PLAYING)
+        if (entering.CompareTag(Tags.Ball))
         {
-            if (sphere.IsAlive())
+            ballInside = true;
+            if (inGame.state == GameState.PLAYING)
             {
-                sphere.owner = null;
+                CallOut(entering);
             }
-            inGame.state = GameState.THROW_IN;
-            inGame.positionSide = entering.Transform.Position;
-            inGame.baseLine = baseLine;
-            OutCalls++;
         }
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        GameObject leaving = other.AttachedRigidbody?.GameObject ?? other.GameObject;
+        if (leaving.CompareTag(Tags.Ball))
+        {
+            ballInside = false;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (ballInside && sphere.IsAlive() && inGame.IsAlive() && inGame.state == GameState.PLAYING
+            && sphere.Transform.Position.Y < FloorHeight && sphere.Holder is null)
+        {
+            CallOut(sphere.GameObject);
+        }
+    }
+
+    private void CallOut(GameObject ball)
+    {
+        if (sphere.IsAlive())
+        {
+            sphere.owner = null;
+        }
+        inGame!.state = GameState.THROW_IN;
+        inGame.positionSide = ball.Transform.Position;
+        inGame.baseLine = baseLine;
+        OutCalls++;
     }
 }
 

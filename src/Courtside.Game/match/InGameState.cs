@@ -89,7 +89,8 @@ public sealed partial class InGameState : Component
 
     /// <summary>
     /// Releases the ball and picks the throw-in receiver: the team-mate most nearly straight ahead within a corridor
-    /// 10 wide and 20 long in front of the thrower; else the first member of the list (the second if the first is gone).
+    /// 10 wide and 20 long in front of the thrower; else the first member of the list that is still there and is not
+    /// the thrower.
     /// </summary>
     public GameObject? SelectPassPlayer(Transform trans, GameObject[] _players)
     {
@@ -113,11 +114,16 @@ public sealed partial class InGameState : Component
         {
             return receiver;
         }
-        if (_players.Length > 0 && _players[0].IsAlive())
+        // The receiver of last resort is the first member still there, but never the thrower itself: a throw to
+        // itself pops straight up and can leave the ball lying out of court.
+        foreach (GameObject go in _players)
         {
-            return _players[0];
+            if (go.IsAlive() && go != trans.GameObject)
+            {
+                return go;
+            }
         }
-        return _players.Length > 1 && _players[1].IsAlive() ? _players[1] : null;
+        return null;
     }
 
     /// <summary>Switches the player's collision shape off for that many seconds of scaled time.</summary>

@@ -53,7 +53,7 @@ public sealed partial class Player
 
         float d = Vector3.Distance(Transform.Position, ring);
         float z = Transform.InverseTransformPoint(ring).Z;
-        if (d < 8f && z > 0f && Vector3Ext.Angle(Transform.Forward, ring - Transform.Position) < 45f)
+        if (d < 8f && z > 0f && AngleToRing() < 45f)
         {
             SetBallKinematic(false);
             state = Player_State.SHOOTING;

@@ -307,8 +307,13 @@ public sealed partial class Player
         headTransform.EulerAngles = new Vector3(e.X, e.Y, -90f);
     }
 
-    private float AngleToRing() => dunkTransformation.IsAlive()
-        ? Vector3Ext.Angle(Transform.Forward, dunkTransformation.Position - Transform.Position)
+    /// <summary>
+    /// How far the player faces away from its ring, measured level on the floor. Measured in three dimensions the
+    /// ring's height alone exceeds 45° within about three metres, so nobody could shoot from under the basket and a
+    /// computer carrier that reached it circled there without end.
+    /// </summary>
+    public float AngleToRing() => dunkTransformation.IsAlive()
+        ? Vector3Ext.Angle(Transform.Forward.WithY(0f), (dunkTransformation.Position - Transform.Position).WithY(0f))
         : 180f;
 
     private Vector3 RestingBallPoint() => Transform.Position + Vector3.UnitY + 0.5f * Transform.Forward;

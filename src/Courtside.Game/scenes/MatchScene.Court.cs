@@ -49,8 +49,9 @@ public static partial class MatchScene
         Transform computerAim = BuildBasket(root.Transform, -1, Tags.PlayerRing, out Ring near);
         var court = new Court
         {
-            UserKickOff = Point(root.Transform, "Kick-off PlayerTeam", new Vector3(0f, 0f, -(CourtMeasures.HalfLength + 0.6f))),
-            ComputerKickOff = Point(root.Transform, "Kick-off OponentTeam", new Vector3(0f, 0f, CourtMeasures.HalfLength + 0.6f)),
+            // Far enough behind the end line that the ball in the thrower's hands is clear of the line's volume.
+            UserKickOff = Point(root.Transform, "Kick-off PlayerTeam", new Vector3(0f, 0f, -(CourtMeasures.HalfLength + 0.75f))),
+            ComputerKickOff = Point(root.Transform, "Kick-off OponentTeam", new Vector3(0f, 0f, CourtMeasures.HalfLength + 0.75f)),
             Centre = Point(root.Transform, "Centre", Vector3.Zero),
             UserAim = userAim,
             ComputerAim = computerAim,
@@ -100,17 +101,20 @@ public static partial class MatchScene
 
     private static void BuildLines(Transform parent, Court court)
     {
-        float hx = CourtMeasures.HalfWidth, hz = CourtMeasures.HalfLength;
-        const float depth = 3f, height = 14f;
-        // Each volume starts at the outer edge of its line, so a ball touching the line is out.
-        AddLine(parent, court, "Side line right", new Vector3(hx + CourtMeasures.LineWidth + depth * 0.5f, height * 0.5f - 1f, 0f),
-            new Vector3(depth, height, 2f * (hz + depth)), baseLine: false);
-        AddLine(parent, court, "Side line left", new Vector3(-(hx + CourtMeasures.LineWidth + depth * 0.5f), height * 0.5f - 1f, 0f),
-            new Vector3(depth, height, 2f * (hz + depth)), baseLine: false);
-        AddLine(parent, court, "Base line far", new Vector3(0f, height * 0.5f - 1f, hz + CourtMeasures.LineWidth + depth * 0.5f),
-            new Vector3(2f * (hx + depth), height, depth), baseLine: true);
-        AddLine(parent, court, "Base line near", new Vector3(0f, height * 0.5f - 1f, -(hz + CourtMeasures.LineWidth + depth * 0.5f)),
-            new Vector3(2f * (hx + depth), height, depth), baseLine: true);
+        // The volumes start at the outer edge of each line (a ball touching the line is out) and reach the arena
+        // walls, so wherever a ball comes to rest off the court it lies inside one of them.
+        float hx = CourtMeasures.HalfWidth + CourtMeasures.LineWidth, hz = CourtMeasures.HalfLength + CourtMeasures.LineWidth;
+        float wallX = ArenaHalfWidth + 1f, wallZ = ArenaHalfLength + 1f;
+        const float height = 18f;
+        float sideDepth = wallX - hx, baseDepth = wallZ - hz;
+        AddLine(parent, court, "Side line right", new Vector3(hx + sideDepth * 0.5f, height * 0.5f - 1f, 0f),
+            new Vector3(sideDepth, height, 2f * wallZ), baseLine: false);
+        AddLine(parent, court, "Side line left", new Vector3(-(hx + sideDepth * 0.5f), height * 0.5f - 1f, 0f),
+            new Vector3(sideDepth, height, 2f * wallZ), baseLine: false);
+        AddLine(parent, court, "Base line far", new Vector3(0f, height * 0.5f - 1f, hz + baseDepth * 0.5f),
+            new Vector3(2f * wallX, height, baseDepth), baseLine: true);
+        AddLine(parent, court, "Base line near", new Vector3(0f, height * 0.5f - 1f, -(hz + baseDepth * 0.5f)),
+            new Vector3(2f * wallX, height, baseDepth), baseLine: true);
     }
 
     private static void AddLine(Transform parent, Court court, string name, Vector3 centre, Vector3 size, bool baseLine)
@@ -140,10 +144,13 @@ public static partial class MatchScene
         }
     }
 
+    private const float ArenaHalfWidth = 13f;
+    private const float ArenaHalfLength = 20f;
+
     /// <summary>Invisible walls around the arena floor: a ball flung into the stands comes back into the world.</summary>
     private static void BuildArenaWalls(Transform parent)
     {
-        const float x = 13f, z = 20f, h = 16f;
+        const float x = ArenaHalfWidth, z = ArenaHalfLength, h = 16f;
         Wall(parent, new Vector3(x + 0.5f, h * 0.5f, 0f), new Vector3(1f, h, 2f * z));
         Wall(parent, new Vector3(-x - 0.5f, h * 0.5f, 0f), new Vector3(1f, h, 2f * z));
         Wall(parent, new Vector3(0f, h * 0.5f, z + 0.5f), new Vector3(2f * x, h, 1f));

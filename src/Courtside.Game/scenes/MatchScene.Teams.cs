@@ -10,25 +10,29 @@ namespace Courtside.Game.Scenes;
 // The two teams: homes in formation in their own half, kits, and every reference a player needs.
 public static partial class MatchScene
 {
-    /// <summary>A player's home in its own half for the side that attacks +z; the other side stands mirrored.</summary>
+    /// <summary>
+    /// A player's home in its own half for the side that attacks +z; the other side stands mirrored. Homes spread
+    /// wide leave a lane through the middle, so a carrier can reach shooting range instead of running into a wall of
+    /// defenders (measured over headless matches: more shots, and both sides score).
+    /// </summary>
     private readonly record struct Slot(string Name, TypePlayer Type, float X, float Z, int Number);
 
     private static readonly Slot[] UserSlots =
     {
-        new("Ace", TypePlayer.POINTGUARD, 1.5f, -3.5f, 3),
-        new("Blaze", TypePlayer.SHOOTINGGUARD, -4.5f, -5.5f, 11),
-        new("Cruz", TypePlayer.SMALLFORWARD, 4.8f, -6.5f, 23),
-        new("Dex", TypePlayer.POWERFORWARD, -2.2f, -9.0f, 32),
-        new("Moss", TypePlayer.CENTER, 1.8f, -10.6f, 44),
+        new("Ace", TypePlayer.POINTGUARD, 2.5f, -1.5f, 3),
+        new("Blaze", TypePlayer.SHOOTINGGUARD, -6.0f, -3.0f, 11),
+        new("Cruz", TypePlayer.SMALLFORWARD, 6.0f, -6.0f, 23),
+        new("Dex", TypePlayer.POWERFORWARD, -4.0f, -11.5f, 32),
+        new("Moss", TypePlayer.CENTER, 4.5f, -12.0f, 44),
     };
 
     private static readonly Slot[] ComputerSlots =
     {
-        new("Rook", TypePlayer.POINTGUARD, 1.5f, -3.5f, 1),
-        new("Vega", TypePlayer.SHOOTINGGUARD, -4.5f, -5.5f, 7),
-        new("Kato", TypePlayer.SMALLFORWARD, 4.8f, -6.5f, 15),
-        new("Brio", TypePlayer.POWERFORWARD, -2.2f, -9.0f, 21),
-        new("Odin", TypePlayer.CENTER, 1.8f, -10.6f, 50),
+        new("Rook", TypePlayer.POINTGUARD, 2.5f, -1.5f, 1),
+        new("Vega", TypePlayer.SHOOTINGGUARD, -6.0f, -3.0f, 7),
+        new("Kato", TypePlayer.SMALLFORWARD, 6.0f, -6.0f, 15),
+        new("Brio", TypePlayer.POWERFORWARD, -4.0f, -11.5f, 21),
+        new("Odin", TypePlayer.CENTER, 4.5f, -12.0f, 50),
     };
 
     public static readonly Color UserKit = Color.FromHex("#2563EB");

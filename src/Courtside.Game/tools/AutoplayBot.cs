@@ -17,11 +17,16 @@ public sealed class AutoplayBot : Component
     /// <summary>How close a defender must be, ahead, before the bot looks for a pass.</summary>
     public float PressureDistance = 1.3f;
 
+    /// <summary>A person needs a moment to react when the ball is taken; the bot waits this long before chasing.</summary>
+    public float ReactionSeconds = 0.45f;
+
     private Sphere? sphere;
     private InGameState? referee;
     private float holdTime;
     private float throwInWait;
     private float cooldown;
+    private float reaction;
+    private bool hadBall;
 
     protected override void Start()
     {
@@ -56,7 +61,14 @@ public sealed class AutoplayBot : Component
         else if (referee.state == GameState.PLAYING && steered is not null && Player.Of(steered) is { } me)
         {
             throwInWait = 0f;
-            stick = holder == steered ? Attack(input, me, dt) : Defend(steered);
+            bool ours = holder is not null && holder.CompareTag(Tags.PlayerTeam);
+            if (hadBall && !ours)
+            {
+                reaction = ReactionSeconds;
+            }
+            hadBall = ours;
+            reaction -= dt;
+            stick = holder == steered ? Attack(input, me, dt) : reaction > 0f ? Vector2.Zero : Defend(steered);
             if (holder != steered)
             {
                 holdTime = 0f;
@@ -75,39 +87,69 @@ public sealed class AutoplayBot : Component
         float distance = toRing.Length();
         float facing = Vector3Ext.Angle(t.Forward, ring - t.Position);
 
-        if (cooldown <= 0f && distance < ShootRange && facing < 30f)
+        bool pressed = UnderPressure(me, out Vector3 threat);
+        if (cooldown <= 0f && facing < 30f && (distance < ShootRange || (pressed && distance < ShootRange + 1f)))
         {
             Tap(input, Key.X);
             cooldown = 1.5f;
             return Vector2.Zero;
         }
-        if (cooldown <= 0f && (UnderPressure(me) || holdTime > 4.5f) && MateAhead(me))
+        if (cooldown <= 0f && (pressed || holdTime > 4.5f) && MateAhead(me))
         {
             Tap(input, Key.Z);
             cooldown = 1.0f;
             return Vector2.Zero;
         }
+        if (pressed)
+        {
+            // Slip past the defender: keep heading for the ring, leaning away from him.
+            Vector3 away = t.Position - threat;
+            away.Y = 0f;
+            return StickToward(Vector3.Normalize(toRing) + 0.8f * away.Normalized());
+        }
         return StickToward(toRing);
     }
 
+    /// <summary>Distance the bot keeps goal-side of a carrier it defends, as a person marking him would.</summary>
+    public float MarkDistance = 1.8f;
+
     private Vector2 Defend(GameObject steered)
     {
-        Vector3 to = sphere!.Transform.Position - steered.Transform.Position;
+        Vector3 ball = sphere!.Transform.Position;
+        Vector3 target = ball;
+        GameObject? holder = sphere.Holder;
+        if (holder is not null && Player.Of(steered)?.dunkTransformation is { } attacking)
+        {
+            // Stand between the carrier and our own ring (the far end from the one we attack), then step in.
+            Vector3 ownRing = new(attacking.Position.X, 0f, -attacking.Position.Z);
+            Vector3 toRing = ownRing - ball;
+            toRing.Y = 0f;
+            target = ball + toRing.Normalized() * MarkDistance;
+            Vector3 me = steered.Transform.Position;
+            if (Vector3.Distance(new Vector3(me.X, 0f, me.Z), new Vector3(target.X, 0f, target.Z)) < 0.4f)
+            {
+                target = ball;
+            }
+        }
+        Vector3 to = target - steered.Transform.Position;
         to.Y = 0f;
         return to.LengthSquared() < 0.01f ? Vector2.Zero : StickToward(to);
     }
 
-    private bool UnderPressure(Player me)
+    private bool UnderPressure(Player me, out Vector3 threat)
     {
+        threat = default;
+        float best = PressureDistance;
         foreach (GameObject other in me.oponents)
         {
             Vector3 local = me.Transform.InverseTransformPoint(other.Transform.Position);
-            if (local.Z > 0f && local.Length() < PressureDistance)
+            if (local.Z > -0.3f && local.Length() < best)
             {
-                return true;
+                best = local.Length();
+                threat = other.Transform.Position;
             }
         }
-        return false;
+        return best < PressureDistance;
     }
 
     private static bool MateAhead(Player me)

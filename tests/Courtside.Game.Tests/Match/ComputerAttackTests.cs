@@ -84,6 +84,7 @@ public sealed class ComputerAttackTests : IDisposable
     [InlineData(0f, -4.39f, 180f, false)]
     [InlineData(0f, -5f, 0f, false)]
     [InlineData(7f, -8f, 180f, false)]
+    [InlineData(0f, -11f, 180f, true)]
     public void TheCarrierShootsOnlyInsideEightUnitsFacingTheRing(float x, float z, float yaw, bool shoots)
     {
         Player p = Carrier(new Vector3(x, 0, z), yaw);

@@ -88,6 +88,39 @@ public sealed class CourtZoneTests : IDisposable
     }
 
     [Fact]
+    public void ABallThatWentOutDuringARestartIsOutOnceItIsDownBeyondTheLineInOpenPlay()
+    {
+        rig.Frames(1);
+        rig.State.state = GameState.SCORED;
+        rig.State.timeToChangeState = 100f;
+        rig.Ball.Transform.Position = new Vector3(3, 2f, 15.5f);
+        rig.Frames(2); // the physics step reports the entry, ignored during the restart
+        rig.State.state = GameState.PLAYING;
+        rig.Frames(2);
+        Assert.Equal(0, line.OutCalls); // in the air: a throw-in coming in from behind the line looks just like this
+
+        rig.Ball.Transform.Position = new Vector3(3, 0.12f, 15.5f);
+        rig.Frames(1);
+        Assert.Equal(1, line.OutCalls);
+        Assert.Equal(GameState.THROW_IN, rig.State.state);
+        Assert.Equal(new Vector3(3, 0.12f, 15.5f), rig.State.positionSide);
+    }
+
+    [Fact]
+    public void ABallThatCameBackInBeforeLandingIsNotCalledOut()
+    {
+        rig.Frames(1);
+        rig.State.state = GameState.SCORED;
+        rig.State.timeToChangeState = 100f;
+        line.OnTriggerEnter(BallCollider);
+        line.OnTriggerExit(BallCollider);
+        rig.State.state = GameState.PLAYING;
+        rig.Ball.Transform.Position = new Vector3(3, 0.12f, 12f);
+        rig.Frames(2);
+        Assert.Equal(0, line.OutCalls);
+    }
+
+    [Fact]
     public void LeavingOneOfTwoOverlappingAreasClearsTheFlag()
     {
         var a = new GameObject("Area a").AddComponent<Area>();

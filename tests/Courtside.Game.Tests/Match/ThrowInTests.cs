@@ -132,6 +132,16 @@ public sealed class ThrowInTests : IDisposable
     }
 
     [Fact]
+    public void TheThrowerIsNeverItsOwnReceiverOfLastResort()
+    {
+        Player thrower = rig.AddPlayer(Tags.PlayerTeam, Vector3.Zero);
+        Player behind = rig.AddPlayer(Tags.PlayerTeam, new Vector3(0, 0, -6));
+        GameObject[] team = { thrower.GameObject, behind.GameObject };
+        Assert.Same(behind.GameObject, rig.State.SelectPassPlayer(thrower.Transform, team));
+        Assert.Null(rig.State.SelectPassPlayer(thrower.Transform, new[] { thrower.GameObject }));
+    }
+
+    [Fact]
     public void AnOutBallAfterAUserTouchIsThrownInByTheNearestComputerPlayerFacingItsTeamMate()
     {
         Player user = rig.AddPlayer(Tags.PlayerTeam, new Vector3(2, 0, 0));
