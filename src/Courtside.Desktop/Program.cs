@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Courtside.Desktop.Automation;
 using Courtside.Desktop.Cli;
 using Courtside.Desktop.Host;
+using Courtside.Game.Tools;
 using Courtside.Platform;
 
 namespace Courtside.Desktop;
@@ -50,6 +51,11 @@ public static class Program
             }
         }
 
+        if (options.Matches is { } matches)
+        {
+            return PlayMatches(matches, options.Seed ?? 1);
+        }
+
         string? dataDirectory = PrepareDataDirectory(options.DataDirectory ?? DataFolder.Default());
         Console.CancelKeyPress += OnCancel;
         try
@@ -77,6 +83,21 @@ public static class Program
     {
         using GameSession? session = GameSession.Start(options, script, dataDirectory, options.Width, options.Height);
         return session is null ? 2 : HeadlessHost.Run(session, options, sinceStart);
+    }
+
+    /// <summary>Headless whole matches, one fresh engine (and seed) each; the store stays in memory, so no progress changes.</summary>
+    private static int PlayMatches(int count, ulong firstSeed)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            MatchReport report = MatchRunner.Play(firstSeed + (ulong)i);
+            Console.Out.WriteLine(report.ToJson());
+            if (report.Result == "unfinished" || report.BallLeftWorld)
+            {
+                Log.Warn($"Match with seed {report.Seed} did not end cleanly ({report.Result}, ball left the world: {report.BallLeftWorld})");
+            }
+        }
+        return 0;
     }
 
     private static void OnCancel(object? sender, ConsoleCancelEventArgs e)

@@ -20,5 +20,11 @@ public sealed record DesktopOptions
     public bool Quiet { get; init; }
     public bool Msaa { get; init; }
     public int? BenchFrames { get; init; }
+
+    /// <summary>A bot plays the user's team through the same stick and buttons a person uses.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Play this many whole matches headless (bot against the computer) and print one JSON line each.</summary>
+    public int? Matches { get; init; }
     public bool Help { get; init; }
 }

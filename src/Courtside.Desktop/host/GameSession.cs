@@ -3,6 +3,7 @@ using Courtside.Desktop.Automation;
 using Courtside.Desktop.Cli;
 using Courtside.Desktop.Showcase;
 using Courtside.Game.Scenes;
+using Courtside.Game.Tools;
 using Courtside.Platform;
 
 namespace Courtside.Desktop.Host;
@@ -66,6 +67,10 @@ internal sealed class GameSession : IDisposable
             }
         }
         engine.Scenes.LoadSceneNow(start);
+        if (options.Autoplay)
+        {
+            MatchRunner.Attach(autoplay: true);
+        }
         ScriptRunner? runner = script is null ? null : new ScriptRunner(script, engine, Console.Out);
         return new GameSession(options, engine, runner);
     }
