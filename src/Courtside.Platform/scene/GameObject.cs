@@ -42,6 +42,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Render and physics layer, 0 to 31.</summary>
     public int Layer { get; set; }
 
+    /// <summary>Helper objects made at run time (a mirror's camera) say so here; tools that list a scene skip them.</summary>
+    public HideFlags HideFlags { get; set; }
+
     public Scene Scene { get; internal set; }
 
     public bool ActiveSelf => activeSelf;
@@ -202,4 +205,13 @@ public sealed class GameObject : EngineObject
             child.GameObject.RefreshActiveInHierarchy();
         }
     }
+}
+
+[Flags]
+public enum HideFlags
+{
+    None = 0,
+    HideInHierarchy = 1,
+    DontSave = 2,
+    HideAndDontSave = HideInHierarchy | DontSave,
 }
