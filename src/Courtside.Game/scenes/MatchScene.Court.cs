@@ -44,6 +44,7 @@ public static partial class MatchScene
         });
         BuildArenaWalls(root.Transform);
         Arena.Build(root.Transform);
+        MakeFloorReflective(root.Transform);
 
         Transform userAim = BuildBasket(root.Transform, +1, Tags.OponentRing, out Ring far);
         Transform computerAim = BuildBasket(root.Transform, -1, Tags.PlayerRing, out Ring near);
@@ -61,6 +62,35 @@ public static partial class MatchScene
         BuildLines(root.Transform, court);
         BuildAreas(root.Transform);
         return court;
+    }
+
+    /// <summary>Reflection texture size: 256 looks blocky at 1280x720, 1024 clean.</summary>
+    public const int MirrorTextureSize = 1024;
+
+    /// <summary>How much of the reflection shows on the varnished wood.</summary>
+    public const float FloorReflection = 0.28f;
+
+    /// <summary>The name the arena gives its court floor.</summary>
+    private const string FloorName = "Court floor";
+
+    /// <summary>The court floor becomes a mirror: the lit wood blended with the scene reflected in it.</summary>
+    private static void MakeFloorReflective(Transform court)
+    {
+        if (court.FindInHierarchy(FloorName)?.GameObject is not { } floorArt
+            || floorArt.GetComponent<MeshRenderer>() is not { SharedMaterial: { } wood } renderer)
+        {
+            Log.Warn($"Match scene: no '{FloorName}' to make reflective; the floor stays matt");
+            return;
+        }
+        floorArt.Layer = MirrorReflection.MirrorLayer;
+        var polished = new Material(wood) { Name = "Polished hardwood", Shader = ShaderInfo.MirrorFloor };
+        polished.SetFloat("_ReflectionStrength", FloorReflection);
+        renderer.SharedMaterial = polished;
+        floorArt.AddComponent<MirrorReflection>(m =>
+        {
+            m.m_TextureSize = MirrorTextureSize;
+            m.m_ReflectLayers = Layers.Everything;
+        });
     }
 
     private static Transform Point(Transform parent, string name, Vector3 at)
