@@ -76,7 +76,12 @@ public static partial class MatchScene
         UiBuild.Label(shoot.Transform, "Shoot label", "SHOOT", 44, Ink, Font.Bold);
         UiBuild.Label(shoot.Transform, "Shoot key", "X", 24, new Color(1, 1, 1, 0.7f), Font.SemiBold, TextAlignment.MiddleCenter,
             new Vector2(60, 30), UiBuild.Bottom, new Vector2(0, 28));
-        shoot.GameObject.AddComponent<Shoot_Script>(s => s.sphere = ball);
+        Shoot_Script shootScript = shoot.GameObject.AddComponent<Shoot_Script>(s => s.sphere = ball);
+        canvas.AddComponent<PadControls>(p =>
+        {
+            p.pass = passScript;
+            p.shoot = shootScript;
+        });
 
         return new Hud { Clock = scorer, Joystick = stick };
     }

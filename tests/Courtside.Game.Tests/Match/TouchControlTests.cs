@@ -79,6 +79,32 @@ public sealed class TouchControlTests : IDisposable
     }
 
     [Fact]
+    public void GamepadFaceButtonsPressTheControlsButNotAHiddenShootControl()
+    {
+        var pad = new GameObject("Pad").AddComponent<PadControls>(p =>
+        {
+            p.pass = pass;
+            p.shoot = shoot;
+        });
+        rig.Engine.Input.SetGamepad(true, Vector2.Zero);
+        rig.Engine.Input.SetPadButton(PadButton.South, true);
+        rig.Frames(1);
+        Assert.True(rig.Ball.passButtonEnded);
+
+        shoot.GameObject.SetActive(false);
+        rig.Engine.Input.SetPadButton(PadButton.West, true);
+        rig.Frames(1);
+        Assert.False(rig.Ball.shootButtonEnded);
+        shoot.GameObject.SetActive(true);
+        rig.Engine.Input.SetPadButton(PadButton.West, false);
+        rig.Frames(1);
+        rig.Engine.Input.SetPadButton(PadButton.West, true);
+        rig.Frames(1);
+        Assert.True(rig.Ball.shootButtonEnded);
+        Assert.True(pad.IsAlive());
+    }
+
+    [Fact]
     public void ThePassControlSetsAndClearsItsLatch()
     {
         pass.PassTrue();

@@ -1,0 +1,31 @@
+using Courtside.Platform;
+
+namespace Courtside.Game.Match;
+
+/// <summary>
+/// The gamepad's face buttons press the on-screen controls: South passes, West or East shoots. They go through the
+/// controls' own operations, so a pad behaves exactly like a finger (a hidden shoot control takes no shot).
+/// </summary>
+public sealed class PadControls : Component
+{
+    public Pass_Script? pass;
+    public Shoot_Script? shoot;
+
+    protected override void Update()
+    {
+        InputState input = GameObject.Engine.Input;
+        if (!input.GamepadConnected)
+        {
+            return;
+        }
+        if (input.GetPadButtonDown(PadButton.South) && pass.IsAlive())
+        {
+            pass.PassTrue();
+        }
+        if ((input.GetPadButtonDown(PadButton.West) || input.GetPadButtonDown(PadButton.East))
+            && shoot.IsAlive() && shoot.GameObject.ActiveInHierarchy)
+        {
+            shoot.Shoot();
+        }
+    }
+}
