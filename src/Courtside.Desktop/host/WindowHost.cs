@@ -49,8 +49,9 @@ internal static class WindowHost
         // Everything that holds GPU or audio resources goes before the window closes, in reverse order of creation.
         RaylibAudioBackend audio = RaylibAudioBackend.Open();
         var assets = new GpuAssets();
-        var renderer = new RaylibRenderer(assets);
-        var painter = new RaylibUiPainter(assets);
+        var fonts = new FontCache();
+        var renderer = new RaylibRenderer(assets, fonts);
+        var painter = new RaylibUiPainter(assets, fonts);
         var capture = new WindowCapture();
         AudioSettings.Backend = audio;
         GraphicsSettings.Backend = renderer;
@@ -85,8 +86,8 @@ internal static class WindowHost
             GraphicsSettings.Backend = null;
             ScreenCapture.Backend = null;
             AudioSettings.Backend = null;
-            painter.Dispose();
             renderer.Dispose();
+            fonts.Dispose();
             assets.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Courtside.Desktop.UI;
 using Courtside.Platform;
 using Courtside.Platform.Graphics;
 using Raylib_cs;
@@ -26,14 +27,17 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
     private readonly SurfaceShader lit;
     private readonly SurfaceShader unlit;
     private readonly SurfaceShader mirror;
+    private readonly SurfaceShader textShader;
+    private readonly TextMeshes texts;
     private readonly HashSet<string> unknownShaders = new(StringComparer.Ordinal);
     private readonly HashSet<int> tooDeep = new();
     private int depth;
     private int frameNumber;
 
-    public RaylibRenderer(GpuAssets assets)
+    public RaylibRenderer(GpuAssets assets, FontCache fonts)
     {
         this.assets = assets;
+        texts = new TextMeshes(fonts);
         for (int i = 0; i < MaxNesting; i++)
         {
             scratch[i] = new FrameScratch();
@@ -41,6 +45,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         lit = new SurfaceShader(ShaderSources.LitVertex, ShaderSources.LitFragment, reflective: false);
         unlit = new SurfaceShader(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, reflective: false);
         mirror = new SurfaceShader(ShaderSources.MirrorVertex, ShaderSources.MirrorFragment, reflective: true);
+        textShader = new SurfaceShader(ShaderSources.UnlitVertex, ShaderSources.TextFragment, reflective: false);
         CreateShadowResources();
     }
 
@@ -57,6 +62,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         frameNumber++;
         assets.Sweep();
         skins.Sweep();
+        texts.Sweep();
         PrepareSkins();
     }
 
@@ -92,6 +98,8 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
     public void Dispose()
     {
         skins.Dispose();
+        texts.Dispose();
+        textShader.Dispose();
         lit.Dispose();
         unlit.Dispose();
         mirror.Dispose();
@@ -284,7 +292,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         {
             Renderer r = frame.Visible[i];
             Material? m = r.SharedMaterial;
-            if (m is not null && m.Transparent)
+            if (r is TextRenderer || (m is not null && m.Transparent))
             {
                 float d = Vector3.DistanceSquared(r.WorldBounds.Center, eye);
                 frame.Transparent.Add(new SortedRenderer(r, d, r.SortingOrder));
@@ -307,6 +315,9 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
                 {
                     DrawMesh(mr.Mesh, materials[0], mr.Transform.LocalToWorldMatrix);
                 }
+                break;
+            case TextRenderer text:
+                DrawText(text);
                 break;
             case SkinnedMeshRenderer smr when smr.SharedMaterial is { } material:
                 if (skins.Prepare(smr, frameNumber) is { } combined)
@@ -369,6 +380,22 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
             Rlgl.SetCullFace(GraphicsSettings.InvertCulling ? 0 : 1);
         }
         Raylib.DrawMesh(gpuMesh, rl, world);
+        DrawCalls++;
+    }
+
+    /// <summary>In the blended pass: depth-tested against the opaque scene, writing no depth, fronts only.</summary>
+    private void DrawText(TextRenderer text)
+    {
+        if (!texts.TryGet(text, out Raylib_cs.Mesh mesh, out Raylib_cs.Texture2D atlas))
+        {
+            return;
+        }
+        RlMaterial rl = textShader.Material;
+        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas;
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(GraphicsSettings.InvertCulling ? 0 : 1);
+        Raylib.DrawMesh(mesh, rl, text.Transform.LocalToWorldMatrix);
         DrawCalls++;
     }
 

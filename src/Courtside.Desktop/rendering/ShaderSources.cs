@@ -1,7 +1,7 @@
 namespace Courtside.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 sources of the three surface shaders. Attribute and matrix names are the ones raylib binds on load
+/// GLSL 330 sources of the surface shaders and the world-text shader. Attribute and matrix names are the ones raylib binds on load
 /// (vertexPosition, vertexNormal, mvp, matModel, matNormal, colDiffuse, texture0); the rest are set per camera.
 /// Lighting is done in world space, where the engine's left-handed coordinates are used as they are.
 /// </summary>
@@ -136,4 +136,19 @@ internal static class ShaderSources
             c = mix(c, r, reflectionStrength);
         }
         """);
+
+    // World text: vertex colour times the atlas's coverage; u < 0 marks a plate vertex, drawn solid.
+    public const string TextFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float coverage = fragUv.x < 0.0 ? 1.0 : texture(texture0, fragUv).a;
+            finalColor = vec4(fragColor.rgb, fragColor.a * coverage) * colDiffuse;
+        }
+        """;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Courtside.Game.Content;
+using Courtside.Game.Match;
 using Courtside.Platform;
 using Courtside.Platform.Animation;
 using Courtside.Platform.Audio;
@@ -84,9 +85,15 @@ public static class ShowcaseScene
 
         GameObject player = AddPlayer(PlayerName, new Vector3(-1.5f, 0f, 1f), 180f, blue, 0);
         player.AddComponent<ShowcaseMover>();
-        AddPlayer("Teammate", new Vector3(-3.5f, 0f, 4f), 160f, blue, 1);
-        AddPlayer("Opponent 1", new Vector3(1.5f, 0f, 3f), 200f, red, 2);
-        AddPlayer("Opponent 2", new Vector3(3.2f, 0f, 6f), 210f, red, 3);
+        GameObject mate = AddPlayer("Teammate", new Vector3(-3.5f, 0f, 4f), 160f, blue, 1);
+        GameObject rival = AddPlayer("Opponent 1", new Vector3(1.5f, 0f, 3f), 200f, red, 2);
+        GameObject rival2 = AddPlayer("Opponent 2", new Vector3(3.2f, 0f, 6f), 210f, red, 3);
+
+        // Name tags: plates for one side, outlined letters for the other, both kinds of world text.
+        AddNameTag(player, "ACE 3", plate: new Color(0.1f, 0.25f, 0.75f, 0.85f));
+        AddNameTag(mate, "BLAZE 11", plate: new Color(0.1f, 0.25f, 0.75f, 0.85f));
+        AddNameTag(rival, "ROOK 1", plate: Color.Clear);
+        AddNameTag(rival2, "VEGA 7", plate: Color.Clear);
 
         var ball = new GameObject("Ball");
         ball.Transform.Position = new Vector3(0f, 1.2f, 1.5f);
@@ -124,6 +131,26 @@ public static class ShowcaseScene
         root.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         PlayerModel.Build(root, kit, PlayerLook.ForSquad(squadIndex));
         return root;
+    }
+
+    /// <summary>World text above a player's head, turned to the camera every frame as the match's tags are.</summary>
+    private static void AddNameTag(GameObject player, string name, Color plate)
+    {
+        var tag = new GameObject(player.Name + " tag", player.Transform);
+        tag.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        TextRenderer text = tag.AddComponent<TextRenderer>();
+        text.Text = name;
+        text.Font = Font.Bold;
+        text.LineHeight = 0.26f;
+        text.Alignment = TextAlignment.LowerCenter;
+        text.Color = Color.White;
+        text.PlateColor = plate;
+        if (plate.A <= 0f)
+        {
+            text.OutlineColor = new Color(0.45f, 0.05f, 0.05f);
+            text.OutlineWidth = 0.07f;
+        }
+        tag.AddComponent<TagOrientation>();
     }
 
     /// <summary>Planks along the court's long axis, each with its own shade and a fine grain, with mipmaps for the slant.</summary>

@@ -14,15 +14,17 @@ namespace Courtside.Desktop.UI;
 /// Paints the UI with raylib's 2D batch, in window pixels. It only turns each call into draw commands; layout, order
 /// and colours come from the UI code. A rotated quad is drawn unrotated about the origin under a pushed rlgl matrix.
 /// </summary>
-internal sealed unsafe partial class RaylibUiPainter : IUiPainter, IDisposable
+internal sealed unsafe partial class RaylibUiPainter : IUiPainter
 {
     private readonly GpuAssets assets;
-    private readonly FontCache fonts = new();
+    private readonly FontCache fonts;
     private readonly List<UiRect> clips = new();
 
-    public RaylibUiPainter(GpuAssets assets)
+    /// <summary>The fonts are shared with the 3D renderer's world text and owned by the host.</summary>
+    public RaylibUiPainter(GpuAssets assets, FontCache fonts)
     {
         this.assets = assets;
+        this.fonts = fonts;
     }
 
     public void BeginFrame()
@@ -108,8 +110,6 @@ internal sealed unsafe partial class RaylibUiPainter : IUiPainter, IDisposable
             Raylib.EndScissorMode();
         }
     }
-
-    public void Dispose() => fonts.Dispose();
 
     private static void ApplyClip(in UiRect r)
     {
