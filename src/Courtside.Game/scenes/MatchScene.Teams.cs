@@ -87,6 +87,27 @@ public static partial class MatchScene
             p.nodeAnimationBall = model.BallNode;
             p.maxDistanceFromPosition = FormationLeash;
         });
+        AddNameTag(root, slot.Name, tag == Tags.PlayerTeam ? UserKit : ComputerKit);
+    }
+
+    /// <summary>Name tags sit on their own layer, which the floor's reflection leaves out: mirrored text reads badly.</summary>
+    public const int NameTagLayer = Layers.TransparentFx;
+
+    /// <summary>A name on a plate in the team colour above the player's head, turned to the camera every frame.</summary>
+    private static void AddNameTag(GameObject player, string name, Color team)
+    {
+        var tag = new GameObject("Name tag", player.Transform) { Layer = NameTagLayer };
+        tag.Transform.LocalPosition = new Vector3(0f, 2.18f, 0f);
+        tag.AddComponent<TextRenderer>(t =>
+        {
+            t.Text = name;
+            t.Font = Font.Bold;
+            t.LineHeight = 0.3f;
+            t.Alignment = Courtside.Platform.UI.TextAlignment.LowerCenter;
+            t.Color = Color.White;
+            t.PlateColor = team.WithAlpha(0.82f);
+        });
+        tag.AddComponent<TagOrientation>();
     }
 
     private static readonly Lazy<Mesh> PlaceholderMesh = new(() => MeshFactory.Capsule(0.34f, 1.9f, 8, 2, "Player placeholder"));
