@@ -15,7 +15,10 @@ public sealed class Transform : Component
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
-    private bool worldDirty = true;
+    // The world rotation and the world matrix are derived separately: most reads (Forward, Rotation, LookAt's parent
+    // frame) need only the rotation, and a bone chain's rotations cost far less than its matrices.
+    private bool matrixDirty = true;
+    private bool rotationDirty = true;
     private bool inverseDirty = true;
 
     public Transform? Parent { get; private set; }
@@ -83,7 +86,7 @@ public sealed class Transform : Component
     {
         get
         {
-            UpdateWorld();
+            UpdateRotation();
             return worldRotation;
         }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
@@ -126,7 +129,7 @@ public sealed class Transform : Component
     {
         get
         {
-            UpdateWorld();
+            UpdateMatrix();
             return localToWorld;
         }
     }
@@ -135,7 +138,7 @@ public sealed class Transform : Component
     {
         get
         {
-            UpdateWorld();
+            UpdateMatrix();
             if (inverseDirty)
             {
                 if (!Matrix4x4.Invert(localToWorld, out worldToLocal))
@@ -300,40 +303,42 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        // Invariant: every descendant of a dirty node is dirty (a child can only be cleaned through its parent),
-        // so an already dirty node needs no walk.
-        if (worldDirty)
+        // Invariant, for each of the two flags: every descendant of a node dirty in it is dirty in it too (a child
+        // can only be cleaned through its parent), so a node already dirty in both needs no walk.
+        if (matrixDirty && rotationDirty)
         {
             return;
         }
-        worldDirty = true;
+        matrixDirty = true;
+        rotationDirty = true;
         inverseDirty = true;
-        foreach (Transform child in children)
+        for (int i = 0; i < children.Count; i++)
         {
-            child.MarkDirty();
+            children[i].MarkDirty();
         }
     }
 
-    private void UpdateWorld()
+    private void UpdateMatrix()
     {
-        if (!worldDirty)
+        if (!matrixDirty)
         {
             return;
         }
         Matrix4x4 local = Matrix4x4.CreateScale(localScale)
             * Matrix4x4.CreateFromQuaternion(localRotation)
             * Matrix4x4.CreateTranslation(localPosition);
-        if (Parent is null)
-        {
-            localToWorld = local;
-            worldRotation = localRotation;
-        }
-        else
-        {
-            localToWorld = local * Parent.RowLocalToWorld;
-            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
-        }
-        worldDirty = false;
+        localToWorld = Parent is null ? local : local * Parent.RowLocalToWorld;
+        matrixDirty = false;
         inverseDirty = true;
+    }
+
+    private void UpdateRotation()
+    {
+        if (!rotationDirty)
+        {
+            return;
+        }
+        worldRotation = Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        rotationDirty = false;
     }
 }
