@@ -240,6 +240,7 @@ public sealed partial class Animation
             }
         }
         bool blend = weight < 1f;
+        var segment = default(SegmentCache);
         IReadOnlyList<RotationCurve> rotations = clip.RotationCurves;
         for (int i = 0; i < s.RotationTargets.Length; i++)
         {
@@ -248,7 +249,7 @@ public sealed partial class Animation
             {
                 continue;
             }
-            Quaternion q = rotations[i].Evaluate(time);
+            Quaternion q = rotations[i].Evaluate(time, ref segment);
             target.LocalRotation = blend ? Quaternion.Slerp(s.FadeRotations[i], q, weight) : q;
         }
         IReadOnlyList<PositionCurve> positions = clip.PositionCurves;
@@ -259,7 +260,7 @@ public sealed partial class Animation
             {
                 continue;
             }
-            Vector3 p = positions[i].Evaluate(time);
+            Vector3 p = positions[i].Evaluate(time, ref segment);
             target.LocalPosition = blend ? Vector3.Lerp(s.FadePositions[i], p, weight) : p;
         }
         hasShownPose = true;

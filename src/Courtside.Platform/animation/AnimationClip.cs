@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Courtside.Platform.Animation;
 
@@ -32,6 +33,7 @@ public sealed class AnimationClip
 {
     private readonly List<RotationCurve> rotationCurves = new();
     private readonly List<PositionCurve> positionCurves = new();
+    private readonly List<float[]> keyTimeSets = new();
     private AnimationEvent[] events = Array.Empty<AnimationEvent>();
 
     public AnimationClip(string name, float length, WrapMode wrapMode = WrapMode.Once)
@@ -109,7 +111,7 @@ public sealed class AnimationClip
             Quaternion q = rotations[i];
             values[i] = q.LengthSquared() > 1e-12f ? Quaternion.Normalize(q) : Quaternion.Identity;
         }
-        var curve = new RotationCurve(path, times.ToArray(), values, interpolation, WrapMode == WrapMode.Loop, Length);
+        var curve = new RotationCurve(path, SharedKeyTimes(times), values, interpolation, WrapMode == WrapMode.Loop, Length);
         Replace(rotationCurves, curve, path);
     }
 
@@ -142,7 +144,7 @@ public sealed class AnimationClip
                 return;
             }
         }
-        var curve = new PositionCurve(path, times.ToArray(), positions.ToArray(), interpolation, WrapMode == WrapMode.Loop, Length);
+        var curve = new PositionCurve(path, SharedKeyTimes(times), positions.ToArray(), interpolation, WrapMode == WrapMode.Loop, Length);
         Replace(positionCurves, curve, path);
     }
 
@@ -189,6 +191,25 @@ public sealed class AnimationClip
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// One array for every curve keyed at the same times (bit for bit), so that a pose finds its key segment once for
+    /// all of them. Curves never write their key times.
+    /// </summary>
+    private float[] SharedKeyTimes(ReadOnlySpan<float> times)
+    {
+        ReadOnlySpan<int> bits = MemoryMarshal.Cast<float, int>(times);
+        foreach (float[] set in keyTimeSets)
+        {
+            if (bits.SequenceEqual(MemoryMarshal.Cast<float, int>(set.AsSpan())))
+            {
+                return set;
+            }
+        }
+        float[] copy = times.ToArray();
+        keyTimeSets.Add(copy);
+        return copy;
     }
 
     private void Replace<T>(List<T> curves, T curve, string path) where T : NodeCurve

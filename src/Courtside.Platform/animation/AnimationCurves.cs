@@ -52,6 +52,23 @@ public abstract class NodeCurve
         return fraction > 0f;
     }
 
+    /// <summary>
+    /// As <see cref="Locate(float, out int, out float)"/>, reusing the search of the previous curve when it had the
+    /// same key times (a clip's curves share one array) at the same time: one search per pose instead of one per bone.
+    /// </summary>
+    private protected bool Locate(float time, ref SegmentCache cache, out int index, out float fraction)
+    {
+        if (!ReferenceEquals(cache.Times, Times) || BitConverter.SingleToInt32Bits(cache.Time) != BitConverter.SingleToInt32Bits(time))
+        {
+            cache.Index = CurveMath.Segment(Times, time, out cache.Fraction);
+            cache.Times = Times;
+            cache.Time = time;
+        }
+        index = cache.Index;
+        fraction = cache.Fraction;
+        return fraction > 0f;
+    }
+
     private protected Vector4 Cubic(int i, float u)
     {
         float span = Times[i + 1] - Times[i];
@@ -72,12 +89,14 @@ public sealed class RotationCurve : NodeCurve
 
     public Quaternion KeyValue(int index) => ToQuaternion(Values[index]);
 
-    public Quaternion Evaluate(float time)
+    public Quaternion Evaluate(float time) =>
+        Locate(time, out int i, out float u) ? Between(i, u) : ToQuaternion(Values[i]);
+
+    internal Quaternion Evaluate(float time, ref SegmentCache cache) =>
+        Locate(time, ref cache, out int i, out float u) ? Between(i, u) : ToQuaternion(Values[i]);
+
+    private Quaternion Between(int i, float u)
     {
-        if (!Locate(time, out int i, out float u))
-        {
-            return ToQuaternion(Values[i]);
-        }
         if (Interpolation == CurveInterpolation.Linear)
         {
             return Quaternion.Slerp(ToQuaternion(Values[i]), ToQuaternion(Values[i + 1]), u);
@@ -114,16 +133,16 @@ public sealed class PositionCurve : NodeCurve
 
     public Vector3 KeyValue(int index) => ToVector3(Values[index]);
 
-    public Vector3 Evaluate(float time)
-    {
-        if (!Locate(time, out int i, out float u))
-        {
-            return ToVector3(Values[i]);
-        }
-        return Interpolation == CurveInterpolation.Linear
+    public Vector3 Evaluate(float time) =>
+        Locate(time, out int i, out float u) ? Between(i, u) : ToVector3(Values[i]);
+
+    internal Vector3 Evaluate(float time, ref SegmentCache cache) =>
+        Locate(time, ref cache, out int i, out float u) ? Between(i, u) : ToVector3(Values[i]);
+
+    private Vector3 Between(int i, float u) =>
+        Interpolation == CurveInterpolation.Linear
             ? Vector3.Lerp(ToVector3(Values[i]), ToVector3(Values[i + 1]), u)
             : ToVector3(Cubic(i, u));
-    }
 
     private static Vector4[] AsVectors(Vector3[] values)
     {
@@ -136,6 +155,15 @@ public sealed class PositionCurve : NodeCurve
     }
 
     private static Vector3 ToVector3(Vector4 v) => new(v.X, v.Y, v.Z);
+}
+
+/// <summary>The last segment search of a pose: which key times, at which time, gave which segment.</summary>
+internal struct SegmentCache
+{
+    public float[]? Times;
+    public float Time;
+    public int Index;
+    public float Fraction;
 }
 
 internal static class CurveMath
