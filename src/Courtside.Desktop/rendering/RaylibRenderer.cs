@@ -33,6 +33,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
     private readonly HashSet<int> tooDeep = new();
     private int depth;
     private int frameNumber;
+    private int passNumber;
 
     public RaylibRenderer(GpuAssets assets, FontCache fonts)
     {
@@ -61,7 +62,6 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         DrawCalls = 0;
         frameNumber++;
         assets.Sweep();
-        skins.Sweep();
         texts.Sweep();
         PrepareSkins();
     }
@@ -112,13 +112,14 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
     private void PrepareSkins()
     {
         EngineObject.FindObjectsOfType(skinScratch);
-        foreach (SkinnedMeshRenderer r in skinScratch)
+        for (int i = skinScratch.Count - 1; i >= 0; i--)
         {
-            if (r.IsActiveAndEnabled)
+            if (!skinScratch[i].IsActiveAndEnabled)
             {
-                skins.Prepare(r, frameNumber);
+                skinScratch.RemoveAt(i);
             }
         }
+        skins.Prepare(skinScratch);
         skinScratch.Clear();
     }
 
@@ -192,6 +193,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         int vh = Math.Max(1, (int)MathF.Round(Math.Clamp(rect.W, 0f, 1f) * targetH));
         bool partial = vx != 0 || vy != 0 || vw != targetW || vh != targetH;
 
+        passNumber++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
         Clear(camera, partial, vx, vy, vw, vh);
@@ -320,9 +322,12 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
                 DrawText(text);
                 break;
             case SkinnedMeshRenderer smr when smr.SharedMaterial is { } material:
-                if (skins.Prepare(smr, frameNumber) is { } combined)
+                if (skins.Take(smr, passNumber, out bool partByPart) is { } combined)
                 {
                     DrawPrepared(combined, material, Matrix4x4.Identity);
+                }
+                if (!partByPart)
+                {
                     break;
                 }
                 List<SkinPart> parts = smr.Parts;

@@ -1,75 +1,157 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Courtside.Platform;
 using Courtside.Platform.Graphics;
 using Raylib_cs;
 using PlatformMesh = Courtside.Platform.Graphics.Mesh;
 using RlMesh = Raylib_cs.Mesh;
+using Material = Courtside.Platform.Graphics.Material;
 
 namespace Courtside.Desktop.Rendering;
 
 /// <summary>
-/// Draws a skinned body as one mesh instead of one draw per part. A software GL pays dearly per draw call (tens of
-/// microseconds on llvmpipe) and a player has about fifteen rigid parts, so each frame the parts' vertices are placed
-/// in world space here and streamed into one dynamic GPU mesh per renderer. Texture coordinates, colours and indices
-/// are written once; only positions and normals move. Bodies too big for 16-bit indices are drawn part by part.
+/// Draws skinned bodies that share a material and a layer as one mesh. A software GL pays dearly per draw call (about
+/// 50-70 microseconds on llvmpipe, measured) and a team of five players has some ninety rigid parts, so once a frame
+/// the parts' vertices are placed in world space here and streamed into one dynamic GPU mesh per group: a team kit is
+/// one draw per camera. Texture coordinates, colours and indices are written when a group's make-up changes; only
+/// positions and normals move. A group holds what fits 16-bit indices; a body too big for that alone is drawn part by
+/// part. A group is drawn whole when any member is visible: its off-screen members cost only their vertices.
 /// </summary>
 internal sealed unsafe class SkinBatches : IDisposable
 {
-    private readonly Dictionary<SkinnedMeshRenderer, Batch> batches = new();
-    private readonly List<SkinnedMeshRenderer> gone = new();
+    private readonly List<Group> groups = new();
+    private readonly Dictionary<SkinnedMeshRenderer, Group> groupOf = new();
 
-    /// <summary>The combined mesh for this frame, or null when the body must be drawn part by part.</summary>
-    public RlMesh? Prepare(SkinnedMeshRenderer renderer, int frame)
+    /// <summary>Groups this frame's active bodies and streams their vertices; once a frame before the first draw.</summary>
+    public void Prepare(List<SkinnedMeshRenderer> active)
     {
-        List<SkinPart> parts = renderer.Parts;
-        if (parts.Count < 2)
+        groupOf.Clear();
+        foreach (Group g in groups)
         {
-            return null;
+            g.Members.Clear();
+            g.VertexCount = 0;
         }
-        if (!batches.TryGetValue(renderer, out Batch? batch) || !batch.Matches(parts))
+        foreach (SkinnedMeshRenderer r in active)
         {
-            batch?.Dispose();
-            batch = Batch.Create(parts);
-            batches[renderer] = batch;
+            if (r.SharedMaterial is not { } material)
+            {
+                continue;
+            }
+            int vertices = VerticesOf(r.Parts);
+            Group group = Find(material, r.GameObject.Layer, vertices);
+            group.Members.Add(r);
+            group.VertexCount += vertices;
+            groupOf[r] = group;
         }
-        if (!batch.Usable)
+        for (int i = groups.Count - 1; i >= 0; i--)
         {
-            return null;
+            Group g = groups[i];
+            if (g.Members.Count == 0)
+            {
+                g.Dispose();
+                groups.RemoveAt(i);
+                continue;
+            }
+            g.Refresh();
         }
-        if (batch.PreparedFrame != frame)
-        {
-            batch.Update(parts);
-            batch.PreparedFrame = frame;
-        }
-        return batch.Mesh;
     }
 
-    /// <summary>Frees the meshes of renderers that are gone; once a frame.</summary>
-    public void Sweep()
+    /// <summary>
+    /// The combined mesh to draw for this body in this pass, or null when its group was drawn already in
+    /// <paramref name="pass"/> (<paramref name="drawPartByPart"/> false) or cannot be combined (true).
+    /// </summary>
+    public RlMesh? Take(SkinnedMeshRenderer renderer, int pass, out bool drawPartByPart)
     {
-        gone.Clear();
-        foreach ((SkinnedMeshRenderer r, Batch b) in batches)
+        drawPartByPart = false;
+        if (!groupOf.TryGetValue(renderer, out Group? group) || !group.Batch.Usable)
         {
-            if (!r.IsAlive())
-            {
-                gone.Add(r);
-                b.Dispose();
-            }
+            drawPartByPart = true;
+            return null;
         }
-        foreach (SkinnedMeshRenderer r in gone)
+        if (group.DrawnInPass == pass)
         {
-            batches.Remove(r);
+            return null;
         }
+        group.DrawnInPass = pass;
+        return group.Batch.Mesh;
     }
 
     public void Dispose()
     {
-        foreach (Batch b in batches.Values)
+        foreach (Group g in groups)
         {
-            b.Dispose();
+            g.Dispose();
         }
-        batches.Clear();
+        groups.Clear();
+        groupOf.Clear();
+    }
+
+    private Group Find(Material material, int layer, int vertices)
+    {
+        foreach (Group g in groups)
+        {
+            if (ReferenceEquals(g.Material, material) && g.Layer == layer
+                && (g.Members.Count == 0 || g.VertexCount + vertices <= ushort.MaxValue))
+            {
+                return g;
+            }
+        }
+        var group = new Group(material, layer);
+        groups.Add(group);
+        return group;
+    }
+
+    private static int VerticesOf(List<SkinPart> parts)
+    {
+        int n = 0;
+        foreach (SkinPart p in parts)
+        {
+            n += p.Mesh.VertexCount;
+        }
+        return n;
+    }
+
+    private sealed class Group : IDisposable
+    {
+        private readonly List<SkinPart> parts = new();
+
+        public Group(Material material, int layer)
+        {
+            Material = material;
+            Layer = layer;
+        }
+
+        public Material Material { get; }
+
+        public int Layer { get; }
+
+        public List<SkinnedMeshRenderer> Members { get; } = new();
+
+        public int VertexCount { get; set; }
+
+        public int DrawnInPass { get; set; } = -1;
+
+        public Batch Batch { get; private set; } = new();
+
+        /// <summary>Rebuilds the mesh if the members' parts changed, then moves every vertex to where its bone is.</summary>
+        public void Refresh()
+        {
+            parts.Clear();
+            foreach (SkinnedMeshRenderer r in Members)
+            {
+                parts.AddRange(r.Parts);
+            }
+            if (!Batch.Matches(parts))
+            {
+                Batch.Dispose();
+                Batch = Batch.Create(parts);
+            }
+            if (Batch.Usable)
+            {
+                Batch.Update(parts);
+            }
+        }
+
+        public void Dispose() => Batch.Dispose();
     }
 
     private sealed class Batch : IDisposable
@@ -81,8 +163,6 @@ internal sealed unsafe class SkinBatches : IDisposable
         public bool Usable { get; private set; }
 
         public RlMesh Mesh => mesh;
-
-        public int PreparedFrame { get; set; } = -1;
 
         public static Batch Create(List<SkinPart> parts)
         {
