@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Courtside.Platform.Animation;
 
 /// <summary>
@@ -19,6 +21,11 @@ public sealed partial class Animation : Component
 {
     private readonly List<AnimationState> states = new();
     private readonly Dictionary<string, AnimationState> byName = new(StringComparer.Ordinal);
+    // Game code asks for clips by the same few string literals every frame (Play, IsPlaying); matching the reference
+    // of a name asked for recently skips hashing it. Cleared whenever a name's state changes.
+    private readonly string?[] recentNames = new string?[8];
+    private readonly AnimationState?[] recentStates = new AnimationState?[8];
+    private int recentNext;
     private HashSet<string>? reportedNames;
     private AnimationSystem? system;
 
@@ -76,6 +83,8 @@ public sealed partial class Animation : Component
             states.Add(state);
         }
         byName[name] = state;
+        Array.Clear(recentNames);
+        Array.Clear(recentStates);
     }
 
     public AnimationClip? GetClip(string name) => byName.TryGetValue(name ?? string.Empty, out AnimationState? s) ? s.Clip : null;
@@ -123,7 +132,7 @@ public sealed partial class Animation : Component
         return true;
     }
 
-    public bool IsPlaying(string name) => byName.TryGetValue(name ?? string.Empty, out AnimationState? s) ? s.Playing : ReportUnknown(name);
+    public bool IsPlaying(string name) => TryGetState(name, out AnimationState? s) ? s.Playing : ReportUnknown(name);
 
     /// <summary>Stops every clip and rewinds it to 0.</summary>
     public void Stop()
@@ -199,12 +208,37 @@ public sealed partial class Animation : Component
 
     private AnimationState? Find(string name)
     {
-        if (name is not null && byName.TryGetValue(name, out AnimationState? s))
+        if (TryGetState(name, out AnimationState? s))
         {
             return s;
         }
         ReportUnknown(name);
         return null;
+    }
+
+    private bool TryGetState(string? name, [NotNullWhen(true)] out AnimationState? state)
+    {
+        if (name is null)
+        {
+            state = null;
+            return false;
+        }
+        for (int i = 0; i < recentNames.Length; i++)
+        {
+            if (ReferenceEquals(recentNames[i], name))
+            {
+                state = recentStates[i]!;
+                return true;
+            }
+        }
+        if (!byName.TryGetValue(name, out state))
+        {
+            return false;
+        }
+        recentNames[recentNext] = name;
+        recentStates[recentNext] = state;
+        recentNext = (recentNext + 1) % recentNames.Length;
+        return true;
     }
 
     private bool ReportUnknown(string? name)

@@ -19,6 +19,9 @@ public sealed class AnimationState
         Clip = clip;
         Name = name;
         wrapMode = clip.WrapMode;
+        // Sized now, with the object, so that the first cross-fade of a clip in play allocates nothing.
+        FadeRotations = new Quaternion[clip.RotationCurves.Count];
+        FadePositions = new Vector3[clip.PositionCurves.Count];
     }
 
     public string Name { get; }
@@ -135,9 +138,9 @@ public sealed class AnimationState
 
     internal float FadeElapsed { get; set; }
 
-    internal Quaternion[] FadeRotations { get; set; } = Array.Empty<Quaternion>();
+    internal Quaternion[] FadeRotations { get; set; }
 
-    internal Vector3[] FadePositions { get; set; } = Array.Empty<Vector3>();
+    internal Vector3[] FadePositions { get; set; }
 
     internal void SetTimeUnchecked(float value) => time = value;
 
