@@ -47,12 +47,30 @@ public sealed class ScorerTimeHUD : Component
             // Formatting only when the shown value changes keeps the clock free of per-frame garbage.
             shownMinutes = minutes;
             shownSeconds = seconds;
-            label.Value = Format(minutes, seconds);
+            label.Value = Label(minutes, seconds);
         }
     }
 
     public static string Format(int minutes, int seconds) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+
+    // The shown value changes about sixteen times a second of play, so each label is made once, when the clock is
+    // first used, rather than formatted anew every time it is shown.
+    private const int LabelMinutes = 100;
+    private static readonly string[] Labels = MakeLabels();
+
+    private static string Label(int minutes, int seconds) =>
+        minutes >= 0 && minutes < LabelMinutes && seconds >= 0 && seconds < 60 ? Labels[minutes * 60 + seconds] : Format(minutes, seconds);
+
+    private static string[] MakeLabels()
+    {
+        var labels = new string[LabelMinutes * 60];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            labels[i] = Format(i / 60, i % 60);
+        }
+        return labels;
+    }
 
     private void HoldClock() => playTimer = false;
 
