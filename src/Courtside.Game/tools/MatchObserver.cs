@@ -83,19 +83,22 @@ public sealed class MatchObserver : Component
     private void CountScore()
     {
         int local = referee!.score_local, visiting = referee.score_visiting;
-        foreach (int gained in new[] { local - lastLocal, visiting - lastVisiting })
-        {
-            if (gained > 0)
-            {
-                Baskets++;
-                if (gained == 3)
-                {
-                    Threes++;
-                }
-            }
-        }
+        CountGain(local - lastLocal);
+        CountGain(visiting - lastVisiting);
         lastLocal = local;
         lastVisiting = visiting;
+    }
+
+    private void CountGain(int gained)
+    {
+        if (gained > 0)
+        {
+            Baskets++;
+            if (gained == 3)
+            {
+                Threes++;
+            }
+        }
     }
 
     private void CountThrowIns()
