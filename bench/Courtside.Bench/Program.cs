@@ -4,12 +4,19 @@ namespace Courtside.Bench;
 
 public static class Program
 {
-    /// <summary>"showcase [frames]" times the showcase in its real window; anything else goes to BenchmarkDotNet.</summary>
+    /// <summary>
+    /// "showcase [frames]" times the showcase in its real window; "match [count] [seed]" plays headless matches in this
+    /// process and times each; anything else goes to BenchmarkDotNet.
+    /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "showcase")
         {
             return ShowcaseWindowBench.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "match")
+        {
+            return MatchRun.Run(args[1..]);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
