@@ -111,7 +111,7 @@ public sealed class AutoplayBot : Component
     }
 
     /// <summary>Distance the bot keeps goal-side of a carrier it defends, as a person marking him would.</summary>
-    public float MarkDistance = 1.8f;
+    public float MarkDistance = 2.4f;
 
     private Vector2 Defend(GameObject steered)
     {

@@ -120,9 +120,18 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         SyncStatics();
         SyncMoving(fixedDeltaTime);
         begunThisStep.Clear();
-        for (int i = 0; i < steps; i++)
+        if (HasDynamicBody())
         {
-            world.Step(step, multiThread: false);
+            for (int i = 0; i < steps; i++)
+            {
+                world.Step(step, multiThread: false);
+            }
+        }
+        else
+        {
+            // Nothing moves by physics (the ball is in someone's hands): a world step would only carry the kinematic
+            // bodies to where the game put them, at a fixed cost for scanning its pair table. Put them there directly.
+            PlaceKinematicBodies();
         }
         WriteBack();
 
@@ -237,6 +246,29 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             }
         }
         jb.AngularVelocity = PhysicsMath.ToJ(spin);
+    }
+
+    private bool HasDynamicBody()
+    {
+        for (int i = 0; i < movingBodies.Count; i++)
+        {
+            if (!movingBodies[i].IsKinematic)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void PlaceKinematicBodies()
+    {
+        for (int i = 0; i < movingBodies.Count; i++)
+        {
+            PhysicsBody body = movingBodies[i];
+            JBody jb = body.Jitter;
+            jb.Position = PhysicsMath.ToJ(body.SyncedPosition);
+            jb.Orientation = PhysicsMath.ToJ(body.SyncedRotation);
+        }
     }
 
     private void WriteBack()
