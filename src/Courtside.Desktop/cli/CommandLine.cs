@@ -43,6 +43,8 @@ public static class CommandLine
             (o, _) => (o with { Msaa = true }, null)),
         new("--bench-frames", "N", "measure N frames after a warm-up and print ms and bytes per frame",
             (o, v) => TryCount(v, out int n) ? (o with { BenchFrames = n }, null) : (null, $"--bench-frames needs a whole number > 0, got '{v}'")),
+        new("--fixed-step", null, "in the window too, step the game 1/60 s a frame whatever the real frame time (exact replays)",
+            (o, _) => (o with { FixedStep = true }, null)),
         new("--autoplay", null, "a bot plays your team through the stick and the pass and shoot keys",
             (o, _) => (o with { Autoplay = true }, null)),
         new("--matches", "N", "play N whole matches headless, bot against the computer, seeds from --seed on; one JSON line each",

@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     public bool Msaa { get; init; }
     public int? BenchFrames { get; init; }
 
+    /// <summary>Step the game by exactly 1/60 s a frame in the window too, so a run replays the headless one.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>A bot plays the user's team through the same stick and buttons a person uses.</summary>
     public bool Autoplay { get; init; }
 

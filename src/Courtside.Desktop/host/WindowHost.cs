@@ -121,7 +121,8 @@ internal static class WindowHost
             {
                 break;
             }
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            // A fixed step makes a window run frame-for-frame the same as a headless run of the same seed.
+            float dt = options.FixedStep ? HeadlessHost.Step : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             engine.Tick(dt);
