@@ -2,25 +2,22 @@ using System.Numerics;
 using Courtside.Platform;
 using Courtside.Platform.Graphics;
 using Raylib_cs;
-using Material = Courtside.Platform.Graphics.Material;
+using RlMaterial = Raylib_cs.Material;
 using PlatformColor = Courtside.Platform.Graphics.Color;
 
 namespace Courtside.Desktop.Rendering;
 
 // Blob shadows: a soft dark disc on the floor under each caster, fading and widening as it rises. One quad per caster,
-// drawn after the opaque pass without depth writes, so the floor shows through its soft edge.
-internal sealed partial class RaylibRenderer
+// all of a pass in one draw after the opaque surfaces, without depth writes, so the floor shows through the soft edges.
+internal sealed unsafe partial class RaylibRenderer
 {
     private const float ShadowFloorY = 0.005f;
     private const float ShadowFadeHeight = 3f;
 
-    private Courtside.Platform.Graphics.Mesh shadowQuad = null!;
     private Courtside.Platform.Graphics.Texture2D shadowTexture = null!;
-    private Material shadowMaterial = null!;
 
     private void CreateShadowResources()
     {
-        shadowQuad = MeshFactory.Plane(1f, 1f, name: "Blob shadow");
         shadowTexture = new Courtside.Platform.Graphics.Texture2D("Blob shadow", 64, 64) { FilterMode = FilterMode.Bilinear };
         for (int y = 0; y < 64; y++)
         {
@@ -36,14 +33,15 @@ internal sealed partial class RaylibRenderer
             }
         }
         shadowTexture.MarkChanged();
-        // GPU copies of these live in the shared asset cache and go with it.
-        shadowMaterial = new Material("Blob shadow", ShaderInfo.Unlit) { Transparent = true };
-        shadowMaterial.MainTexture = shadowTexture;
+        // Its GPU copy lives in the shared asset cache and goes with it.
     }
 
-    private void DrawBlobShadows(List<Renderer> visible)
+    /// <summary>Every visible caster's shadow in one draw, from this pass's own quad batch.</summary>
+    private void DrawBlobShadows(FrameScratch frame)
     {
-        bool any = false;
+        List<Renderer> visible = frame.Visible;
+        QuadBatch batch = frame.Shadows;
+        batch.Clear();
         for (int i = 0; i < visible.Count; i++)
         {
             Renderer r = visible[i];
@@ -58,20 +56,25 @@ internal sealed partial class RaylibRenderer
             {
                 continue;
             }
-            if (!any)
-            {
-                any = true;
-                Rlgl.DisableDepthMask();
-            }
-            float size = 2f * r.BlobShadowRadius * (1f + 0.35f * height);
-            Vector3 centre = b.Center;
-            Matrix4x4 world = MatrixExt.TRS(new Vector3(centre.X, ShadowFloorY, centre.Z), Quaternion.Identity, new Vector3(size, 1f, size));
-            shadowMaterial.Color = new PlatformColor(0f, 0f, 0f, 0.6f * fade);
-            DrawMesh(shadowQuad, shadowMaterial, world);
+            float half = r.BlobShadowRadius * (1f + 0.35f * height);
+            Vector3 c = b.Center;
+            // Counter-clockwise seen from above: the quad faces up.
+            batch.Add(new Vector3(c.X - half, ShadowFloorY, c.Z - half), new Vector3(c.X + half, ShadowFloorY, c.Z - half),
+                new Vector3(c.X + half, ShadowFloorY, c.Z + half), new Vector3(c.X - half, ShadowFloorY, c.Z + half),
+                Vector2.Zero, Vector2.One, new PlatformColor(0f, 0f, 0f, 0.6f * fade).ToColor32());
         }
-        if (any)
+        if (!batch.TryFinish(out Raylib_cs.Mesh mesh))
         {
-            Rlgl.EnableDepthMask();
+            return;
         }
+        Rlgl.DisableDepthMask();
+        RlMaterial rl = unlit.Material;
+        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = assets.Texture(shadowTexture);
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(GraphicsSettings.InvertCulling ? 0 : 1);
+        Raylib.DrawMesh(mesh, rl, Matrix4x4.Identity);
+        DrawCalls++;
+        Rlgl.EnableDepthMask();
     }
 }

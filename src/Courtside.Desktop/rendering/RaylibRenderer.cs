@@ -98,7 +98,10 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
     public void Dispose()
     {
         skins.Dispose();
-        texts.Dispose();
+        foreach (FrameScratch f in scratch)
+        {
+            f.Dispose();
+        }
         textShader.Dispose();
         lit.Dispose();
         unlit.Dispose();
@@ -216,12 +219,13 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         {
             DrawRenderer(frame.Opaque[i].Renderer);
         }
-        DrawBlobShadows(frame.Visible);
+        DrawBlobShadows(frame);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < frame.Transparent.Count; i++)
         {
             DrawRenderer(frame.Transparent[i].Renderer);
         }
+        DrawTexts(frame);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
@@ -294,17 +298,27 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         {
             Renderer r = frame.Visible[i];
             Material? m = r.SharedMaterial;
-            if (r is TextRenderer || (m is not null && m.Transparent))
+            if (r is TextRenderer text)
+            {
+                frame.Texts.Add(new SortedRenderer(text, Vector3.DistanceSquared(r.WorldBounds.Center, eye), text.SortingOrder));
+            }
+            else if (m is not null && m.Transparent)
             {
                 float d = Vector3.DistanceSquared(r.WorldBounds.Center, eye);
                 frame.Transparent.Add(new SortedRenderer(r, d, r.SortingOrder));
             }
             else
             {
-                frame.Opaque.Add(new SortedRenderer(r, 0f, 0));
+                // Surfaces that sample a reflection go last: binding a texture that a nested camera has just drawn
+                // makes a software GL wait until that drawing is done, and everything queued before it overlaps
+                // with that wait instead of following it.
+                int order = m is not null && ShaderFor(m).Reflective ? 1 : 0;
+                frame.Opaque.Add(new SortedRenderer(r, Vector3.DistanceSquared(r.WorldBounds.Center, eye), order));
             }
         }
+        frame.Opaque.Sort(SortedRenderer.FrontToBack);
         frame.Transparent.Sort(SortedRenderer.BackToFront);
+        frame.Texts.Sort(SortedRenderer.BackToFront);
     }
 
     private void DrawRenderer(Renderer renderer)
@@ -317,9 +331,6 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
                 {
                     DrawMesh(mr.Mesh, materials[0], mr.Transform.LocalToWorldMatrix);
                 }
-                break;
-            case TextRenderer text:
-                DrawText(text);
                 break;
             case SkinnedMeshRenderer smr when smr.SharedMaterial is { } material:
                 if (skins.Take(smr, passNumber, out bool partByPart) is { } combined)
@@ -388,20 +399,41 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         DrawCalls++;
     }
 
-    /// <summary>In the blended pass: depth-tested against the opaque scene, writing no depth, fronts only.</summary>
-    private void DrawText(TextRenderer text)
+    /// <summary>
+    /// After the other blended surfaces, every text of the pass in one draw per font, far ones first: depth-tested
+    /// against the opaque scene, writing no depth, fronts only.
+    /// </summary>
+    private void DrawTexts(FrameScratch frame)
     {
-        if (!texts.TryGet(text, out Raylib_cs.Mesh mesh, out Raylib_cs.Texture2D atlas))
+        if (frame.Texts.Count == 0)
         {
             return;
         }
+        for (int i = 0; i < frame.Texts.Count; i++)
+        {
+            var text = (TextRenderer)frame.Texts[i].Renderer;
+            LoadedFont face = texts.FaceOf(text);
+            if (!frame.TextBatches.TryGetValue(face, out QuadBatch? batch))
+            {
+                batch = new QuadBatch();
+                frame.TextBatches[face] = batch;
+            }
+            texts.AppendTo(batch, text, face);
+        }
         RlMaterial rl = textShader.Material;
-        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas;
         rl.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(GraphicsSettings.InvertCulling ? 0 : 1);
-        Raylib.DrawMesh(mesh, rl, text.Transform.LocalToWorldMatrix);
-        DrawCalls++;
+        foreach ((LoadedFont face, QuadBatch batch) in frame.TextBatches)
+        {
+            if (batch.TryFinish(out Raylib_cs.Mesh mesh))
+            {
+                rl.Maps[(int)MaterialMapIndex.Albedo].Texture = face.Font.Texture;
+                Raylib.DrawMesh(mesh, rl, Matrix4x4.Identity);
+                DrawCalls++;
+            }
+            batch.Clear();
+        }
     }
 
     private SurfaceShader ShaderFor(Material material)
@@ -431,16 +463,25 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
 
     private readonly record struct SortedRenderer(Renderer Renderer, float DistanceSquared, int Order)
     {
+        /// <summary>Near ones first, so the depth test spares the pixels they hide; ties keep no particular order.</summary>
+        public static readonly Comparison<SortedRenderer> FrontToBack = static (a, b) =>
+            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.DistanceSquared.CompareTo(b.DistanceSquared);
+
         public static readonly Comparison<SortedRenderer> BackToFront = static (a, b) =>
             a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.DistanceSquared.CompareTo(a.DistanceSquared);
     }
 
-    private sealed class FrameScratch
+    private sealed class FrameScratch : IDisposable
     {
         public readonly List<Renderer> All = new();
         public readonly List<Renderer> Visible = new();
         public readonly List<SortedRenderer> Opaque = new();
         public readonly List<SortedRenderer> Transparent = new();
+        public readonly List<SortedRenderer> Texts = new();
+
+        /// <summary>This nesting level's own batches (see <see cref="QuadBatch"/>).</summary>
+        public readonly QuadBatch Shadows = new();
+        public readonly Dictionary<LoadedFont, QuadBatch> TextBatches = new();
 
         public void Clear()
         {
@@ -448,6 +489,17 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
             Visible.Clear();
             Opaque.Clear();
             Transparent.Clear();
+            Texts.Clear();
+        }
+
+        public void Dispose()
+        {
+            Shadows.Dispose();
+            foreach (QuadBatch b in TextBatches.Values)
+            {
+                b.Dispose();
+            }
+            TextBatches.Clear();
         }
     }
 }

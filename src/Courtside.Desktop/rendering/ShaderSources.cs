@@ -7,10 +7,7 @@ namespace Courtside.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
-    public static readonly string LitVertex = SurfaceVertex(string.Empty, string.Empty);
-
-    // The lit vertex stage, with room for a variant's extra declarations and lines at the end of main().
-    private static string SurfaceVertex(string declarations, string body) => $$"""
+    public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -23,7 +20,6 @@ internal static class ShaderSources
         out vec2 fragUv;
         out vec4 fragColor;
         out vec3 fragNormal;
-        {{declarations}}
         void main()
         {
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -31,11 +27,10 @@ internal static class ShaderSources
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            {{body}}
         }
         """;
 
-    // Shared by the lit and mirror fragment shaders: one directional light, a sky-ground ambient, a soft highlight, fog.
+    // Shared by the lit and mirror shaders: one directional light, a sky-ground ambient, a soft highlight, fog.
     private const string LightingCommon = """
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -44,7 +39,8 @@ internal static class ShaderSources
         uniform vec2 fogRange;
         uniform vec3 fogColor;
         uniform float twoSided;
-        vec3 shade(vec3 albedo, vec3 n, vec3 world)
+        // What multiplies the albedo, and the highlight added on top.
+        vec3 lighting(vec3 n, vec3 world, out vec3 highlight)
         {
             vec3 l = -lightDir;
             float ndl = dot(n, l);
@@ -52,22 +48,28 @@ internal static class ShaderSources
             vec3 v = normalize(viewPos - world);
             vec3 h = normalize(l + v);
             float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 32.0) * 0.18 : 0.0;
-            vec3 amb = ambient * (0.8 + 0.2 * n.y);
-            return albedo * (amb + lightColor * ndl) + lightColor * spec;
+            highlight = lightColor * spec;
+            return ambient * (0.8 + 0.2 * n.y) + lightColor * ndl;
+        }
+        vec3 shade(vec3 albedo, vec3 n, vec3 world)
+        {
+            vec3 highlight;
+            vec3 diffuse = lighting(n, world, highlight);
+            return albedo * diffuse + highlight;
+        }
+        float fogAmount(vec3 world)
+        {
+            if (fogRange.y <= fogRange.x) return 0.0;
+            float d = length(viewPos - world);
+            return clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
         }
         vec3 fog(vec3 color, vec3 world)
         {
-            if (fogRange.y <= fogRange.x) return color;
-            float d = length(viewPos - world);
-            float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            return mix(color, fogColor, f);
+            return mix(color, fogColor, fogAmount(world));
         }
         """;
 
-    public static readonly string LitFragment = SurfaceFragment(string.Empty, string.Empty);
-
-    // The lit fragment stage; a variant may declare more inputs and change the shaded colour c before fog.
-    private static string SurfaceFragment(string declarations, string body) => $$"""
+    public static readonly string LitFragment = $$"""
         #version 330
         in vec3 fragWorld;
         in vec2 fragUv;
@@ -76,13 +78,11 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
-        {{declarations}}
         {{LightingCommon}}
         void main()
         {
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
             vec3 c = shade(base.rgb, normalize(fragNormal), fragWorld);
-            {{body}}
             finalColor = vec4(fog(c, fragWorld), base.a);
         }
         """;
@@ -116,26 +116,67 @@ internal static class ShaderSources
         }
         """;
 
-    // projMatrix maps object space to [0,1] texture space with w: the reflection is sampled where the floor point lands
-    // in the mirror camera's image.
-    public static readonly string MirrorVertex = SurfaceVertex(
-        "uniform mat4 projMatrix;\nout vec4 fragProj;",
-        "fragProj = projMatrix * vec4(vertexPosition, 1.0);");
+    // The mirror floor covers most of the screen, so its lighting and fog are worked out per vertex (the floor mesh is
+    // a fine grid, and on a flat surface they change slowly) and each pixel only samples the wood and the reflection.
+    // projMatrix maps object space to [0,1] texture space with w: the reflection is sampled where the floor point
+    // lands in the mirror camera's image.
+    public static readonly string MirrorVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 projMatrix;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        out vec3 fragDiffuse;
+        out vec3 fragHighlight;
+        out float fragFog;
+        out vec4 fragProj;
+        {{LightingCommon}}
+        void main()
+        {
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            fragDiffuse = lighting(n, world, fragHighlight);
+            fragFog = fogAmount(world);
+            fragProj = projMatrix * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
 
-    public static readonly string MirrorFragment = SurfaceFragment(
-        """
+    public const string MirrorFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in vec3 fragDiffuse;
+        in vec3 fragHighlight;
+        in float fragFog;
         in vec4 fragProj;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
         uniform sampler2D reflectionTex;
         uniform float reflectionStrength;
         uniform float hasReflection;
-        """,
-        """
-        if (hasReflection > 0.5 && fragProj.w > 0.0)
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
         {
-            vec3 r = texture(reflectionTex, fragProj.xy / fragProj.w).rgb;
-            c = mix(c, r, reflectionStrength);
+            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            vec3 c = base.rgb * fragDiffuse + fragHighlight;
+            if (hasReflection > 0.5 && fragProj.w > 0.0)
+            {
+                vec3 r = texture(reflectionTex, fragProj.xy / fragProj.w).rgb;
+                c = mix(c, r, reflectionStrength);
+            }
+            finalColor = vec4(mix(c, fogColor, fragFog), base.a);
         }
-        """);
+        """;
 
     // World text: vertex colour times the atlas's coverage; u < 0 marks a plate vertex, drawn solid.
     public const string TextFragment = """

@@ -4,18 +4,17 @@ using Courtside.Platform;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
 using Raylib_cs;
-using RlMesh = Raylib_cs.Mesh;
-using RlTexture = Raylib_cs.Texture2D;
 
 namespace Courtside.Desktop.Rendering;
 
 /// <summary>
-/// One GPU mesh per world text: its plate, outline and glyphs in the object's xy plane, in that order, so one draw
-/// paints them back to front (a software GL pays per draw far more than per triangle). Rebuilt only when the text's
-/// <see cref="TextRenderer.Version"/> or its face changes. Plate vertices carry u = −1, which the text shader reads
-/// as solid colour; glyph vertices sample the font atlas's coverage.
+/// The quads of each world text in its object's xy plane: plate, outline and glyphs, in that order, so they paint back
+/// to front. Laid out again only when the text's <see cref="TextRenderer.Version"/> or its face changes; each pass
+/// places them in world space into one batch per font, so all the name tags of a view are one draw (a software GL
+/// pays per draw far more than per triangle). Plate vertices carry u = −1, which the text shader reads as solid
+/// colour; glyph vertices sample the font atlas's coverage.
 /// </summary>
-internal sealed unsafe class TextMeshes : IDisposable
+internal sealed unsafe class TextMeshes
 {
     /// <summary>Corner points per rounded corner of a plate.</summary>
     private const int CornerSteps = 6;
@@ -36,16 +35,16 @@ internal sealed unsafe class TextMeshes : IDisposable
         this.fonts = fonts;
     }
 
-    /// <summary>The mesh to draw for this text and the atlas it samples, or false when there is nothing to draw.</summary>
-    public bool TryGet(TextRenderer text, out RlMesh mesh, out RlTexture atlas)
+    /// <summary>The face a text is drawn with (its batch and atlas).</summary>
+    public LoadedFont FaceOf(TextRenderer text) => fonts.Get(text.Font);
+
+    /// <summary>Adds the text's quads, placed by its object's world matrix, to <paramref name="batch"/>.</summary>
+    public void AppendTo(QuadBatch batch, TextRenderer text, LoadedFont face)
     {
-        mesh = default;
-        atlas = default;
         if (text.Text.Length == 0)
         {
-            return false;
+            return;
         }
-        LoadedFont face = fonts.Get(text.Font);
         if (!entries.TryGetValue(text, out Entry? entry))
         {
             entry = new Entry();
@@ -55,25 +54,26 @@ internal sealed unsafe class TextMeshes : IDisposable
         {
             Rebuild(entry, text, face);
         }
-        if (entry.Mesh.VertexCount == 0)
+        Matrix4x4 world = text.Transform.LocalToWorldMatrix;
+        Vector3[] p = entry.Positions;
+        Vector2[] uv = entry.Uvs;
+        Color32[] c = entry.Colours;
+        for (int v = 0; v < entry.VertexCount; v += 4)
         {
-            return false;
+            batch.Add(world.MultiplyPoint3x4(p[v]), world.MultiplyPoint3x4(p[v + 1]), world.MultiplyPoint3x4(p[v + 2]),
+                world.MultiplyPoint3x4(p[v + 3]), uv[v], uv[v + 1], uv[v + 2], uv[v + 3], c[v]);
         }
-        mesh = entry.Mesh;
-        atlas = face.Font.Texture;
-        return true;
     }
 
-    /// <summary>Frees the meshes of texts that are gone; once a frame.</summary>
+    /// <summary>Forgets texts that are gone; once a frame.</summary>
     public void Sweep()
     {
         gone.Clear();
-        foreach ((TextRenderer t, Entry e) in entries)
+        foreach (TextRenderer t in entries.Keys)
         {
             if (!t.IsAlive())
             {
                 gone.Add(t);
-                e.Dispose();
             }
         }
         foreach (TextRenderer t in gone)
@@ -82,18 +82,8 @@ internal sealed unsafe class TextMeshes : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        foreach (Entry e in entries.Values)
-        {
-            e.Dispose();
-        }
-        entries.Clear();
-    }
-
     private void Rebuild(Entry entry, TextRenderer text, LoadedFont face)
     {
-        entry.Dispose();
         entry.Version = text.Version;
         entry.Face = face;
         entry.Built = true;
@@ -121,7 +111,7 @@ internal sealed unsafe class TextMeshes : IDisposable
             }
         }
         AddGlyphs(face, text, pixelSize, min, max, Vector2.Zero, text.Color.ToColor32());
-        Upload(entry, text);
+        Keep(entry, text);
     }
 
     /// <summary>Splits at '\n' and measures each line with the face's real advances.</summary>
@@ -236,40 +226,24 @@ internal sealed unsafe class TextMeshes : IDisposable
         }
     }
 
-    private void Upload(Entry entry, TextRenderer text)
+    /// <summary>Copies the laid-out quads into the text's entry; the working arrays are reused for the next text.</summary>
+    private void Keep(Entry entry, TextRenderer text)
     {
-        int quads = vertexCount / 4;
         if (vertexCount > ushort.MaxValue)
         {
-            Log.Warn($"TextRenderer '{text.Name}': {text.Text.Length} characters are too many for one mesh; not drawn");
-            return;
+            Log.Warn($"TextRenderer '{text.Name}': {text.Text.Length} characters are too many to draw; not drawn");
+            vertexCount = 0;
         }
-        if (quads == 0)
+        if (entry.Positions.Length < vertexCount)
         {
-            return;
+            entry.Positions = new Vector3[vertexCount];
+            entry.Uvs = new Vector2[vertexCount];
+            entry.Colours = new Color32[vertexCount];
         }
-        var m = new RlMesh { VertexCount = vertexCount, TriangleCount = quads * 2 };
-        m.AllocVertices();
-        m.AllocTexCoords();
-        m.AllocColors();
-        m.AllocIndices();
-        new ReadOnlySpan<Vector3>(positions, 0, vertexCount).CopyTo(new Span<Vector3>(m.Vertices, vertexCount));
-        new ReadOnlySpan<Vector2>(uvs, 0, vertexCount).CopyTo(new Span<Vector2>(m.TexCoords, vertexCount));
-        new ReadOnlySpan<Color32>(colours, 0, vertexCount).CopyTo(new Span<Color32>(m.Colors, vertexCount));
-        // Counter-clockwise in the xy plane seen from −z, which is GL's front once the view flips z (see GpuAssets).
-        ushort* idx = m.Indices;
-        for (int q = 0; q < quads; q++)
-        {
-            int v = q * 4, t = q * 6;
-            idx[t] = (ushort)v;
-            idx[t + 1] = (ushort)(v + 1);
-            idx[t + 2] = (ushort)(v + 2);
-            idx[t + 3] = (ushort)v;
-            idx[t + 4] = (ushort)(v + 2);
-            idx[t + 5] = (ushort)(v + 3);
-        }
-        Raylib.UploadMesh(ref m, false);
-        entry.Mesh = m;
+        Array.Copy(positions, entry.Positions, vertexCount);
+        Array.Copy(uvs, entry.Uvs, vertexCount);
+        Array.Copy(colours, entry.Colours, vertexCount);
+        entry.VertexCount = vertexCount;
     }
 
     private void Reserve(int more)
@@ -306,20 +280,14 @@ internal sealed unsafe class TextMeshes : IDisposable
         return d;
     }
 
-    private sealed class Entry : IDisposable
+    private sealed class Entry
     {
-        public RlMesh Mesh;
+        public Vector3[] Positions = Array.Empty<Vector3>();
+        public Vector2[] Uvs = Array.Empty<Vector2>();
+        public Color32[] Colours = Array.Empty<Color32>();
+        public int VertexCount;
         public int Version = -1;
         public LoadedFont? Face;
         public bool Built;
-
-        public void Dispose()
-        {
-            if (Mesh.VertexCount > 0)
-            {
-                Raylib.UnloadMesh(Mesh);
-            }
-            Mesh = default;
-        }
     }
 }

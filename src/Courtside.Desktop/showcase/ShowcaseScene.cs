@@ -60,7 +60,8 @@ public static class ShowcaseScene
 
         var floor = new GameObject("Court Floor");
         MeshRenderer floorRenderer = floor.AddComponent<MeshRenderer>();
-        Mesh floorMesh = MeshFactory.Plane(16f, 28f, name: "Court Floor");
+        // A grid rather than one quad: the mirror variant of the floor is lit per vertex.
+        Mesh floorMesh = MeshFactory.Plane(16f, 28f, 16, 28, "Court Floor");
         // The plank texture repeats every 2 m so the boards keep a believable width.
         for (int i = 0; i < floorMesh.Uv.Length; i++)
         {

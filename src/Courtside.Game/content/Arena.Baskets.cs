@@ -5,13 +5,14 @@ using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Content;
 
-// A basket's look: stanchion and padded arm behind the end line, the glass board with its frame and target square,
-// the orange rim and a white net under it.
+// A basket's look: stanchion and padded arm behind the end line (padding in the colour of the team that defends it),
+// the glass board with its frame and target square, the orange rim, and a white net that sways when the ball drops
+// through. Both baskets' solid parts go into the court furniture mesh, both boards into one glass mesh.
 public static partial class Arena
 {
     private static readonly Lazy<Material> Glass = new(() => new Material("Backboard glass", ShaderInfo.Lit)
     {
-        Color = new Color(0.85f, 0.92f, 1f, 0.28f),
+        Color = new Color(0.85f, 0.92f, 1f, 0.3f),
         Transparent = true,
         DoubleSided = true,
     });
@@ -23,18 +24,31 @@ public static partial class Arena
     });
 
     private static readonly Lazy<Mesh> RimMesh = new(() =>
-        MeshFactory.Torus(CourtMeasures.RimRadius + CourtMeasures.RimRod * 0.5f, 0.012f, 40, 8, "Rim"));
+        MeshFactory.Torus(CourtMeasures.RimRadius + CourtMeasures.RimRod * 0.5f, 0.012f, 32, 6, "Rim"));
 
     private static readonly Lazy<Mesh> NetMesh = new(BuildNet);
 
+    /// <summary>The net under a ring, with its sway; the rest of the basket is part of the arena's merged meshes.</summary>
     public static void BuildBasketArt(Transform basket, int end, Transform ring)
     {
-        var frame = new MeshBuilder();
-        float boardZ = end * (CourtMeasures.HalfLength - CourtMeasures.BoardFromEndLine);
-        float boardY = CourtMeasures.BoardBottom + CourtMeasures.BoardHeight * 0.5f;
+        _ = basket;
+        _ = end;
+        GameObject net = Add(ring, "Net", NetMesh.Value, NetMaterial.Value);
+        net.Transform.LocalPosition = Vector3.Zero;
+        net.AddComponent<NetSway>();
+    }
+
+    private static float BoardZ(int end) => end * (CourtMeasures.HalfLength - CourtMeasures.BoardFromEndLine);
+
+    private static float BoardY => CourtMeasures.BoardBottom + CourtMeasures.BoardHeight * 0.5f;
+
+    private static void BasketFrame(MeshBuilder frame, int end)
+    {
+        float boardZ = BoardZ(end), boardY = BoardY;
         Color32 white = Color.White.ToColor32();
         Color32 steel = ArenaColors.Steel.ToColor32();
-        Color32 pad = ArenaColors.Padding.ToColor32();
+        // The user's team defends −z: that stanchion is padded in its blue, the other in the computer's red.
+        Color32 pad = (end < 0 ? ArenaColors.UserPaint : ArenaColors.ComputerPaint).ToColor32();
 
         // Board frame and the target square above the ring, on the court-facing side of the glass.
         float w = CourtMeasures.BoardWidth, h = CourtMeasures.BoardHeight, face = boardZ - end * 0.028f;
@@ -48,6 +62,8 @@ public static partial class Arena
         Box(frame, new Vector3(0, ty - th * 0.5f, face), new Vector3(tw, band, 0.01f), white);
         Box(frame, new Vector3(tw * 0.5f, ty, face), new Vector3(band, th, 0.01f), white);
         Box(frame, new Vector3(-tw * 0.5f, ty, face), new Vector3(band, th, 0.01f), white);
+        // A padded bottom edge, as on every arena board.
+        Box(frame, new Vector3(0, boardY - h * 0.5f - 0.04f, boardZ), new Vector3(w + 0.04f, 0.08f, 0.09f), pad);
 
         // Stanchion: a padded base off the court, a post and an arm to the back of the board.
         float baseZ = end * (CourtMeasures.HalfLength + 1.9f);
@@ -55,19 +71,21 @@ public static partial class Arena
         Box(frame, new Vector3(0, 1.9f, baseZ), new Vector3(0.3f, 2.1f, 0.3f), pad);
         Box(frame, new Vector3(0, boardY + 0.2f, (baseZ + boardZ) * 0.5f), new Vector3(0.18f, 0.18f, MathF.Abs(baseZ - boardZ)), steel);
         Box(frame, new Vector3(0, boardY - 0.25f, (baseZ + boardZ) * 0.5f), new Vector3(0.12f, 0.12f, MathF.Abs(baseZ - boardZ)), steel);
-        // The bracket from the board to the rim.
+        // The bracket from the board to the rim, and the rim.
         float rimBack = end * (CourtMeasures.RingZ + CourtMeasures.RimRadius);
         Box(frame, new Vector3(0, CourtMeasures.RimHeight - 0.03f, (rimBack + face) * 0.5f), new Vector3(0.12f, 0.05f, MathF.Abs(face - rimBack) + 0.02f),
             ArenaColors.Rim.ToColor32());
+        frame.Append(RimMesh.Value, MatrixExt.TRS(CourtMeasures.RingCentre(end), Quaternion.Identity, Vector3.One), ArenaColors.Rim.ToColor32());
+    }
 
-        Add(basket, "Basket frame", frame.Build("Basket frame"), VertexLit.Value);
-        GameObject glass = Add(basket, "Backboard glass", MeshFactory.Box(new Vector3(w, h, 0.03f)), Glass.Value);
-        glass.Transform.Position = new Vector3(0, boardY, boardZ);
-
-        GameObject rim = Add(ring, "Rim", RimMesh.Value, new Material("Rim", ShaderInfo.Lit) { Color = ArenaColors.Rim });
-        rim.Transform.LocalPosition = Vector3.Zero;
-        GameObject net = Add(ring, "Net", NetMesh.Value, NetMaterial.Value);
-        net.Transform.LocalPosition = Vector3.Zero;
+    private static Mesh GlassMesh()
+    {
+        var b = new MeshBuilder();
+        for (int end = -1; end <= 1; end += 2)
+        {
+            Box(b, new Vector3(0, BoardY, BoardZ(end)), new Vector3(CourtMeasures.BoardWidth, CourtMeasures.BoardHeight, 0.03f), Color.White.ToColor32());
+        }
+        return b.Build("Backboard glass");
     }
 
     /// <summary>Strands from the rim to a narrower ring below, crossing each other as a real net's diamonds do.</summary>
@@ -97,7 +115,7 @@ public static partial class Arena
         // Two hoops of cord tie the strands together.
         foreach ((float y, float r) in new[] { (-0.16f, 0.2f), (-depth, bottom) })
         {
-            b.Append(MeshFactory.Torus(r, 0.005f, 24, 4), MatrixExt.TRS(new Vector3(0, y, 0), Quaternion.Identity, Vector3.One));
+            b.Append(MeshFactory.Torus(r, 0.005f, 24, 3), MatrixExt.TRS(new Vector3(0, y, 0), Quaternion.Identity, Vector3.One));
         }
         return b.Build("Net");
     }

@@ -5,91 +5,106 @@ using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Content;
 
-// The bowl around the court: tiered stands with a crowd of simple shapes, and the light rigs above.
+// The bowl round the court: the dark surround floor, and three banks of seats (the far side and both ends; the near
+// side is where the broadcast camera stands), each a front wall, sections of painted crowd on the slope with aisles
+// between them, side walls and a back wall. One unlit mesh on the background layer: far away and dim, it needs no
+// lighting, and the floor's reflection leaves it out.
 public static partial class Arena
 {
-    private static void BuildStands(Transform parent)
-    {
-        var steps = new MeshBuilder();
-        var crowd = new MeshBuilder();
-        Mesh person = MeshFactory.Box(new Vector3(0.42f, 0.62f, 0.32f));
-        Mesh head = MeshFactory.Sphere(0.13f, 8, 6);
-        var shirts = new[]
-        {
-            ArenaColors.UserPaint, ArenaColors.ComputerPaint, Color.FromHex("#F2F2F2"), Color.FromHex("#2B2B33"),
-            Color.FromHex("#F4C542"), Color.FromHex("#4FA3E0"), Color.FromHex("#E56B9A"), Color.FromHex("#6BC46D"),
-        };
-        var skins = new[] { Color.FromHex("#F1C7A5"), Color.FromHex("#C68E63"), Color.FromHex("#8D5A3B"), Color.FromHex("#5C3A27") };
+    public const int StandRows = CrowdTexture.Rows;
+    public const float RowDepth = 0.85f;
+    public const float RowRise = 0.44f;
+    public const float FrontWall = 1.15f;
+    private const float SeatWidth = 0.55f;
+    private const float Aisle = 1.1f;
 
-        const int rows = 7;
-        const float rowDepth = 0.9f, rowRise = 0.55f, gap = 3.2f;
-        float hx = CourtMeasures.HalfWidth + gap, hz = CourtMeasures.HalfLength + gap;
-        int seed = 0;
-        // Four banks: the long sides and the two ends, each row set back and raised.
-        foreach ((Vector3 origin, Vector3 along, Vector3 back, float length) in new[]
+    /// <summary>How far the seats reach back from a bank's front wall, and how high they climb above it.</summary>
+    public static Vector2 BankDepthAndRise => new(StandRows * RowDepth + 0.3f, StandRows * RowRise);
+
+    /// <summary>The front line, length direction and extent of each bank, and the rows it shows.</summary>
+    public static readonly (Vector3 Front, Vector3 Along, Vector3 Back, float Length, CrowdTexture.Block Block, float UFrom, float UTo)[] Banks =
+    {
+        (new Vector3(-10.8f, 0f, 0f), Vector3.UnitZ, -Vector3.UnitX, 36f, CrowdTexture.Block.Mixed, 0f, 1f),
+        // The user's team defends −z: its fans fill that end, the computer's the other.
+        (new Vector3(-4f, 0f, -18.3f), Vector3.UnitX, -Vector3.UnitZ, 38f, CrowdTexture.Block.Fans, 0f, 0.5f),
+        (new Vector3(-4f, 0f, 18.3f), Vector3.UnitX, Vector3.UnitZ, 38f, CrowdTexture.Block.Fans, 0.5f, 1f),
+    };
+
+    private static Mesh StandsMesh()
+    {
+        var b = new MeshBuilder();
+        Vector2 solid = CrowdTexture.Solid;
+        // The surround: dark floor from the wood out under the stands.
+        Color32 apron = ArenaColors.Apron.ToColor32();
+        const float outer = 34f;
+        FlatRect(b, -outer, -outer, outer, -FloorHalfLength, -0.002f, apron, solid);
+        FlatRect(b, -outer, FloorHalfLength, outer, outer, -0.002f, apron, solid);
+        FlatRect(b, -outer, -FloorHalfLength, -FloorHalfWidth, FloorHalfLength, -0.002f, apron, solid);
+        FlatRect(b, FloorHalfWidth, -FloorHalfLength, outer, FloorHalfLength, -0.002f, apron, solid);
+        foreach (var bank in Banks)
         {
-            (new Vector3(hx, 0, 0), Vector3.UnitZ, Vector3.UnitX, 2f * hz),
-            (new Vector3(-hx, 0, 0), Vector3.UnitZ, -Vector3.UnitX, 2f * hz),
-            (new Vector3(0, 0, hz), Vector3.UnitX, Vector3.UnitZ, 2f * hx),
-            (new Vector3(0, 0, -hz), Vector3.UnitX, -Vector3.UnitZ, 2f * hx),
-        })
-        {
-            for (int r = 0; r < rows; r++)
-            {
-                Vector3 rowBase = origin + back * (r * rowDepth) + Vector3.UnitY * (r * rowRise);
-                Box(steps, rowBase + back * (rowDepth * 0.5f) + Vector3.UnitY * (rowRise * 0.5f - 0.001f),
-                    along * length + back * rowDepth + Vector3.UnitY * rowRise, (r % 2 == 0 ? ArenaColors.Stands : ArenaColors.Stands * 1.25f).ToColor32());
-                int seats = (int)(length / 0.62f);
-                for (int s = 0; s < seats; s++)
-                {
-                    seed++;
-                    if (BallArt.Hash(seed, r) < 0.18f)
-                    {
-                        continue; // an empty seat here and there reads as a real crowd
-                    }
-                    float jitter = (BallArt.Hash(r, seed) - 0.5f) * 0.12f;
-                    Vector3 seat = rowBase + along * (-length * 0.5f + (s + 0.5f) * length / seats + jitter)
-                        + back * (rowDepth * 0.55f) + Vector3.UnitY * (rowRise + 0.31f);
-                    Color shirt = shirts[(int)(BallArt.Hash(seed, 7) * shirts.Length) % shirts.Length];
-                    Color skin = skins[(int)(BallArt.Hash(seed, 13) * skins.Length) % skins.Length];
-                    Matrix4x4 facing = MatrixExt.TRS(seat, QuaternionExt.LookRotation(-back), Vector3.One);
-                    crowd.Append(person, facing, shirt.ToColor32());
-                    crowd.Append(head, MatrixExt.TRS(seat + Vector3.UnitY * 0.45f, Quaternion.Identity, Vector3.One), skin.ToColor32());
-                    if (crowd.VertexCount > 60000)
-                    {
-                        Add(parent, "Crowd", crowd.Build("Crowd"), VertexLit.Value);
-                        crowd = new MeshBuilder();
-                    }
-                }
-            }
+            BuildBank(b, bank.Front, bank.Along, bank.Back, bank.Length, bank.Block, bank.UFrom, bank.UTo);
         }
-        Add(parent, "Stands", steps.Build("Stands"), VertexLit.Value);
-        if (crowd.VertexCount > 0)
-        {
-            Add(parent, "Crowd", crowd.Build("Crowd"), VertexLit.Value);
-        }
+        return b.Build("Stands");
     }
 
-    private static void BuildLightRigs(Transform parent)
+    private static void BuildBank(MeshBuilder b, Vector3 front, Vector3 along, Vector3 back, float length, CrowdTexture.Block block,
+        float uFrom, float uTo)
     {
-        var rigs = new MeshBuilder();
-        var lamps = new MeshBuilder();
-        Mesh lamp = MeshFactory.Box(new Vector3(0.9f, 0.12f, 0.5f));
-        foreach (float x in new[] { -5f, 5f })
+        Vector2 solid = CrowdTexture.Solid;
+        Color32 wall = Color.FromHex("#10172A").ToColor32();
+        Color32 trim = (ArenaColors.UserPaint * 0.8f).ToColor32();
+        Color32 stair = Color.FromHex("#2C3448").ToColor32();
+        Color32 side = Color.FromHex("#0C1120").ToColor32();
+        Vector3 up = Vector3.UnitY;
+        Vector3 half = along * (length * 0.5f);
+        Vector2 depthRise = BankDepthAndRise;
+
+        // Front wall with a glowing trim along its top.
+        Vector3 f0 = front - half, f1 = front + half;
+        Quad(b, f0, f1, f1 + up * FrontWall, f0 + up * FrontWall, -back, wall, solid);
+        Quad(b, f0 + up * (FrontWall - 0.06f), f1 + up * (FrontWall - 0.06f), f1 + up * FrontWall, f0 + up * FrontWall, -back, trim, solid);
+        Quad(b, f0 + up * FrontWall, f0 + up * FrontWall + back * 0.3f, f1 + up * FrontWall + back * 0.3f, f1 + up * FrontWall, up, wall, solid);
+
+        // The slope: sections of crowd with aisles between, brighter at the front where the court's light reaches.
+        Vector3 slopeFront = front + back * 0.3f + up * FrontWall;
+        Vector3 slopeBack = slopeFront + back * (depthRise.X - 0.3f) + up * depthRise.Y;
+        Vector3 slopeNormal = Vector3.Normalize(Vector3.Cross(slopeBack - slopeFront, along));
+        if (slopeNormal.Y < 0f)
         {
-            Box(rigs, new Vector3(x, 13.2f, 0f), new Vector3(0.35f, 0.35f, 30f), ArenaColors.Steel.ToColor32());
-            for (int i = -5; i <= 5; i++)
+            slopeNormal = -slopeNormal;
+        }
+        int sections = Math.Max(1, (int)((length + Aisle) / (16 * SeatWidth + Aisle)));
+        float sectionLength = (length - (sections - 1) * Aisle) / sections;
+        int seats = Math.Max(1, (int)MathF.Round(sectionLength / SeatWidth));
+        float uSpan = MathF.Min(uTo - uFrom, seats / (float)CrowdTexture.Seats);
+        (float vFront, float vBack) = CrowdTexture.BlockV(block);
+        Color32 bright = new Color(0.8f, 0.8f, 0.86f).ToColor32();
+        Color32 dim = new Color(0.36f, 0.38f, 0.46f).ToColor32();
+        for (int s = 0; s < sections; s++)
+        {
+            float a0 = -length * 0.5f + s * (sectionLength + Aisle), a1 = a0 + sectionLength;
+            // Neighbouring sections start at different seats of the picture, so the crowd does not visibly repeat.
+            float u0 = uFrom + (uTo - uFrom - uSpan) * BallArt.Hash(s, (int)block + 3);
+            Quad(b, slopeFront + along * a0, slopeFront + along * a1, slopeBack + along * a1, slopeBack + along * a0, slopeNormal,
+                bright, dim, new Vector2(u0, vFront), new Vector2(u0 + uSpan, vFront), new Vector2(u0 + uSpan, vBack), new Vector2(u0, vBack));
+            if (s > 0)
             {
-                lamps.Append(lamp, MatrixExt.TRS(new Vector3(x, 12.95f, i * 2.6f), Quaternion.Identity, Vector3.One),
-                    new Color(1f, 0.97f, 0.86f).ToColor32());
+                float g0 = a0 - Aisle;
+                Quad(b, slopeFront + along * g0, slopeFront + along * a0, slopeBack + along * a0, slopeBack + along * g0, slopeNormal,
+                    stair, stair, solid, solid, solid, solid);
             }
         }
-        Add(parent, "Light rigs", rigs.Build("Light rigs"), VertexLit.Value);
-        Add(parent, "Lamps", lamps.Build("Lamps"), VertexUnlit.Value);
+
+        // Side walls closing each end of the bank, and the back wall above the top row.
+        foreach (float end in new[] { -0.5f, 0.5f })
+        {
+            Vector3 o = front + along * (length * end);
+            Vector3 outward = along * MathF.Sign(end);
+            Vector3 p0 = o, p1 = o + back * depthRise.X, p2 = p1 + up * (FrontWall + depthRise.Y + 2.6f), p3 = o + up * FrontWall;
+            Quad(b, p0, p1, p2, p3, outward, side, solid);
+        }
+        Vector3 top0 = slopeBack - half, top1 = slopeBack + half;
+        Quad(b, top0, top1, top1 + up * 2.6f, top0 + up * 2.6f, -back, wall, solid);
     }
-
-    internal static void Box(MeshBuilder b, Vector3 centre, Vector3 size, Color32 color) =>
-        b.Append(UnitBox.Value, MatrixExt.TRS(centre, Quaternion.Identity, new Vector3(MathF.Abs(size.X), MathF.Abs(size.Y), MathF.Abs(size.Z))), color);
-
-    private static readonly Lazy<Mesh> UnitBox = new(() => MeshFactory.Box(Vector3.One));
 }

@@ -1,27 +1,33 @@
 using System.Numerics;
-using Courtside.Game.Scenes;
 using Courtside.Platform;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Content;
 
 /// <summary>
-/// The look of the arena, all made in code: a plank floor with its markings and painted keys, a dark apron, stands
-/// with a crowd of simple shapes, light rigs overhead, and the baskets (stanchion, padded arm, glass board with its
-/// target square, rim and net). Geometry is merged per material so the whole arena costs a handful of draws.
+/// The look of the arena, all made in code, in a handful of draws. A software renderer pays more per draw call than per
+/// triangle, and the floor's mirror draws the scene twice, so geometry is merged by material and by whether a
+/// reflection needs it:
+/// the court floor (lines, keys and emblem baked into its texture), the court furniture (baskets, scorer's table,
+/// benches), the backboard glass, the glowing LED boards and lamps, and — on the background layer the mirror leaves
+/// out — the dark surround, the stands and their painted crowd.
 /// </summary>
 public static partial class Arena
 {
+    /// <summary>Extent of the wooden floor: the court and a stained run-off round it.</summary>
+    public const float FloorHalfWidth = 9.5f;
+
+    public const float FloorHalfLength = 17f;
+
     public static void Build(Transform parent)
     {
         var arena = new GameObject("Arena", parent);
         Transform a = arena.Transform;
         Add(a, "Court floor", FloorMesh(), FloorMaterial.Value);
-        Add(a, "Painted keys", KeyPaintMesh(), VertexLit.Value);
-        Add(a, "Court markings", CourtMarkings.Build(ArenaColors.Line.ToColor32()), Markings.Value);
-        Add(a, "Apron", ApronMesh(), VertexLit.Value);
-        BuildStands(a);
-        BuildLightRigs(a);
+        Add(a, "Court furniture", FurnitureMesh(), VertexLit.Value);
+        Add(a, "Backboard glass", GlassMesh(), Glass.Value);
+        Add(a, "LED boards", GlowMesh(), LedMaterial.Value);
+        Add(a, "Stands", StandsMesh(), CrowdMaterial.Value, Layers.Background);
     }
 
     internal static GameObject Add(Transform parent, string name, Mesh mesh, Material material, int layer = Layers.Default)
@@ -36,27 +42,35 @@ public static partial class Arena
     }
 
     internal static readonly Lazy<Material> VertexLit = new(() => new Material("Arena vertex colour", ShaderInfo.Lit));
-    internal static readonly Lazy<Material> VertexUnlit = new(() => new Material("Arena glow", ShaderInfo.Unlit));
-    private static readonly Lazy<Material> Markings = new(() => new Material("Court markings", ShaderInfo.Lit));
 
     /// <summary>The floor's material; the court surface later swaps this for its reflective version.</summary>
     public static readonly Lazy<Material> FloorMaterial = new(() => new Material("Hardwood", ShaderInfo.Lit)
     {
-        MainTexture = WoodTexture(),
+        MainTexture = CourtTexture.Build(FloorHalfWidth, FloorHalfLength),
     });
 
-    /// <summary>The court plus a run-off of the same wood, with uv in metres so the planks keep their size.</summary>
+    private static readonly Lazy<Material> CrowdMaterial = new(() => new Material("Stands and crowd", ShaderInfo.Unlit)
+    {
+        MainTexture = CrowdTexture.Build(),
+    });
+
+    private static readonly Lazy<Material> LedMaterial = new(() => new Material("LED boards", ShaderInfo.Unlit)
+    {
+        MainTexture = LedBoardTexture.Build(),
+    });
+
+    /// <summary>The floor as a grid (one texture over it all), uv from the court texture's mapping.</summary>
     private static Mesh FloorMesh()
     {
         var b = new MeshBuilder();
-        float hx = CourtMeasures.HalfWidth + 1.2f, hz = CourtMeasures.HalfLength + 1.2f;
-        const int nx = 8, nz = 12;
+        // Fine enough that the floor's per-vertex highlight and fog read as smooth.
+        const int nx = 16, nz = 32;
         for (int iz = 0; iz <= nz; iz++)
         {
             for (int ix = 0; ix <= nx; ix++)
             {
-                float x = -hx + 2f * hx * ix / nx, z = -hz + 2f * hz * iz / nz;
-                b.AddVertex(new Vector3(x, 0f, z), Vector3.UnitY, new Vector2(x / 4f, z / 4f));
+                float x = -FloorHalfWidth + 2f * FloorHalfWidth * ix / nx, z = -FloorHalfLength + 2f * FloorHalfLength * iz / nz;
+                b.AddVertex(new Vector3(x, 0f, z), Vector3.UnitY, CourtTexture.Uv(x, z, FloorHalfWidth, FloorHalfLength));
             }
         }
         for (int iz = 0; iz < nz; iz++)
@@ -70,80 +84,47 @@ public static partial class Arena
         return b.Build("Court floor");
     }
 
-    private static Mesh KeyPaintMesh()
+    /// <summary>A flat rectangle facing up at height <paramref name="y"/>, all of it at one uv.</summary>
+    internal static void FlatRect(MeshBuilder b, float x0, float z0, float x1, float z1, float y, Color32 color, Vector2 uv = default)
     {
-        var b = new MeshBuilder();
-        foreach (int end in new[] { -1, 1 })
-        {
-            // The user's team defends the −z basket, so that key wears the user's colour.
-            Color32 paint = (end < 0 ? ArenaColors.UserPaint : ArenaColors.ComputerPaint).ToColor32();
-            float kx = CourtMeasures.KeyWidth * 0.5f;
-            float z0 = end * CourtMeasures.HalfLength, z1 = end * (CourtMeasures.HalfLength - CourtMeasures.KeyDepth);
-            FlatRect(b, -kx, Math.Min(z0, z1), kx, Math.Max(z0, z1), 0.002f, paint);
-            // Centre-circle paint in a blend of both.
-            Disc(b, Vector2.Zero, CourtMeasures.CentreCircleRadius - 0.03f, 0.002f, Color.Lerp(ArenaColors.UserPaint, ArenaColors.ComputerPaint, 0.5f).ToColor32());
-        }
-        return b.Build("Painted keys");
-    }
-
-    private static Mesh ApronMesh()
-    {
-        var b = new MeshBuilder();
-        float hx = CourtMeasures.HalfWidth + 1.2f, hz = CourtMeasures.HalfLength + 1.2f;
-        const float outer = 30f;
-        Color32 apron = ArenaColors.Apron.ToColor32();
-        FlatRect(b, -outer, -outer, outer, -hz, -0.001f, apron);
-        FlatRect(b, -outer, hz, outer, outer, -0.001f, apron);
-        FlatRect(b, -outer, -hz, -hx, hz, -0.001f, apron);
-        FlatRect(b, hx, -hz, outer, hz, -0.001f, apron);
-        return b.Build("Apron");
-    }
-
-    internal static void FlatRect(MeshBuilder b, float x0, float z0, float x1, float z1, float y, Color32 color)
-    {
-        int i0 = b.AddVertex(new Vector3(x0, y, z0), Vector3.UnitY, new Vector2(0, 0), color);
-        int i1 = b.AddVertex(new Vector3(x1, y, z0), Vector3.UnitY, new Vector2(1, 0), color);
-        int i2 = b.AddVertex(new Vector3(x1, y, z1), Vector3.UnitY, new Vector2(1, 1), color);
-        int i3 = b.AddVertex(new Vector3(x0, y, z1), Vector3.UnitY, new Vector2(0, 1), color);
+        int i0 = b.AddVertex(new Vector3(x0, y, z0), Vector3.UnitY, uv, color);
+        int i1 = b.AddVertex(new Vector3(x1, y, z0), Vector3.UnitY, uv, color);
+        int i2 = b.AddVertex(new Vector3(x1, y, z1), Vector3.UnitY, uv, color);
+        int i3 = b.AddVertex(new Vector3(x0, y, z1), Vector3.UnitY, uv, color);
         b.AddQuadFacing(i0, i1, i2, i3, Vector3.UnitY);
     }
 
-    private static void Disc(MeshBuilder b, Vector2 centre, float radius, float y, Color32 color)
+    /// <summary>A quad of corners in order round its edge, facing <paramref name="outward"/>, with its own uv per corner.</summary>
+    internal static void Quad(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward, Color32 c0, Color32 c1,
+        Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3)
     {
-        const int segments = 48;
-        int c = b.AddVertex(new Vector3(centre.X, y, centre.Y), Vector3.UnitY, Vector2.Zero, color);
-        int first = b.VertexCount;
-        for (int i = 0; i <= segments; i++)
-        {
-            float a = 2f * MathF.PI * i / segments;
-            b.AddVertex(new Vector3(centre.X + MathF.Cos(a) * radius, y, centre.Y + MathF.Sin(a) * radius), Vector3.UnitY, Vector2.Zero, color);
-        }
-        for (int i = 0; i < segments; i++)
-        {
-            b.AddTriangleFacing(c, first + i, first + i + 1, Vector3.UnitY);
-        }
+        Vector3 n = outward.Normalized();
+        int i0 = b.AddVertex(p0, n, uv0, c0);
+        int i1 = b.AddVertex(p1, n, uv1, c0);
+        int i2 = b.AddVertex(p2, n, uv2, c1);
+        int i3 = b.AddVertex(p3, n, uv3, c1);
+        b.AddQuadFacing(i0, i1, i2, i3, n);
     }
 
-    /// <summary>Maple planks: long boards in warm stripes with darker joints, repeating every 4 m.</summary>
-    private static Texture2D WoodTexture()
+    /// <summary>A solid quad: one colour, one uv.</summary>
+    internal static void Quad(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward, Color32 color, Vector2 uv) =>
+        Quad(b, p0, p1, p2, p3, outward, color, color, uv, uv, uv, uv);
+
+    /// <summary>An axis-aligned box with one normal per face, all of it at one uv (a plain texel of an atlas).</summary>
+    internal static void Box(MeshBuilder b, Vector3 centre, Vector3 size, Color32 color, Vector2 uv = default) =>
+        Box(b, MatrixExt.TRS(centre, Quaternion.Identity, Vector3.One), size, color, uv);
+
+    /// <summary>A box of <paramref name="size"/> placed by a column-vector matrix.</summary>
+    internal static void Box(MeshBuilder b, Matrix4x4 place, Vector3 size, Color32 color, Vector2 uv = default)
     {
-        const int size = 512, boards = 16;
-        Texture2D t = Texture2D.Create("Hardwood planks", size, size, (x, y) =>
-        {
-            int board = x * boards / size;
-            float across = (x * boards % size) / (float)size;
-            // Boards are cut at staggered lengths so the joints do not line up.
-            int segment = (y + board * 97 % size) * 3 / size;
-            float along = ((y + board * 97) % (size / 3)) / (float)(size / 3);
-            float tone = 0.86f + 0.14f * BallArt.Hash(board, segment);
-            float grain = 0.94f + 0.06f * MathF.Sin((y * 0.09f + board * 3.1f) + 3f * MathF.Sin(y * 0.013f + board));
-            Color c = Color.Lerp(ArenaColors.WoodDark, ArenaColors.Wood, tone) * grain;
-            bool joint = across < 0.03f || along < 0.006f;
-            return joint ? c * 0.72f : c;
-        });
-        t.WrapMode = TextureWrapMode.Repeat;
-        t.FilterMode = FilterMode.Trilinear;
-        t.UseMipmaps = true;
-        return t;
+        Vector3 h = Vector3.Abs(size) * 0.5f;
+        Vector3 P(float x, float y, float z) => place.MultiplyPoint3x4(new Vector3(x * h.X, y * h.Y, z * h.Z));
+        Vector3 N(float x, float y, float z) => place.MultiplyVector(new Vector3(x, y, z));
+        Quad(b, P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), N(1, 0, 0), color, uv);
+        Quad(b, P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), N(-1, 0, 0), color, uv);
+        Quad(b, P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), N(0, 1, 0), color, uv);
+        Quad(b, P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), N(0, -1, 0), color, uv);
+        Quad(b, P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), N(0, 0, 1), color, uv);
+        Quad(b, P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), N(0, 0, -1), color, uv);
     }
 }

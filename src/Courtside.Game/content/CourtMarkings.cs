@@ -1,108 +1,139 @@
 using System.Numerics;
 using Courtside.Game.Scenes;
-using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Content;
 
-/// <summary>The painted lines of the court as one flat mesh a few millimetres above the floor (one draw).</summary>
+/// <summary>
+/// One painted line of the court: the centre path of a straight run or a circle arc, in court coordinates (x across,
+/// y along world z). Arc angles are degrees from +x toward +z, running from <see cref="From"/> up to
+/// <see cref="To"/>; a dashed arc paints every other one of <see cref="Dashes"/> equal pieces.
+/// </summary>
+public readonly record struct CourtStroke(Vector2 A, Vector2 B, Vector2 Centre, float Radius, float From, float To, int Dashes)
+{
+    public bool IsArc => Radius > 0f;
+
+    public static CourtStroke Line(Vector2 a, Vector2 b) => new(a, b, Vector2.Zero, 0f, 0f, 0f, 0);
+
+    public static CourtStroke Arc(Vector2 centre, float radius, float from, float to, int dashes = 0) =>
+        new(Vector2.Zero, Vector2.Zero, centre, radius, from, to, dashes);
+
+    /// <summary>Distance from <paramref name="p"/> to the painted centre path (gaps of a dashed arc excluded).</summary>
+    public float DistanceTo(Vector2 p)
+    {
+        if (!IsArc)
+        {
+            Vector2 ab = B - A;
+            float t = Math.Clamp(Vector2.Dot(p - A, ab) / MathF.Max(ab.LengthSquared(), 1e-12f), 0f, 1f);
+            return Vector2.Distance(p, A + ab * t);
+        }
+        Vector2 d = p - Centre;
+        float angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        float span = To - From;
+        float along = ((angle - From) % 360f + 360f) % 360f;
+        bool onArc = along <= span;
+        if (onArc && Dashes > 0)
+        {
+            onArc = (int)(along / span * Dashes) % 2 == 0;
+        }
+        if (onArc)
+        {
+            return MathF.Abs(d.Length() - Radius);
+        }
+        // Off the painted part: the nearer of the two ends of the arc (dash ends round off the same way, close enough).
+        if (Dashes > 0)
+        {
+            float piece = span / Dashes;
+            int k = (int)(along / piece);
+            float before = From + k * piece, after = From + (k + 1) * piece;
+            return MathF.Min(DistanceToPoint(p, before), DistanceToPoint(p, after));
+        }
+        return MathF.Min(DistanceToPoint(p, From), DistanceToPoint(p, To));
+    }
+
+    /// <summary>The stroke's extent, for painting only the texels near it.</summary>
+    public (Vector2 Min, Vector2 Max) Extent(float margin)
+    {
+        if (IsArc)
+        {
+            var r = new Vector2(Radius + margin);
+            return (Centre - r, Centre + r);
+        }
+        return (Vector2.Min(A, B) - new Vector2(margin), Vector2.Max(A, B) + new Vector2(margin));
+    }
+
+    private float DistanceToPoint(Vector2 p, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        return Vector2.Distance(p, Centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * Radius);
+    }
+}
+
+/// <summary>
+/// The lines of the court as the rules draw them, painted into the floor's texture so the whole surface (lines and
+/// keys included) is one draw and takes the floor's polish. Boundary lines lie outside the playing area.
+/// </summary>
 public static class CourtMarkings
 {
-    private const float Lift = 0.004f;
-
-    public static Mesh Build(Color32 color)
+    public static List<CourtStroke> Strokes()
     {
-        var b = new MeshBuilder();
-        float w = CourtMeasures.LineWidth;
+        float w = CourtMeasures.LineWidth, half = w * 0.5f;
         float hx = CourtMeasures.HalfWidth, hz = CourtMeasures.HalfLength;
-
-        // Boundary lines lie outside the playing area, as the rules draw them.
-        Rect(b, -hx - w, -hz - w, hx + w, -hz, color);
-        Rect(b, -hx - w, hz, hx + w, hz + w, color);
-        Rect(b, -hx - w, -hz, -hx, hz, color);
-        Rect(b, hx, -hz, hx + w, hz, color);
-        Rect(b, -hx, -w * 0.5f, hx, w * 0.5f, color);
-        Arc(b, Vector2.Zero, CourtMeasures.CentreCircleRadius, 0f, 360f, w, color);
-
+        var s = new List<CourtStroke>
+        {
+            // Boundary: the centre of each line half a width outside the court.
+            CourtStroke.Line(new(-hx - half, -hz - half), new(hx + half, -hz - half)),
+            CourtStroke.Line(new(-hx - half, hz + half), new(hx + half, hz + half)),
+            CourtStroke.Line(new(-hx - half, -hz - half), new(-hx - half, hz + half)),
+            CourtStroke.Line(new(hx + half, -hz - half), new(hx + half, hz + half)),
+            CourtStroke.Line(new(-hx, 0f), new(hx, 0f)),
+            CourtStroke.Arc(Vector2.Zero, CourtMeasures.CentreCircleRadius - half, 0f, 360f),
+        };
         foreach (int end in new[] { -1, 1 })
         {
             float baseZ = end * hz;
-            float keyZ = end * (hz - CourtMeasures.KeyDepth);
-            float kx = CourtMeasures.KeyWidth * 0.5f;
-            Outline(b, -kx, Math.Min(baseZ, keyZ), kx, Math.Max(baseZ, keyZ), w, color);
-            // The free-throw circle bulges away from the basket.
-            Arc(b, new Vector2(0, keyZ), CourtMeasures.FreeThrowCircleRadius, 0f, 360f, w, color, dashed: true, solidHalfTowardZ: -end);
+            float keyZ = end * (hz - CourtMeasures.KeyDepth + half);
+            float kx = CourtMeasures.KeyWidth * 0.5f - half;
+            s.Add(CourtStroke.Line(new(-kx, baseZ), new(-kx, keyZ)));
+            s.Add(CourtStroke.Line(new(kx, baseZ), new(kx, keyZ)));
+            s.Add(CourtStroke.Line(new(-kx, keyZ), new(kx, keyZ)));
 
-            var ring = new Vector2(0, end * CourtMeasures.RingZ);
-            Arc(b, ring, CourtMeasures.NoChargeRadius, end > 0 ? 180f : 0f, end > 0 ? 360f : 180f, w, color);
-            ThreePointLine(b, ring, end, w, color);
+            // The free-throw circle: solid away from the basket, dashed inside the key.
+            var freeThrow = new Vector2(0f, keyZ);
+            float r = CourtMeasures.FreeThrowCircleRadius - half;
+            float away = end > 0 ? 180f : 0f;
+            s.Add(CourtStroke.Arc(freeThrow, r, away, away + 180f));
+            s.Add(CourtStroke.Arc(freeThrow, r, away + 180f, away + 360f, dashes: 9));
+
+            var ring = new Vector2(0f, end * CourtMeasures.RingZ);
+            s.Add(CourtStroke.Arc(ring, CourtMeasures.NoChargeRadius, away, away + 180f));
+            AddThreePointLine(s, ring, end);
         }
-        return b.Build("Court markings");
+        return s;
     }
 
-    private static void ThreePointLine(MeshBuilder b, Vector2 ring, int end, float w, Color32 color)
+    /// <summary>
+    /// The arc at the radius beyond which a shot counts three, meeting two straight runs 0.9 from the side lines that
+    /// go to the base line.
+    /// </summary>
+    private static void AddThreePointLine(List<CourtStroke> s, Vector2 ring, int end)
     {
         float r = CourtMeasures.ThreePointRadius;
-        float straightX = CourtMeasures.HalfWidth - 0.9f;
-        float baseZ = end * CourtMeasures.HalfLength;
-        if (r <= straightX)
+        float sx = CourtMeasures.HalfWidth - 0.9f;
+        float away = end > 0 ? 180f : 0f;
+        if (r <= sx)
         {
-            Arc(b, ring, r, end > 0 ? 180f : 0f, end > 0 ? 360f : 180f, w, color);
+            s.Add(CourtStroke.Arc(ring, r, away, away + 180f));
             return;
         }
-        // The arc meets two straight runs to the base line 0.9 from the side lines.
-        float dz = MathF.Sqrt(r * r - straightX * straightX);
+        float dz = MathF.Sqrt(r * r - sx * sx);
+        float meet = MathF.Atan2(dz, sx) * 180f / MathF.PI;
+        // Toward the court from the ring (−z for the far end): the arc spans the angles on that side of the two meets.
+        s.Add(end > 0
+            ? CourtStroke.Arc(ring, r, 180f + meet, 360f - meet)
+            : CourtStroke.Arc(ring, r, meet, 180f - meet));
         float meetZ = ring.Y - end * dz;
-        float a = MathF.Atan2(-end * dz, straightX) * 180f / MathF.PI;
-        float from = end > 0 ? 180f - a : a;
-        float to = end > 0 ? 360f + a : 180f - a;
-        Arc(b, ring, r, Math.Min(from, to), Math.Max(from, to), w, color);
-        foreach (float sx in new[] { -1f, 1f })
-        {
-            float x0 = sx * straightX;
-            Rect(b, Math.Min(x0, x0 - sx * w), Math.Min(meetZ, baseZ), Math.Max(x0, x0 - sx * w), Math.Max(meetZ, baseZ), color);
-        }
-    }
-
-    private static void Outline(MeshBuilder b, float x0, float z0, float x1, float z1, float w, Color32 color)
-    {
-        Rect(b, x0, z0, x0 + w, z1, color);
-        Rect(b, x1 - w, z0, x1, z1, color);
-        Rect(b, x0, z0, x1, z0 + w, color);
-        Rect(b, x0, z1 - w, x1, z1, color);
-    }
-
-    private static void Rect(MeshBuilder b, float x0, float z0, float x1, float z1, Color32 color)
-    {
-        int i0 = b.AddVertex(new Vector3(x0, Lift, z0), Vector3.UnitY, new Vector2(0, 0), color);
-        int i1 = b.AddVertex(new Vector3(x0, Lift, z1), Vector3.UnitY, new Vector2(0, 1), color);
-        int i2 = b.AddVertex(new Vector3(x1, Lift, z1), Vector3.UnitY, new Vector2(1, 1), color);
-        int i3 = b.AddVertex(new Vector3(x1, Lift, z0), Vector3.UnitY, new Vector2(1, 0), color);
-        b.AddQuadFacing(i0, i1, i2, i3, Vector3.UnitY);
-    }
-
-    /// <summary>A band of width <paramref name="w"/> centred on a circle arc; angles in degrees from +x toward +z.</summary>
-    private static void Arc(MeshBuilder b, Vector2 centre, float radius, float fromDeg, float toDeg, float w, Color32 color,
-        bool dashed = false, int solidHalfTowardZ = 0)
-    {
-        int segments = Math.Max(8, (int)(Math.Abs(toDeg - fromDeg) / 4f));
-        for (int i = 0; i < segments; i++)
-        {
-            float a0 = (fromDeg + (toDeg - fromDeg) * i / segments) * MathF.PI / 180f;
-            float a1 = (fromDeg + (toDeg - fromDeg) * (i + 1) / segments) * MathF.PI / 180f;
-            float mid = MathF.Sin((a0 + a1) * 0.5f);
-            // The half toward the basket is dashed, as on a real court.
-            if (dashed && Math.Sign(mid) != solidHalfTowardZ && i % 2 == 1)
-            {
-                continue;
-            }
-            Vector2 d0 = new(MathF.Cos(a0), MathF.Sin(a0)), d1 = new(MathF.Cos(a1), MathF.Sin(a1));
-            Vector2 in0 = centre + d0 * (radius - w * 0.5f), out0 = centre + d0 * (radius + w * 0.5f);
-            Vector2 in1 = centre + d1 * (radius - w * 0.5f), out1 = centre + d1 * (radius + w * 0.5f);
-            int i0 = b.AddVertex(new Vector3(in0.X, Lift, in0.Y), Vector3.UnitY, Vector2.Zero, color);
-            int i1 = b.AddVertex(new Vector3(out0.X, Lift, out0.Y), Vector3.UnitY, Vector2.UnitX, color);
-            int i2 = b.AddVertex(new Vector3(out1.X, Lift, out1.Y), Vector3.UnitY, Vector2.One, color);
-            int i3 = b.AddVertex(new Vector3(in1.X, Lift, in1.Y), Vector3.UnitY, Vector2.UnitY, color);
-            b.AddQuadFacing(i0, i1, i2, i3, Vector3.UnitY);
-        }
+        float baseZ = end * CourtMeasures.HalfLength;
+        s.Add(CourtStroke.Line(new(-sx, meetZ), new(-sx, baseZ)));
+        s.Add(CourtStroke.Line(new(sx, meetZ), new(sx, baseZ)));
     }
 }

@@ -8,12 +8,15 @@ namespace Courtside.Game.Content;
 public static class ArenaColors
 {
     public static readonly Color Void = Color.FromHex("#0B0E17");
-    public static readonly Color Wood = Color.FromHex("#D9A66A");
-    public static readonly Color WoodDark = Color.FromHex("#B9834B");
-    public static readonly Color Apron = Color.FromHex("#1C2A4A");
+    public static readonly Color Wood = Color.FromHex("#E9C08A");
+    public static readonly Color WoodDark = Color.FromHex("#CF9D62");
+    public static readonly Color Apron = Color.FromHex("#141C30");
+    public static readonly Color Border = Color.FromHex("#1B2F5E");
     public static readonly Color Line = Color.FromHex("#F7F7F2");
-    public static readonly Color UserPaint = Color.FromHex("#2456C9");
-    public static readonly Color ComputerPaint = Color.FromHex("#C93434");
+
+    /// <summary>The kits' own colours, so a team's key reads as its half at a glance.</summary>
+    public static readonly Color UserPaint = Color.FromHex("#2563EB");
+    public static readonly Color ComputerPaint = Color.FromHex("#E23D3D");
     public static readonly Color Rim = Color.FromHex("#F26B1D");
     public static readonly Color Steel = Color.FromHex("#3A4150");
     public static readonly Color Padding = Color.FromHex("#1F4FD1");
@@ -24,7 +27,7 @@ public static class ArenaColors
 /// <summary>The match ball: orange pebbled leather with black seams, drawn from a texture made at start.</summary>
 public static class BallArt
 {
-    private static readonly Lazy<Mesh> LazyMesh = new(() => MeshFactory.Sphere(CourtMeasures.BallRadius, 32, 20, "Ball"));
+    private static readonly Lazy<Mesh> LazyMesh = new(() => MeshFactory.Sphere(CourtMeasures.BallRadius, 20, 12, "Ball"));
     private static readonly Lazy<Material> LazyMaterial = new(() => new Material("Ball", ShaderInfo.Lit)
     {
         MainTexture = MakeTexture(),

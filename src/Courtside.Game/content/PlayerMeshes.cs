@@ -11,8 +11,14 @@ namespace Courtside.Game.Content;
 /// </summary>
 internal static class PlayerMeshes
 {
-    private const int Limb = 12;
-    private const int Trunk = 18;
+    // Segments round a limb and round the trunk and head. A software renderer pays for every triangle of a player in
+    // view, twice with the floor's mirror; at match distance six and ten keep the silhouettes round.
+    private const int Limb = 6;
+    private const int Trunk = 10;
+
+    /// <summary>Segments and rings of the small blobs (hands, ears, eyes, nose): a few pixels on screen.</summary>
+    private const int SmallSegments = 5;
+    private const int SmallRings = 3;
 
     private static readonly LatheRing[] ChestRings =
     {
@@ -193,11 +199,12 @@ internal static class PlayerMeshes
     {
         float s = (float)side;
         return new PartBuilder()
-            .Blob(new Vector3(0.036f, 0.11f, 0.088f), KitCell.Neutral, skin, MatrixExt.TRS(new Vector3(0f, -0.055f, 0.002f), Quaternion.Identity, Vector3.One))
+            .Blob(new Vector3(0.036f, 0.11f, 0.088f), KitCell.Neutral, skin, MatrixExt.TRS(new Vector3(0f, -0.055f, 0.002f), Quaternion.Identity, Vector3.One),
+                SmallSegments, SmallRings)
             .Blob(new Vector3(0.03f, 0.095f, 0.08f), KitCell.Neutral, skin,
-                MatrixExt.TRS(new Vector3(-0.004f * s, -0.118f, 0f), QuaternionExt.Euler(0f, 0f, -8f * s), Vector3.One))
+                MatrixExt.TRS(new Vector3(-0.004f * s, -0.118f, 0f), QuaternionExt.Euler(0f, 0f, -8f * s), Vector3.One), SmallSegments, SmallRings)
             .Blob(new Vector3(0.026f, 0.065f, 0.027f), KitCell.Neutral, skin,
-                MatrixExt.TRS(new Vector3(-0.012f * s, -0.05f, 0.05f), QuaternionExt.Euler(-35f, 0f, -10f * s), Vector3.One))
+                MatrixExt.TRS(new Vector3(-0.012f * s, -0.05f, 0.05f), QuaternionExt.Euler(-35f, 0f, -10f * s), Vector3.One), SmallSegments, SmallRings)
             .Build("Player Hand");
     }
 
@@ -267,12 +274,12 @@ internal static class PlayerMeshes
         var lips = new Color32((byte)(skin.R * 0.72f), (byte)(skin.G * 0.6f), (byte)(skin.B * 0.6f));
         var part = new PartBuilder()
             .Lathe(skull, new[] { new LatheBand(0, skull.Length - 1, KitCell.Neutral, skin) }, Trunk)
-            .Blob(new Vector3(0.026f, 0.045f, 0.03f), KitCell.Neutral, skin, At(0f, 0.068f, 0.108f, -12f))
+            .Blob(new Vector3(0.026f, 0.045f, 0.03f), KitCell.Neutral, skin, At(0f, 0.068f, 0.108f, -12f), SmallSegments, SmallRings)
             .Box(new Vector3(0.036f, 0.007f, 0.008f), KitCell.Neutral, lips, At(0f, 0.028f, 0.098f, 8f));
         foreach (float s in new[] { -1f, 1f })
         {
-            part.Blob(new Vector3(0.02f, 0.048f, 0.032f), KitCell.Neutral, skin, At(0.096f * s, 0.082f, -0.004f, 0f))
-                .Blob(new Vector3(0.019f, 0.014f, 0.008f), KitCell.Neutral, dark, At(0.036f * s, 0.1f, 0.1f, 0f))
+            part.Blob(new Vector3(0.02f, 0.048f, 0.032f), KitCell.Neutral, skin, At(0.096f * s, 0.082f, -0.004f, 0f), SmallSegments, SmallRings)
+                .Blob(new Vector3(0.019f, 0.014f, 0.008f), KitCell.Neutral, dark, At(0.036f * s, 0.1f, 0.1f, 0f), SmallSegments, SmallRings)
                 .Box(new Vector3(0.032f, 0.008f, 0.01f), KitCell.Neutral, look.Hair, At(0.037f * s, 0.122f, 0.101f, 0f, -8f * s));
         }
         Hair(part, look.HairStyle, look.Hair);
@@ -287,7 +294,7 @@ internal static class PlayerMeshes
     {
         float extra = style == HairStyle.Buzz ? 0.009f : 0.016f;
         var radii = new Vector3(0.1f + extra, 0.13f + extra * 1.6f, 0.115f + extra);
-        const int rings = 7;
+        const int rings = 5;
         const float capAngle = 84f * MathF.PI / 180f;
         var sections = new LatheRing[rings + 1];
         for (int i = 0; i <= rings; i++)

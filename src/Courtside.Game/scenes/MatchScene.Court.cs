@@ -89,7 +89,7 @@ public static partial class MatchScene
         floorArt.AddComponent<MirrorReflection>(m =>
         {
             m.m_TextureSize = MirrorTextureSize;
-            m.m_ReflectLayers = Layers.Everything & ~Layers.Mask(NameTagLayer);
+            m.m_ReflectLayers = Layers.Everything & ~Layers.Mask(NameTagLayer) & ~Layers.Mask(Layers.Background);
         });
     }
 

@@ -105,6 +105,12 @@ public static class Layers
 
     public const int UI = 5;
 
+    /// <summary>
+    /// Far scenery (stands, crowd, the surround): the main camera draws it, reflections leave it out, so a mirror
+    /// renders the scene a second time with only the court's own things in it.
+    /// </summary>
+    public const int Background = 8;
+
     public const int Everything = ~0;
 
     public static int Mask(int layer) => 1 << layer;

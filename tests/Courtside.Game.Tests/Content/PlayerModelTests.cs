@@ -60,10 +60,11 @@ public sealed class PlayerModelTests : PlayerTest
     {
         var kitCells = new HashSet<Vector2> { PlayerKit.Uv(KitCell.Jersey), PlayerKit.Uv(KitCell.JerseyTrim), PlayerKit.Uv(KitCell.Shorts),
             PlayerKit.Uv(KitCell.ShortsTrim), PlayerKit.Uv(KitCell.Number) };
-        int kitVertices = 0;
+        int kitVertices = 0, allVertices = 0;
         foreach (SkinPart part in Body.Renderer.Parts)
         {
             Mesh mesh = part.Mesh;
+            allVertices += mesh.VertexCount;
             for (int i = 0; i < mesh.VertexCount; i++)
             {
                 if (kitCells.Contains(mesh.Uv[i]))
@@ -77,7 +78,8 @@ public sealed class PlayerModelTests : PlayerTest
                 }
             }
         }
-        Assert.True(kitVertices > 500, $"the jersey and shorts sample the kit ({kitVertices} vertices)");
+        // Jersey and shorts cover the trunk and thighs: a good share of the body, whatever its level of detail.
+        Assert.True(kitVertices * 5 > allVertices, $"the jersey and shorts sample the kit ({kitVertices} of {allVertices} vertices)");
 
         Material away = PlayerKit.CreateMaterial("Away", new Color(0.1f, 0.2f, 0.8f), Color.White);
         Body.Kit = away;
