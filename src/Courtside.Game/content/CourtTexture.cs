@@ -24,7 +24,8 @@ public static class CourtTexture
         var t = new Texture2D("Court floor", Length, Width)
         {
             WrapMode = TextureWrapMode.Clamp,
-            FilterMode = FilterMode.Trilinear,
+            // The floor fills most of the screen: bilinear from the nearest mip level samples half as much as trilinear, and the grain of the boards hides the change of level.
+            FilterMode = FilterMode.Bilinear,
             UseMipmaps = true,
         };
         float texel = 2f * halfLength / Length;

@@ -78,7 +78,8 @@ public static class CrowdTexture
         var t = new Texture2D("Crowd", Size, Size)
         {
             WrapMode = TextureWrapMode.Clamp,
-            FilterMode = FilterMode.Trilinear,
+            // A busy picture seen at one distance: no mip seams to show, and bilinear from the nearest level samples half as much as trilinear.
+            FilterMode = FilterMode.Bilinear,
             UseMipmaps = true,
         };
         for (int i = 0; i < px.Length; i++)

@@ -64,7 +64,8 @@ public static class LedBoardTexture
         var tex = new Texture2D("LED boards", Width, Height)
         {
             WrapMode = TextureWrapMode.Clamp,
-            FilterMode = FilterMode.Trilinear,
+            // Seen at one distance: bilinear from the nearest mip level is enough and samples half as much as trilinear.
+            FilterMode = FilterMode.Bilinear,
             UseMipmaps = true,
         };
         for (int i = 0; i < px.Length; i++)

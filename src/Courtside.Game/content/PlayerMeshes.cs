@@ -12,12 +12,12 @@ namespace Courtside.Game.Content;
 internal static class PlayerMeshes
 {
     // Segments round a limb and round the trunk and head. A software renderer pays for every triangle of a player in
-    // view, twice with the floor's mirror; at match distance six and ten keep the silhouettes round.
-    private const int Limb = 6;
-    private const int Trunk = 10;
+    // view, twice with the floor's mirror; at match distance five and eight keep the silhouettes round.
+    private const int Limb = 5;
+    private const int Trunk = 8;
 
     /// <summary>Segments and rings of the small blobs (hands, ears, eyes, nose): a few pixels on screen.</summary>
-    private const int SmallSegments = 5;
+    private const int SmallSegments = 4;
     private const int SmallRings = 3;
 
     private static readonly LatheRing[] ChestRings =

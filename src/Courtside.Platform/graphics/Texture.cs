@@ -2,8 +2,13 @@ namespace Courtside.Platform.Graphics;
 
 public enum FilterMode
 {
+    /// <summary>The nearest texel.</summary>
     Point,
+
+    /// <summary>Four texels blended; with mipmaps, from the nearest mip level only (half the cost of trilinear).</summary>
     Bilinear,
+
+    /// <summary>Bilinear in the two nearest mip levels, blended between them; bilinear when there are no mipmaps.</summary>
     Trilinear,
 }
 
