@@ -9,7 +9,8 @@ namespace Courtside.Bench;
 /// The showcase in its real window: BenchmarkDotNet cannot hold a GPU window across its worker processes, so this
 /// starts the built game with --bench-frames, under xvfb-run when there is no display, and passes on its report
 /// (ms per frame over the measured frames and managed bytes allocated per frame on the main thread).
-/// Arguments: [frames] [scene], by default 2000 frames of the "Showcase" scene.
+/// Arguments: [frames] [scene] [game options...], by default 2000 frames of the "Showcase" scene; anything after the
+/// scene goes to the game as it stands, e.g. <c>1200 Basket_Match --autoplay --fixed-step</c> times a match in play.
 /// </summary>
 public static class ShowcaseWindowBench
 {
@@ -29,6 +30,7 @@ public static class ShowcaseWindowBench
             game, "--scene", scene, "--bench-frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--size", "1280x720", "--quiet", "--data-dir", data, "--seed", "1",
         };
+        gameArgs.AddRange(args.Skip(2));
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var start = new ProcessStartInfo(display ? "dotnet" : "xvfb-run") { UseShellExecute = false };
         if (!display)
