@@ -6,8 +6,9 @@ using Courtside.Platform.Graphics;
 namespace Courtside.Game.Content;
 
 // Round the court: LED advertising boards along the far side and behind both baskets, the scorer's table with its own
-// LED front and the two benches on the near side. The boards glow (unlit, and drawn in the floor's reflection too);
-// the table, benches and baskets are lit like the players.
+// LED front and the two benches on the near side, and the lamps hung over the court. The boards and lamps glow (unlit,
+// and drawn in the floor's reflection too: the broadcast view sees the lamps only as bright pools in the polished
+// wood); the table, benches and baskets are lit like the players.
 public static partial class Arena
 {
     public const float BoardHeight = 0.9f;
@@ -83,8 +84,48 @@ public static partial class Arena
         // The scorer's table: its front toward the court is one long LED panel with the game's name.
         Vector3 front = TableCentre + new Vector3(-0.451f, 0f, 0f);
         LedFace(b, front + new Vector3(0f, 0.08f, 0f), -Vector3.UnitX, -Vector3.UnitZ, 6.2f, 0.64f, 0);
+        OverheadLamps(b);
 
         return b.Build("LED boards");
+    }
+
+    /// <summary>Height of the lamps' glowing faces above the floor.</summary>
+    public const float LampHeight = 12.5f;
+
+    /// <summary>
+    /// Rows of round lamps along the court, from above the far side line out over the far stands: from the broadcast
+    /// camera's height their reflections fall across the court as soft warm pools. Only their reflections are ever in
+    /// view, so each is just a disc facing down that fades from warm white at its centre to near black at its edge.
+    /// </summary>
+    private static void OverheadLamps(MeshBuilder b)
+    {
+        var glow = new Color32(255, 246, 226);
+        var halo = new Color32(40, 36, 34);
+        const float core = 0.42f, edge = 0.8f;
+        const int segments = 10;
+        foreach (float x in new[] { -3.6f, -9.5f, -15f })
+        {
+            for (int i = -2; i <= 2; i++)
+            {
+                var c = new Vector3(x, LampHeight, i * 6.2f);
+                float y = LampHeight - 0.005f;
+                int centre = b.AddVertex(new Vector3(c.X, y, c.Z), -Vector3.UnitY, LedBoardTexture.Solid, glow);
+                int first = -1;
+                for (int k = 0; k <= segments; k++)
+                {
+                    float a = k * 2f * MathF.PI / segments;
+                    var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+                    int inner = b.AddVertex(new Vector3(c.X, y, c.Z) + d * core, -Vector3.UnitY, LedBoardTexture.Solid, glow);
+                    int outer = b.AddVertex(new Vector3(c.X, y, c.Z) + d * edge, -Vector3.UnitY, LedBoardTexture.Solid, halo);
+                    if (first >= 0)
+                    {
+                        b.AddTriangleFacing(centre, first, inner, -Vector3.UnitY);
+                        b.AddQuadFacing(first, inner, outer, first + 1, -Vector3.UnitY);
+                    }
+                    first = inner;
+                }
+            }
+        }
     }
 
     /// <summary>One board: a dark cabinet standing on the floor with its LED face toward <paramref name="facing"/>.</summary>
