@@ -83,6 +83,44 @@ public sealed class DesktopRunTests : IDisposable
         Assert.True(blues.Count > 25, $"the blue figures show only {blues.Count} shades: lighting is flat");
     }
 
+    [Fact]
+    public void TheMatchDrawsTheArenaTheKeysAndTheCrowdWithoutARenderError()
+    {
+        string shot = Path.Combine(work, "match.png");
+        // The kick-off: the broadcast camera looks at the user's basket and its blue key.
+        ProcessResult r = GameProcess.RunInWindow("--frames", "90", "--fixed-step", "--autoplay", "--size", "1280x720", "--seed", "5",
+            "--data-dir", DataDir, "--screenshot", shot);
+        Assert.True(r.ExitCode == 0, r.Describe());
+        Assert.DoesNotContain("failed to render", r.Stdout + r.Stderr, StringComparison.OrdinalIgnoreCase);
+        Png png = Png.Load(shot);
+
+        int wood = 0, blueKey = 0, sampled = 0;
+        var crowd = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 2)
+        {
+            for (int x = 0; x < png.Width; x += 2)
+            {
+                (byte red, byte green, byte blue) = png[x, y];
+                sampled++;
+                if (red > 150 && red > green + 15 && green > blue + 25)
+                {
+                    wood++;
+                }
+                if (x >= 470 && x < 760 && y >= 360 && y < 510 && blue > red + 80 && blue > green + 40)
+                {
+                    blueKey++;
+                }
+                if (y < 140)
+                {
+                    crowd.Add((red >> 4) << 8 | (green >> 4) << 4 | (blue >> 4));
+                }
+            }
+        }
+        Assert.True(wood > sampled / 6, $"the wooden court covers only {wood} of {sampled} sampled pixels");
+        Assert.True(blueKey > 3000, $"the user's key shows only {blueKey} blue pixels");
+        Assert.True(crowd.Count > 150, $"the stands show only {crowd.Count} colours: no crowd?");
+    }
+
     private static bool LooksLikeFloor(byte r, byte g, byte b)
     {
         // The wood's base colour under light and ambient: warm, red above green above blue.
