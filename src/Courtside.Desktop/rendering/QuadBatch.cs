@@ -1,4 +1,5 @@
 using System.Numerics;
+using Courtside.Platform;
 using Courtside.Platform.Graphics;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
@@ -13,9 +14,13 @@ namespace Courtside.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
+    /// <summary>What 16-bit indices can reach.</summary>
+    public const int MaxQuads = (ushort.MaxValue + 1) / 4;
+
     private RlMesh mesh;
     private int capacity;
     private int count;
+    private bool warnedFull;
 
     public int Count => count;
 
@@ -24,12 +29,20 @@ internal sealed unsafe class QuadBatch : IDisposable
     public void Add(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector2 uv0, Vector2 uv2, Color32 colour) =>
         Add(p0, p1, p2, p3, uv0, new Vector2(uv2.X, uv0.Y), uv2, new Vector2(uv0.X, uv2.Y), colour);
 
-    /// <summary>One quad, corners in order round its edge; fronts as every quad of the renderer's own (counter-clockwise).</summary>
+    /// <summary>
+    /// One quad, corners in order round its edge; fronts as every quad of the renderer's own (counter-clockwise). Past
+    /// <see cref="MaxQuads"/> in one pass the rest are left out, with one warning.
+    /// </summary>
     public void Add(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, Color32 colour)
     {
-        if (count == capacity)
+        if (count == capacity && !TryGrow())
         {
-            Grow();
+            if (!warnedFull)
+            {
+                warnedFull = true;
+                Log.Warn($"More than {MaxQuads} shadow or text quads in one camera pass; the rest are not drawn");
+            }
+            return;
         }
         int v = count * 4;
         var positions = (Vector3*)mesh.Vertices;
@@ -78,12 +91,12 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
     }
 
-    private void Grow()
+    private bool TryGrow()
     {
-        int size = Math.Max(16, capacity * 2);
-        if (size * 4 > ushort.MaxValue)
+        int size = Math.Min(MaxQuads, Math.Max(16, capacity * 2));
+        if (size <= capacity)
         {
-            throw new InvalidOperationException("A quad batch holds at most 16,383 quads");
+            return false;
         }
         var m = new RlMesh { VertexCount = size * 4, TriangleCount = size * 2 };
         m.AllocVertices();
@@ -111,5 +124,6 @@ internal sealed unsafe class QuadBatch : IDisposable
         Dispose();
         mesh = m;
         capacity = size;
+        return true;
     }
 }
