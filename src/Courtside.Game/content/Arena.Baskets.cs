@@ -29,10 +29,8 @@ public static partial class Arena
     private static readonly Lazy<Mesh> NetMesh = new(BuildNet);
 
     /// <summary>The net under a ring, with its sway; the rest of the basket is part of the arena's merged meshes.</summary>
-    public static void BuildBasketArt(Transform basket, int end, Transform ring)
+    public static void AddNet(Transform ring)
     {
-        _ = basket;
-        _ = end;
         GameObject net = Add(ring, "Net", NetMesh.Value, NetMaterial.Value);
         net.Transform.LocalPosition = Vector3.Zero;
         net.AddComponent<NetSway>();

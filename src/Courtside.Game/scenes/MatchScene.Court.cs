@@ -122,7 +122,7 @@ public static partial class MatchScene
             c.Material = PhysicsMaterial.Rim;
         });
         ring = ringObject.AddComponent<Ring>();
-        Arena.BuildBasketArt(basket.Transform, end, ringObject.Transform);
+        Arena.AddNet(ringObject.Transform);
 
         var aim = new GameObject("Aim", ringObject.Transform);
         aim.Transform.LocalPosition = AimAboveRing;
