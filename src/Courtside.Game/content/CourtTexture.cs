@@ -30,7 +30,9 @@ public static class CourtTexture
         };
         float texel = 2f * halfLength / Length;
         var colours = new Color[Length * Width];
-        for (int v = 0; v < Width; v++)
+        // Two million texels, each a pure function of its place: rows are painted side by side, so the match's
+        // first frame does not wait a second for its floor. Same picture whatever the order.
+        Parallel.For(0, Width, v =>
         {
             float x = -halfWidth + (v + 0.5f) * 2f * halfWidth / Width;
             for (int u = 0; u < Length; u++)
@@ -38,7 +40,7 @@ public static class CourtTexture
                 float z = -halfLength + (u + 0.5f) * texel;
                 colours[v * Length + u] = Paint(x, z, texel);
             }
-        }
+        });
         var strokes = CourtMarkings.Strokes();
         PaintLines(colours, strokes, halfWidth, halfLength, texel);
         for (int i = 0; i < colours.Length; i++)
@@ -112,7 +114,9 @@ public static class CourtTexture
             (Vector2 min, Vector2 max) = s.Extent(halfLine + 2f * texel);
             int v0 = Math.Max(0, (int)((min.X + halfWidth) / texelX)), v1 = Math.Min(Width - 1, (int)((max.X + halfWidth) / texelX) + 1);
             int u0 = Math.Max(0, (int)((min.Y + halfLength) / texel)), u1 = Math.Min(Length - 1, (int)((max.Y + halfLength) / texel) + 1);
-            for (int v = v0; v <= v1; v++)
+            // Strokes go on one after another (where lines cross, the later one is on top); the rows of one stroke
+            // touch different texels, so they are painted side by side.
+            Parallel.For(v0, v1 + 1, v =>
             {
                 float x = -halfWidth + (v + 0.5f) * texelX;
                 for (int u = u0; u <= u1; u++)
@@ -125,7 +129,7 @@ public static class CourtTexture
                         colours[i] = Color.Lerp(colours[i], ArenaColors.Line, cover);
                     }
                 }
-            }
+            });
         }
     }
 

@@ -80,6 +80,10 @@ public sealed class ArenaTests : IDisposable
         float aside = CourtMeasures.KeyWidth * 0.3f;
         Assert.True(Blueish(At(aside, -keyMid)), $"the near key is the user's blue, got {At(aside, -keyMid)}");
         Assert.True(Reddish(At(aside, keyMid)), $"the far key is the computer's red, got {At(aside, keyMid)}");
+
+        // It is painted in parallel: a second build must be the same picture, texel for texel.
+        Texture2D again = CourtTexture.Build(Arena.FloorHalfWidth, Arena.FloorHalfLength);
+        Assert.True(t.Pixels.AsSpan().SequenceEqual(again.Pixels), "two builds of the court differ");
     }
 
     private static (NetSway Net, Transform Ball) NetAndBall()
