@@ -15,9 +15,9 @@ public readonly record struct ParseResult(DesktopOptions? Options, string? Error
 /// </summary>
 public static class CommandLine
 {
-    private sealed record OptionSpec(string Name, string? Value, string Help, Func<DesktopOptions, string, (DesktopOptions?, string?)> Apply);
+    private sealed record OptionRule(string Name, string? Value, string Help, Func<DesktopOptions, string, (DesktopOptions?, string?)> Apply);
 
-    private static readonly OptionSpec[] Specs =
+    private static readonly OptionRule[] Rules =
     {
         new("--data-dir", "DIR", "folder of the store and the log (default: the user data folder, see below)",
             (o, v) => v.Length == 0 ? (null, "--data-dir needs a folder") : (o with { DataDirectory = Path.GetFullPath(v) }, null)),
@@ -70,13 +70,13 @@ public static class CommandLine
             {
                 name = "--help";
             }
-            OptionSpec? spec = Find(name);
-            if (spec is null)
+            OptionRule? rule = Find(name);
+            if (rule is null)
             {
                 return new ParseResult(null, $"unknown option '{arg}'");
             }
             string value = string.Empty;
-            if (spec.Value is not null)
+            if (rule.Value is not null)
             {
                 if (inlineValue is not null)
                 {
@@ -88,17 +88,17 @@ public static class CommandLine
                 }
                 else
                 {
-                    return new ParseResult(null, $"{spec.Name} needs a value ({spec.Value})");
+                    return new ParseResult(null, $"{rule.Name} needs a value ({rule.Value})");
                 }
             }
             else if (inlineValue is not null)
             {
-                return new ParseResult(null, $"{spec.Name} takes no value");
+                return new ParseResult(null, $"{rule.Name} takes no value");
             }
-            (DesktopOptions? next, string? error) = spec.Apply(options, value);
+            (DesktopOptions? next, string? error) = rule.Apply(options, value);
             if (next is null)
             {
-                return new ParseResult(null, error ?? $"bad value for {spec.Name}");
+                return new ParseResult(null, error ?? $"bad value for {rule.Name}");
             }
             options = next;
         }
@@ -117,10 +117,10 @@ public static class CommandLine
         sb.AppendLine("Usage: Courtside [options]");
         sb.AppendLine();
         sb.AppendLine("Options:");
-        foreach (OptionSpec spec in Specs)
+        foreach (OptionRule rule in Rules)
         {
-            string left = spec.Value is null ? spec.Name : $"{spec.Name} {spec.Value}";
-            sb.Append("  ").Append(left.PadRight(22)).AppendLine(spec.Help);
+            string left = rule.Value is null ? rule.Name : $"{rule.Name} {rule.Value}";
+            sb.Append("  ").Append(left.PadRight(22)).AppendLine(rule.Help);
         }
         sb.AppendLine();
         sb.Append("Data folder: ").AppendLine(defaultDataDirectory);
@@ -128,13 +128,13 @@ public static class CommandLine
         return sb.ToString();
     }
 
-    private static OptionSpec? Find(string name)
+    private static OptionRule? Find(string name)
     {
-        foreach (OptionSpec spec in Specs)
+        foreach (OptionRule rule in Rules)
         {
-            if (spec.Name == name)
+            if (rule.Name == name)
             {
-                return spec;
+                return rule;
             }
         }
         return null;

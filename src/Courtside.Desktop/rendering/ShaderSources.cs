@@ -47,8 +47,8 @@ internal static class ShaderSources
             ndl = twoSided > 0.5 ? abs(ndl) : max(ndl, 0.0);
             vec3 v = normalize(viewPos - world);
             vec3 h = normalize(l + v);
-            float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 32.0) * 0.18 : 0.0;
-            highlight = lightColor * spec;
+            float shine = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 32.0) * 0.18 : 0.0;
+            highlight = lightColor * shine;
             return ambient * (0.8 + 0.2 * n.y) + lightColor * ndl;
         }
         vec3 shade(vec3 albedo, vec3 n, vec3 world)
