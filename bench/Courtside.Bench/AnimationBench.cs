@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Courtside.Game.Content;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using PlatformAnimation = Courtside.Platform.Animation.Animation;
 
 namespace Courtside.Bench;

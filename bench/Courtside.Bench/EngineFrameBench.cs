@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Geometry;
+using Courtside.Platform.Timing;
 
 namespace Courtside.Bench;
 

@@ -3,7 +3,8 @@ using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Courtside.Game.Scenes;
 using Courtside.Game.Tools;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Bench;
 

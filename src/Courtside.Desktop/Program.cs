@@ -3,7 +3,7 @@ using Courtside.Desktop.Automation;
 using Courtside.Desktop.Cli;
 using Courtside.Desktop.Host;
 using Courtside.Game.Tools;
-using Courtside.Platform;
+using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Desktop;
 

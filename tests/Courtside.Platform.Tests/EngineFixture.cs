@@ -1,4 +1,6 @@
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
+
 
 namespace Courtside.Platform.Tests;
 

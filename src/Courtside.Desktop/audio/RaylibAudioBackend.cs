@@ -1,5 +1,5 @@
-using Courtside.Platform;
 using Courtside.Platform.Audio;
+using Courtside.Platform.Diagnostics;
 using Raylib_cs;
 
 namespace Courtside.Desktop.Audio;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Courtside.Platform;
+using Courtside.Platform.Devices;
 
 namespace Courtside.Desktop.Automation;
 

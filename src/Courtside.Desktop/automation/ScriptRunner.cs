@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Devices;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.Outside;
+using Courtside.Platform.Storage;
 using Courtside.Platform.UI;
 
 namespace Courtside.Desktop.Automation;

@@ -4,7 +4,8 @@ using Courtside.Desktop.Cli;
 using Courtside.Desktop.Showcase;
 using Courtside.Game.Scenes;
 using Courtside.Game.Tools;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Desktop.Host;
 

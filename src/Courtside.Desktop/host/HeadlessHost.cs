@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Courtside.Desktop.Cli;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Desktop.Host;
 

@@ -1,4 +1,4 @@
-using Courtside.Platform;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Outside;
 using Raylib_cs;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Courtside.Platform;
+using Courtside.Platform.Devices;
 using Raylib_cs;
 
 namespace Courtside.Desktop.Input;

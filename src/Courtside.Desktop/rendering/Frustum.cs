@@ -1,5 +1,4 @@
 using System.Numerics;
-using Courtside.Platform;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Desktop.Rendering;

@@ -1,12 +1,12 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Courtside.Platform;
+using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
 using Raylib_cs;
-using RlMesh = Raylib_cs.Mesh;
-using RlTexture = Raylib_cs.Texture2D;
 using PlatformMesh = Courtside.Platform.Graphics.Mesh;
 using PlatformTexture2D = Courtside.Platform.Graphics.Texture2D;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Courtside.Desktop.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Courtside.Platform;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Courtside.Platform;
 using Courtside.Platform.Graphics;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
 using PlatformColor = Courtside.Platform.Graphics.Color;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Courtside.Desktop.Rendering;
 

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Courtside.Desktop.UI;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Geometry;
 using Courtside.Platform.Graphics;
 using Raylib_cs;
+using Material = Courtside.Platform.Graphics.Material;
 using PlatformColor = Courtside.Platform.Graphics.Color;
 using RlColor = Raylib_cs.Color;
-using Material = Courtside.Platform.Graphics.Material;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Courtside.Desktop.Rendering;

@@ -1,5 +1,6 @@
 using Courtside.Desktop.UI;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
 

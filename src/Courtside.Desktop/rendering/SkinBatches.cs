@@ -1,10 +1,11 @@
 using System.Numerics;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Geometry;
 using Courtside.Platform.Graphics;
 using Raylib_cs;
+using Material = Courtside.Platform.Graphics.Material;
 using PlatformMesh = Courtside.Platform.Graphics.Mesh;
 using RlMesh = Raylib_cs.Mesh;
-using Material = Courtside.Platform.Graphics.Material;
 
 namespace Courtside.Desktop.Rendering;
 

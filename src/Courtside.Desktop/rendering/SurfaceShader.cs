@@ -1,5 +1,5 @@
 using System.Numerics;
-using Courtside.Platform;
+using Courtside.Platform.Diagnostics;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Courtside.Desktop.UI;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Geometry;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
 using Raylib_cs;

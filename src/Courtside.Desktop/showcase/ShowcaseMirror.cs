@@ -1,5 +1,5 @@
 using System.Numerics;
-using Courtside.Platform;
+using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Desktop.Showcase;

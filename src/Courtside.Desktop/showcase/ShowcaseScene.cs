@@ -1,10 +1,11 @@
 using System.Numerics;
 using Courtside.Game.Content;
 using Courtside.Game.Match;
-using Courtside.Platform;
 using Courtside.Platform.Animation;
 using Courtside.Platform.Audio;
+using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
+using Courtside.Platform.Timing;
 using Courtside.Platform.UI;
 
 namespace Courtside.Desktop.Showcase;

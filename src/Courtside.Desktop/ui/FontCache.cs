@@ -1,4 +1,4 @@
-using Courtside.Platform;
+using Courtside.Platform.Diagnostics;
 using Raylib_cs;
 using PlatformFont = Courtside.Platform.Graphics.Font;
 using RlFont = Raylib_cs.Font;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Courtside.Desktop.Rendering;
-using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
 using Raylib_cs;
 using PlatformColor = Courtside.Platform.Graphics.Color;

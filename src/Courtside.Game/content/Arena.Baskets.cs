@@ -1,6 +1,7 @@
 using System.Numerics;
 using Courtside.Game.Scenes;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Geometry;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Content;

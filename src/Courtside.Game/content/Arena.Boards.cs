@@ -1,6 +1,5 @@
 using System.Numerics;
-using Courtside.Game.Scenes;
-using Courtside.Platform;
+using Courtside.Platform.Geometry;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Content;

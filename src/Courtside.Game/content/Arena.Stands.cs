@@ -1,6 +1,4 @@
 using System.Numerics;
-using Courtside.Game.Scenes;
-using Courtside.Platform;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Content;

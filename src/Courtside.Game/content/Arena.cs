@@ -1,5 +1,6 @@
 using System.Numerics;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Geometry;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Content;

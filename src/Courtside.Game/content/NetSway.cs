@@ -1,6 +1,8 @@
 using System.Numerics;
 using Courtside.Game.Match;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Geometry;
+using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Content;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Courtside.Platform;
+using Courtside.Platform.Geometry;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Content;

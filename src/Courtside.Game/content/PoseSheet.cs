@@ -1,6 +1,7 @@
 using System.Numerics;
-using Courtside.Platform;
 using Courtside.Platform.Animation;
+using Courtside.Platform.Core;
+using Courtside.Platform.Geometry;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
 

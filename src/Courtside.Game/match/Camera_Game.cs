@@ -1,5 +1,5 @@
 using System.Numerics;
-using Courtside.Platform;
+using Courtside.Platform.Core;
 
 namespace Courtside.Game.Match;
 

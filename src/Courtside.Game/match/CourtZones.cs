@@ -1,4 +1,4 @@
-using Courtside.Platform;
+using Courtside.Platform.Core;
 using Courtside.Platform.Physics;
 
 namespace Courtside.Game.Match;

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Courtside.Game.Progression;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Events;
 using Courtside.Platform.Physics;
+using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Match;
 

@@ -1,4 +1,6 @@
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Devices;
+
 
 namespace Courtside.Game.Match;
 

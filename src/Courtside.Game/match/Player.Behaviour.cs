@@ -1,7 +1,9 @@
 using System.Numerics;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Geometry;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.Physics;
+using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Match;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Courtside.Platform;
+using Courtside.Platform.Core;
 using Courtside.Platform.Physics;
 using PlatformAnimation = Courtside.Platform.Animation.Animation;
 

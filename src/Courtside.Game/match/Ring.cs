@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Courtside.Platform;
+using Courtside.Platform.Core;
 using Courtside.Platform.Physics;
+using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Match;
 

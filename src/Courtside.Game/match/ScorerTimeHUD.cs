@@ -1,5 +1,6 @@
 using Courtside.Game.Progression;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Timing;
 using Courtside.Platform.UI;
 
 namespace Courtside.Game.Match;

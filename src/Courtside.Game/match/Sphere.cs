@@ -1,6 +1,8 @@
 using System.Numerics;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Devices;
 using Courtside.Platform.Physics;
+using Courtside.Platform.Timing;
 using Courtside.Platform.UI;
 
 namespace Courtside.Game.Match;

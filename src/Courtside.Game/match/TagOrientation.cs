@@ -1,4 +1,4 @@
-using Courtside.Platform;
+using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Match;

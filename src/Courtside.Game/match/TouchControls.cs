@@ -1,4 +1,5 @@
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Devices;
 using Courtside.Platform.UI;
 
 namespace Courtside.Game.Match;

@@ -1,4 +1,5 @@
-using Courtside.Platform;
+using Courtside.Platform.Core;
+
 
 namespace Courtside.Game.Scenes;
 

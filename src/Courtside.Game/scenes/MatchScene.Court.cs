@@ -1,7 +1,8 @@
 using System.Numerics;
 using Courtside.Game.Content;
 using Courtside.Game.Match;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.Physics;
 using Ring = Courtside.Game.Match.Ring;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Courtside.Game.Content;
 using Courtside.Game.Match;
-using Courtside.Platform;
+using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.Physics;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Courtside.Game.Content;
 using Courtside.Game.Match;
 using Courtside.Game.Progression;
-using Courtside.Platform;
+using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.Physics;
-using Courtside.Game.Content;
 using Ring = Courtside.Game.Match.Ring;
 
 namespace Courtside.Game.Scenes;

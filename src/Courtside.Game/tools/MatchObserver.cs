@@ -1,7 +1,9 @@
 using System.Numerics;
 using Courtside.Game.Match;
 using Courtside.Game.Progression;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Tools;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Courtside.Game.Match;
 using Courtside.Game.Scenes;
-using Courtside.Platform;
+using Courtside.Platform.Core;
 
 namespace Courtside.Game.Tools;
 

@@ -1,4 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Platform.Animation;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Geometry;
 
 namespace Courtside.Platform.Animation;
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Courtside.Platform.Core;
 
 namespace Courtside.Platform.Animation;
 

@@ -1,3 +1,5 @@
+using Courtside.Platform.Diagnostics;
+
 namespace Courtside.Platform.Audio;
 
 public enum AudioSampleFormat

@@ -1,3 +1,5 @@
+using Courtside.Platform.Core;
+
 namespace Courtside.Platform.Audio;
 
 /// <summary>
@@ -145,7 +147,7 @@ public sealed class AudioSource : Component
 
     protected internal override void Update()
     {
-        float dt = Courtside.Platform.Time.UnscaledDeltaTime;
+        float dt = Courtside.Platform.Timing.Time.UnscaledDeltaTime;
         if (playing && !paused && Clip is not null)
         {
             time += dt * pitch;

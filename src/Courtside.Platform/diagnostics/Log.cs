@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
-namespace Courtside.Platform;
+namespace Courtside.Platform.Diagnostics;
 
 public enum LogLevel
 {

@@ -1,4 +1,7 @@
-namespace Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
+
+namespace Courtside.Platform.Events;
 
 /// <summary>
 /// An ordered list of listeners. Raising calls each one at once, in subscription order, before returning. A listener

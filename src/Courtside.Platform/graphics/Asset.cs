@@ -1,3 +1,5 @@
+using Courtside.Platform.Core;
+
 namespace Courtside.Platform.Graphics;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Courtside.Platform.Geometry;
 
 namespace Courtside.Platform.Graphics;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Courtside.Platform.Core;
+using Courtside.Platform.Geometry;
 
 namespace Courtside.Platform.Graphics;
 

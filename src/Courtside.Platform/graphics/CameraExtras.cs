@@ -1,3 +1,5 @@
+using Courtside.Platform.Core;
+
 namespace Courtside.Platform.Graphics;
 
 /// <summary>A camera's sky: drawn instead of the clear colour when the camera clears with its sky box.</summary>

@@ -1,3 +1,5 @@
+using Courtside.Platform.Diagnostics;
+
 namespace Courtside.Platform.Outside;
 
 /// <summary>Saves what the player sees as a PNG file.</summary>

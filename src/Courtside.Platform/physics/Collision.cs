@@ -1,4 +1,5 @@
 using System.Numerics;
+using Courtside.Platform.Core;
 
 namespace Courtside.Platform.Physics;
 

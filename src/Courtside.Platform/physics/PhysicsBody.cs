@@ -1,4 +1,5 @@
 using System.Numerics;
+using Courtside.Platform.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;

@@ -1,3 +1,4 @@
+using Courtside.Platform.Core;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 

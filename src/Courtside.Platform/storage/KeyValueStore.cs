@@ -2,8 +2,10 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 
-namespace Courtside.Platform;
+namespace Courtside.Platform.Storage;
 
 /// <summary>
 /// The persistent store of 32-bit integers and floats by text key. An absent key reads as 0 (or 0.0). A key holds one

@@ -1,3 +1,5 @@
+using Courtside.Platform.Events;
+
 namespace Courtside.Platform.UI;
 
 /// <summary>

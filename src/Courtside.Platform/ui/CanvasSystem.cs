@@ -1,3 +1,5 @@
+using Courtside.Platform.Core;
+
 namespace Courtside.Platform.UI;
 
 /// <summary>The engine's enabled canvases in paint order, and the text measurer layout asks for text sizes.</summary>

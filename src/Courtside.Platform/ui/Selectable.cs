@@ -1,3 +1,5 @@
+using Courtside.Platform.Core;
+using Courtside.Platform.Devices;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Platform.UI;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Events;
 
 namespace Courtside.Platform.UI;
 

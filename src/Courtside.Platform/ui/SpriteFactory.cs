@@ -1,4 +1,6 @@
 using System.Numerics;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Platform.UI;

@@ -1,3 +1,6 @@
+using Courtside.Platform.Core;
+using Courtside.Platform.Events;
+
 namespace Courtside.Platform.UI;
 
 /// <summary>An on/off switch: a click flips it; the checkmark graphic is shown only while it is on.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Platform.UI;
 

@@ -1,5 +1,6 @@
-using Courtside.Platform;
 using Courtside.Platform.Audio;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Desktop.Tests.Audio;
 

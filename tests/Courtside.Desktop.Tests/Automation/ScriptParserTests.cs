@@ -1,6 +1,6 @@
 using System.Numerics;
 using Courtside.Desktop.Automation;
-using Courtside.Platform;
+using Courtside.Platform.Devices;
 
 namespace Courtside.Desktop.Tests.Automation;
 

@@ -1,6 +1,7 @@
 using Courtside.Desktop.Automation;
 using Courtside.Desktop.Showcase;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Desktop.Tests.Automation;
 

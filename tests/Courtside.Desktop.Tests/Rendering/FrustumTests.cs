@@ -1,6 +1,7 @@
 using System.Numerics;
 using Courtside.Desktop.Rendering;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Desktop.Tests.Rendering;

@@ -2,7 +2,8 @@ using System.Numerics;
 using Courtside.Game.Content;
 using Courtside.Game.Match;
 using Courtside.Game.Scenes;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Tests.Content;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Courtside.Game.Content;
-using Courtside.Platform;
 using Courtside.Platform.Animation;
+using Courtside.Platform.Core;
+using Courtside.Platform.Geometry;
 using PlatformAnimation = Courtside.Platform.Animation.Animation;
 
 namespace Courtside.Game.Tests.Content;

@@ -1,5 +1,6 @@
 using Courtside.Game.Content;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Tests.Content;

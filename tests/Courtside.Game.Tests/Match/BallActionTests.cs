@@ -1,6 +1,6 @@
 using System.Numerics;
 using Courtside.Game.Match;
-using Courtside.Platform;
+using Courtside.Platform.Core;
 using Courtside.Platform.Physics;
 
 namespace Courtside.Game.Tests.Match;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Courtside.Game.Match;
-using Courtside.Platform;
 
 namespace Courtside.Game.Tests.Match;
 

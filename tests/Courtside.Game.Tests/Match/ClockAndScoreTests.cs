@@ -1,5 +1,5 @@
 using Courtside.Game.Match;
-using Courtside.Platform;
+using Courtside.Platform.Core;
 using Courtside.Platform.UI;
 
 namespace Courtside.Game.Tests.Match;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Courtside.Game.Match;
 using Courtside.Game.Progression;
-using Courtside.Platform;
 using Courtside.Platform.Animation;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Physics;
 
 namespace Courtside.Game.Tests.Match;

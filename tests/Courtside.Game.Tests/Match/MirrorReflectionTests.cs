@@ -1,6 +1,8 @@
 using System.Numerics;
 using Courtside.Game.Match;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Geometry;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Tests.Match;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Courtside.Game.Match;
-using Courtside.Platform;
-using Courtside.Platform.UI;
+using Courtside.Platform.Core;
+using Courtside.Platform.Geometry;
 
 namespace Courtside.Game.Tests.Match;
 

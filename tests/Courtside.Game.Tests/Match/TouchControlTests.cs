@@ -1,6 +1,7 @@
 using System.Numerics;
 using Courtside.Game.Match;
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Devices;
 using Courtside.Platform.UI;
 
 namespace Courtside.Game.Tests.Match;

@@ -1,5 +1,5 @@
 using Courtside.Game.Tools;
-using Courtside.Platform;
+using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Game.Tests.Scenario;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Courtside.Platform.Animation;
+using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Platform.Tests.Animation;
 

@@ -1,4 +1,6 @@
 using Courtside.Platform.Animation;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Platform.Tests.Animation;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Courtside.Platform.Animation;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Geometry;
 
 namespace Courtside.Platform.Tests.Animation;
 

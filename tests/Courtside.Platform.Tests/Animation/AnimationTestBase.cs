@@ -1,5 +1,7 @@
 using System.Numerics;
 using Courtside.Platform.Animation;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Platform.Tests.Animation;
 
@@ -86,7 +88,7 @@ public abstract class AnimationTestBase : IDisposable
 
         private void Record(string name)
         {
-            Calls.Add((name, Courtside.Platform.Time.TimeSinceStart));
+            Calls.Add((name, Courtside.Platform.Timing.Time.TimeSinceStart));
             OnCall?.Invoke(name);
         }
 

@@ -1,3 +1,4 @@
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Outside;
 
 namespace Courtside.Platform.Tests.Outside;

@@ -1,4 +1,7 @@
-using Courtside.Platform;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Storage;
+
 
 namespace Courtside.Platform.Tests.Storage;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Courtside.Platform.Core;
 using Courtside.Platform.Tweening;
 
 namespace Courtside.Platform.Tests.Tweening;

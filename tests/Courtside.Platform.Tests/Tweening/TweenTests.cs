@@ -1,4 +1,6 @@
 using System.Numerics;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.Tweening;
 using Courtside.Platform.UI;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Courtside.Platform.Core;
+using Courtside.Platform.Devices;
 using Courtside.Platform.UI;
 
 namespace Courtside.Platform.Tests.UI;

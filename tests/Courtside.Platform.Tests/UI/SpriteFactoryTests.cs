@@ -1,3 +1,4 @@
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
 

@@ -1,0 +1,187 @@
+using Courtside.Platform.Devices;
+using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Storage;
+using Courtside.Platform.Timing;
+
+namespace Courtside.Platform.Core;
+
+public sealed class EngineOptions
+{
+    /// <summary>Seed of the one random source every game draw goes through.</summary>
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>Folder of the store file and the log file; null keeps the store in memory and logs to the console only.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Frame times above this are clamped, so a stall does not fling the simulation forward.</summary>
+    public float MaxFrameTime { get; init; } = 0.1f;
+
+    /// <summary>Fixed steps run per frame at most; the accumulator's rest beyond them is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 8;
+
+    /// <summary>Screen size the UI lays out against until a host reports its window.</summary>
+    public int ScreenWidth { get; init; } = 1920;
+
+    public int ScreenHeight { get; init; } = 1080;
+}
+
+/// <summary>
+/// The engine: one scene graph, one clock, one input state, one random source, one store and the systems that the
+/// frame loop drives. A host (the desktop window or a headless runner) calls <see cref="Tick"/> once per frame.
+/// Exactly one engine is current at a time; the static facades (<see cref="Time"/>, <see cref="Input"/>, ...) read it.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    private static Engine? current;
+    private readonly List<EngineSystem> systems = new();
+    private bool disposed;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        current = this;
+        Clock = new GameClock(Options.MaxFixedStepsPerFrame);
+        Input = new InputState();
+        Random = new RandomSource(Options.Seed);
+        Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneLoader(this);
+        if (Options.DataDirectory is not null)
+        {
+            Log.OpenFile(Path.Combine(Options.DataDirectory, "courtside.log"));
+            Store = new KeyValueStore(Path.Combine(Options.DataDirectory, KeyValueStore.DefaultFileName));
+        }
+        else
+        {
+            Store = new KeyValueStore(null);
+        }
+    }
+
+    /// <summary>The running engine, or null between engines.</summary>
+    public static Engine? Current => current;
+
+    public EngineOptions Options { get; }
+
+    public GameClock Clock { get; }
+
+    public InputState Input { get; }
+
+    public RandomSource Random { get; }
+
+    public KeyValueStore Store { get; }
+
+    public SceneLoader Scenes { get; }
+
+    public ScreenInfo Screen { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Exceptions caught from component callbacks since start; a test can assert that none happened.</summary>
+    public int CaughtExceptions { get; private set; }
+
+    internal static Engine Require() =>
+        current ?? throw new InvalidOperationException("No engine is running: create an Engine before making game objects.");
+
+    /// <summary>The system of that kind, created and registered on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        foreach (EngineSystem s in systems)
+        {
+            if (s is T found)
+            {
+                return found;
+            }
+        }
+        var system = new T { Engine = this };
+        systems.Add(system);
+        system.OnRegistered();
+        return system;
+    }
+
+    public T? FindSystem<T>() where T : EngineSystem
+    {
+        foreach (EngineSystem s in systems)
+        {
+            if (s is T found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each, as the headless host does.</summary>
+    public void RunFrames(int frames, float frameSeconds = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Tick(frameSeconds);
+        }
+    }
+
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of frame time has passed.</summary>
+    public void RunSeconds(float seconds, float frameSeconds = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f);
+        RunFrames(frames, frameSeconds);
+    }
+
+    internal void ReportException(EngineObject where, string callback, Exception e)
+    {
+        CaughtExceptions++;
+        string owner = where is Component c ? $"{c.GetType().Name} on '{c.GameObject.Name}'" : $"'{where.Name}'";
+        Log.Error($"{callback} of {owner} failed", e);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        foreach (GameObject go in allObjects.ToArray())
+        {
+            if (go.IsAlive() && go.Transform.Parent is null)
+            {
+                DestroyNow(go);
+            }
+        }
+        foreach (EngineSystem s in systems)
+        {
+            try
+            {
+                s.Shutdown();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Shutdown of {s.GetType().Name} failed", e);
+            }
+        }
+        Store.Flush();
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+}
+
+/// <summary>The window (or headless screen) size in pixels, written by the host.</summary>
+public sealed class ScreenInfo
+{
+    internal ScreenInfo(int width, int height)
+    {
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public void Resize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}
