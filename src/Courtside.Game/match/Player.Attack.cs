@@ -105,8 +105,10 @@ public sealed partial class Player
         }
         periodTimeToRepos = GameRandom.Range(1.0f, 2.0f);
         timeToRePos = 0f;
-        // Possession can start outside play with no toucher of this side (a throw-in): the holder stands in for it.
-        GameObject? reference = toucher is not null && toucher.CompareTag(Tag) ? toucher : holder ?? toucher;
+        // The last toucher places the target even when it is on the other side (this side got the ball without
+        // touching it since); only when nobody has touched it yet, a possession begun outside play, does the holder
+        // stand in.
+        GameObject? reference = toucher ?? holder;
         if (reference is null)
         {
             return;

@@ -18,12 +18,12 @@ public static class Vector3Ext
     /// <summary>Unsigned angle in degrees; 0 when |a|²·|b|² is below 1e-15 (a degenerate pair).</summary>
     public static float Angle(Vector3 a, Vector3 b)
     {
-        float denominator = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
-        if (denominator < 1e-15f)
+        float product = a.LengthSquared() * b.LengthSquared();
+        if (product < 1e-15f)
         {
             return 0f;
         }
-        float dot = Math.Clamp(Vector3.Dot(a, b) / denominator, -1f, 1f);
+        float dot = Math.Clamp(Vector3.Dot(a, b) / MathF.Sqrt(product), -1f, 1f);
         return MathF.Acos(dot) * (180f / MathF.PI);
     }
 

@@ -123,4 +123,31 @@ public sealed class ComputerAttackTests : IDisposable
         rig.Engine.RunFrames(20, Step);
         Assert.Equal(new Vector3(3, 0, 6), mine.currentPosition);
     }
+
+    [Fact]
+    public void TheFormationTargetFollowsTheLastToucherEvenWhenItIsOnTheOtherSide()
+    {
+        Player holder = rig.AddPlayer(Tags.OponentTeam, new Vector3(0, 0, 10), yawDegrees: 180f);
+        Player mate = rig.AddPlayer(Tags.OponentTeam, new Vector3(3, 0, 6), yawDegrees: 180f, behaves: true);
+        Player theirs = rig.AddPlayer(Tags.PlayerTeam, new Vector3(-2, 0, 2));
+        rig.Frames(1);
+        rig.Ball.owner = holder.GameObject;
+        rig.State.lastTouched = theirs.GameObject;
+        rig.Engine.RunFrames(40, Step);
+        // The toucher faces +z, clamped to −0.5 for a side attacking −z: 0.5 to 2.5 units short of z 2, never near
+        // the holder at z 10.
+        Assert.InRange(mate.currentPosition.Z, 2f - 2.5f, 2f - 0.5f);
+    }
+
+    [Fact]
+    public void WithNobodyHavingTouchedTheBallTheHolderPlacesTheFormationTarget()
+    {
+        Player holder = rig.AddPlayer(Tags.OponentTeam, new Vector3(0, 0, 10), yawDegrees: 180f);
+        Player mate = rig.AddPlayer(Tags.OponentTeam, new Vector3(3, 0, 6), yawDegrees: 180f, behaves: true);
+        rig.Frames(1);
+        rig.Ball.owner = holder.GameObject;
+        rig.State.lastTouched = null;
+        rig.Engine.RunFrames(40, Step);
+        Assert.InRange(mate.currentPosition.Z, 10f - 5f, 10f - 1f);
+    }
 }
