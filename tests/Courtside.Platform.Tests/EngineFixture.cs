@@ -1,7 +1,6 @@
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 
-
 namespace Courtside.Platform.Tests;
 
 /// <summary>A fresh headless engine per test, quiet on the console.</summary>

@@ -131,7 +131,7 @@ public sealed class ScriptRunner
                 Hold(c.Seconds, 1, () => input.SetGamepad(false, Vector2.Zero));
                 break;
             case ScriptCommandKind.Screenshot:
-                ScreenCapture.Capture(Path.GetFullPath(c.Name));
+                engine.ScreenCapture.Capture(Path.GetFullPath(c.Name));
                 Hold(0f, 1, null);
                 break;
             case ScriptCommandKind.ExpectText:

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Courtside.Desktop.Automation;
 using Courtside.Desktop.Cli;
 using Courtside.Desktop.Showcase;
+using Courtside.Game.Content;
 using Courtside.Game.Scenes;
 using Courtside.Game.Tools;
 using Courtside.Platform.Core;
@@ -37,8 +38,12 @@ internal sealed class GameSession : IDisposable
 
     public bool Done { get; private set; }
 
-    /// <summary>Builds the engine and loads the start scene; returns null (with the message printed) on a bad argument.</summary>
-    public static GameSession? Start(DesktopOptions options, Script? script, string? dataDirectory, int width, int height)
+    /// <summary>
+    /// Builds the engine and loads the start scene; returns null (with the message printed) on a bad argument.
+    /// <paramref name="attach"/> hands the host's backends to the engine before the first scene is built.
+    /// </summary>
+    public static GameSession? Start(DesktopOptions options, Script? script, string? dataDirectory, int width, int height,
+        Action<Engine>? attach = null)
     {
         ulong seed = options.Seed ?? SeedFromClock();
         var engine = new Engine(new EngineOptions
@@ -52,7 +57,10 @@ internal sealed class GameSession : IDisposable
         {
             Log.Info($"Random seed {seed} (replay with --seed {seed})");
         }
+        attach?.Invoke(engine);
         GameScenes.Register(engine.Scenes);
+        // Tool scenes come after the game's own, so they never take a build index the game loads by number.
+        engine.Scenes.Register(PoseSheet.Name, PoseSheet.Build);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         engine.Scenes.Register(ShowcaseScene.MirrorName, ShowcaseScene.BuildMirror);
 

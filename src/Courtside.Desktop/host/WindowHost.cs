@@ -55,13 +55,16 @@ internal static class WindowHost
         var renderer = new RaylibRenderer(assets, fonts);
         var painter = new RaylibUiPainter(assets, fonts);
         var capture = new WindowCapture();
-        AudioSettings.Backend = audio;
-        GraphicsSettings.Backend = renderer;
-        ScreenCapture.Backend = capture;
         GameSession? session = null;
         try
         {
-            session = GameSession.Start(options, script, dataDirectory, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            session = GameSession.Start(options, script, dataDirectory, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+                engine =>
+                {
+                    engine.Audio.Backend = audio;
+                    engine.Graphics.Backend = renderer;
+                    engine.ScreenCapture.Backend = capture;
+                });
             if (session is null)
             {
                 return 2;
@@ -85,9 +88,6 @@ internal static class WindowHost
         finally
         {
             session?.Dispose();
-            GraphicsSettings.Backend = null;
-            ScreenCapture.Backend = null;
-            AudioSettings.Backend = null;
             renderer.Dispose();
             fonts.Dispose();
             assets.Dispose();

@@ -22,6 +22,9 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
 {
     private const int MaxNesting = 4;
 
+    // The drawing state of the engine whose camera is being drawn (nested reflection passes share it).
+    private GraphicsSettings settings = new();
+
     private readonly GpuAssets assets;
     private readonly SkinBatches skins = new();
     private readonly List<SkinnedMeshRenderer> skinScratch = new();
@@ -74,6 +77,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         {
             return;
         }
+        settings = camera.GameObject.Engine.Graphics;
         if (depth >= MaxNesting)
         {
             if (tooDeep.Add(camera.InstanceId))
@@ -276,19 +280,19 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
 
     private void SetSceneUniforms(Vector3 eye)
     {
-        Light? light = Light.Main;
+        Light? light = settings.MainLight;
         Vector3 dir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         Vector3 lightColor = Vector3.Zero;
-        if (light is not null && GraphicsSettings.PixelLightCount > 0)
+        if (light is not null && settings.PixelLightCount > 0)
         {
             dir = light.Direction.Normalized();
             PlatformColor c = light.Color;
             lightColor = new Vector3(c.R, c.G, c.B) * light.Intensity;
         }
-        PlatformColor a = GraphicsSettings.AmbientLight;
+        PlatformColor a = settings.AmbientLight;
         var ambient = new Vector3(a.R, a.G, a.B);
-        Vector2 fog = GraphicsSettings.Fog;
-        PlatformColor f = GraphicsSettings.FogColor;
+        Vector2 fog = settings.Fog;
+        PlatformColor f = settings.FogColor;
         var fogColor = new Vector3(f.R, f.G, f.B);
         lit.SetScene(dir, lightColor, ambient, eye, fog, fogColor);
         mirror.SetScene(dir, lightColor, ambient, eye, fog, fogColor);
@@ -395,7 +399,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         else
         {
             Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(GraphicsSettings.InvertCulling ? 0 : 1);
+            Rlgl.SetCullFace(settings.InvertCulling ? 0 : 1);
         }
         Raylib.DrawMesh(gpuMesh, rl, world);
         DrawCalls++;
@@ -425,7 +429,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         RlMaterial rl = textShader.Material;
         rl.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(GraphicsSettings.InvertCulling ? 0 : 1);
+        Rlgl.SetCullFace(settings.InvertCulling ? 0 : 1);
         foreach ((LoadedFont face, QuadBatch batch) in frame.TextBatches)
         {
             if (batch.TryFinish(out Raylib_cs.Mesh mesh))

@@ -28,7 +28,7 @@ public sealed class RenderSystem : EngineSystem
         }
         Renderer.BeginFrame();
         cameras.Clear();
-        Camera.GetActiveCameras(cameras);
+        Engine.Graphics.GetActiveCameras(cameras);
         SortByDepth(cameras);
         for (int i = 0; i < cameras.Count; i++)
         {

@@ -30,22 +30,23 @@ public static class ShowcaseScene
 
     public static void Build(Scene scene)
     {
-        _ = scene;
-        BuildWorld();
+        BuildWorld(scene);
         BuildUi();
     }
 
-    /// <summary>The same scene on a reflective floor: the planar mirror technique the court uses, drawn twice a frame.</summary>
+    /// <summary>The same scene on a reflective floor: the court's own mirror, so the floor draws the scene twice a frame.</summary>
     public static void BuildMirror(Scene scene)
     {
         Build(scene);
         GameObject floor = GameObject.Find("Court Floor")!;
-        floor.Layer = Layers.Water;
-        floor.GetComponent<MeshRenderer>()!.SharedMaterial!.Shader = ShaderInfo.MirrorFloor;
-        floor.AddComponent<ShowcaseMirror>();
+        floor.Layer = MirrorReflection.MirrorLayer;
+        Material polished = floor.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        polished.Shader = ShaderInfo.MirrorFloor;
+        polished.SetFloat("_ReflectionStrength", 0.3f);
+        floor.AddComponent<MirrorReflection>(m => m.m_TextureSize = 1024);
     }
 
-    private static void BuildWorld()
+    private static void BuildWorld(Scene scene)
     {
         var cameraGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         cameraGo.Transform.Position = new Vector3(0f, 3.4f, -5.5f);
@@ -57,7 +58,7 @@ public static class ShowcaseScene
         var sun = new GameObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
         sun.AddComponent<Light>().Intensity = 0.95f;
-        GraphicsSettings.AmbientLight = new Color(0.42f, 0.42f, 0.48f);
+        scene.Engine.Graphics.AmbientLight = new Color(0.42f, 0.42f, 0.48f);
 
         var floor = new GameObject("Court Floor");
         MeshRenderer floorRenderer = floor.AddComponent<MeshRenderer>();

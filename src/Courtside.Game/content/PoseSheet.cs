@@ -38,8 +38,7 @@ public static class PoseSheet
 
     public static void Build(Scene scene)
     {
-        _ = scene;
-        Camera camera = BuildStage();
+        Camera camera = BuildStage(scene);
         Material home = PlayerKit.CreateMaterial("Pose Sheet Home", new Color(0.93f, 0.93f, 0.95f), new Color(0.78f, 0.12f, 0.14f));
         Material away = PlayerKit.CreateMaterial("Pose Sheet Away", new Color(0.14f, 0.3f, 0.72f), new Color(0.98f, 0.8f, 0.2f),
             number: new Color(0.98f, 0.98f, 1f));
@@ -74,7 +73,7 @@ public static class PoseSheet
         }
     }
 
-    private static Camera BuildStage()
+    private static Camera BuildStage(Scene scene)
     {
         var cameraGo = new GameObject("Pose Sheet Camera") { Tag = "MainCamera" };
         cameraGo.Transform.Position = new Vector3(0f, 4.4f, -8.2f);
@@ -86,7 +85,7 @@ public static class PoseSheet
         var sun = new GameObject("Pose Sheet Light");
         sun.Transform.EulerAngles = new Vector3(48f, 25f, 0f);
         sun.AddComponent<Light>().Intensity = 1f;
-        GraphicsSettings.AmbientLight = new Color(0.45f, 0.45f, 0.5f);
+        scene.Engine.Graphics.AmbientLight = new Color(0.45f, 0.45f, 0.5f);
 
         var floor = new GameObject("Pose Sheet Floor");
         floor.Transform.Position = new Vector3(0f, 0f, 1.5f);

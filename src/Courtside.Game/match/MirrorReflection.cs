@@ -38,7 +38,7 @@ public sealed partial class MirrorReflection : Component, IRenderHook
     public void OnWillRenderObject(Camera camera)
     {
         Renderer? rend = Surface;
-        if (!Enabled || rend is null || !rend.Enabled || rend.SharedMaterial is null || !GraphicsSettings.SupportsRenderTextures
+        if (!Enabled || rend is null || !rend.Enabled || rend.SharedMaterial is null || !GameObject.Engine.Graphics.SupportsRenderTextures
             || !camera.IsAlive() || s_InsideRendering)
         {
             return;
@@ -61,10 +61,11 @@ public sealed partial class MirrorReflection : Component, IRenderHook
         Vector3 pos = Transform.Position;
         Vector3 normal = Transform.Up;
 
-        int oldPixelLightCount = GraphicsSettings.PixelLightCount;
+        GraphicsSettings graphics = GameObject.Engine.Graphics;
+        int oldPixelLightCount = graphics.PixelLightCount;
         if (m_DisablePixelLights)
         {
-            GraphicsSettings.PixelLightCount = 0;
+            graphics.PixelLightCount = 0;
         }
 
         UpdateCameraModes(cam, reflectionCamera);
@@ -86,13 +87,13 @@ public sealed partial class MirrorReflection : Component, IRenderHook
         reflectionCamera.TargetTexture = m_ReflectionTexture;
 
         // The reflection flips the winding of every triangle, so the mirrored pass culls the other face.
-        GraphicsSettings.InvertCulling = true;
+        graphics.InvertCulling = true;
         reflectionCamera.Transform.Position = newPos;
         Vector3 euler = cam.Transform.EulerAngles;
         reflectionCamera.Transform.EulerAngles = new Vector3(0f, euler.Y, euler.Z);
         reflectionCamera.Render();
         reflectionCamera.Transform.Position = oldPos;
-        GraphicsSettings.InvertCulling = false;
+        graphics.InvertCulling = false;
 
         Material[] materials = rend.SharedMaterials;
         foreach (Material mat in materials)
@@ -115,7 +116,7 @@ public sealed partial class MirrorReflection : Component, IRenderHook
 
         if (m_DisablePixelLights)
         {
-            GraphicsSettings.PixelLightCount = oldPixelLightCount;
+            graphics.PixelLightCount = oldPixelLightCount;
         }
     }
 

@@ -1,7 +1,6 @@
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
 
-
 namespace Courtside.Game.Match;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Courtside.Platform.Core;
 using Courtside.Platform.Events;
 
-
 namespace Courtside.Game.Progression;
 
 /// <summary>

@@ -34,11 +34,10 @@ public static partial class MatchScene
 
     public static void Build(Scene scene)
     {
-        _ = scene;
-        Engine.Current!.GetSystem<PhysicsWorld>().Gravity = CourtGravity;
+        scene.Engine.GetSystem<PhysicsWorld>().Gravity = CourtGravity;
         new GameObject("EventManager").AddComponent<EventManager>();
 
-        BuildLight();
+        BuildLight(scene);
         Court court = BuildCourt();
 
         GameObject ball = BuildBall();
@@ -87,7 +86,7 @@ public static partial class MatchScene
         BuildSelectionMarker();
     }
 
-    private static void BuildLight()
+    private static void BuildLight(Scene scene)
     {
         var sun = new GameObject("Arena Lights");
         sun.Transform.EulerAngles = new Vector3(58f, -35f, 0f);
@@ -96,7 +95,7 @@ public static partial class MatchScene
             l.Color = new Color(1f, 0.97f, 0.9f);
             l.Intensity = 1.05f;
         });
-        GraphicsSettings.AmbientLight = new Color(0.36f, 0.38f, 0.45f);
+        scene.Engine.Graphics.AmbientLight = new Color(0.36f, 0.38f, 0.45f);
     }
 
     private static GameObject BuildBall()

@@ -1,3 +1,4 @@
+using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Platform.Audio;
@@ -62,8 +63,8 @@ public sealed class AudioClip
         return new AudioClip(name, sampleRate, channels, null, Trim(samples ?? Array.Empty<float>(), channels));
     }
 
-    /// <summary>Frees the backend's copy; the clip can still be played later (it is uploaded again).</summary>
-    public void Unload() => AudioSettings.Backend?.Release(this);
+    /// <summary>Frees the current engine's backend copy; the clip can still be played later (it is uploaded again).</summary>
+    public void Unload() => Engine.Current?.Audio.Backend?.Release(this);
 
     public override string ToString() => $"AudioClip({Name}, {Length:0.###} s, {Channels} ch, {Frequency} Hz)";
 

@@ -9,6 +9,9 @@ namespace Courtside.Platform.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    /// <summary>The sound output of the engine this source's object belongs to.</summary>
+    private IAudioBackend? Backend => GameObject.Engine.Audio.Backend;
+
     private const float MinPitch = 0.05f;
     private const float MaxPitch = 3f;
 
@@ -48,7 +51,7 @@ public sealed class AudioSource : Component
             pitch = float.IsFinite(value) ? Math.Clamp(value, MinPitch, MaxPitch) : 1f;
             if (voice.IsValid)
             {
-                AudioSettings.Backend?.SetPitch(voice, pitch);
+                Backend?.SetPitch(voice, pitch);
             }
         }
     }
@@ -87,7 +90,7 @@ public sealed class AudioSource : Component
         playing = true;
         paused = false;
         time = 0f;
-        voice = AudioSettings.Backend?.Play(Clip, EffectiveVolume(1f), pitch, Loop) ?? AudioVoice.None;
+        voice = Backend?.Play(Clip, EffectiveVolume(1f), pitch, Loop) ?? AudioVoice.None;
     }
 
     public void Pause()
@@ -99,7 +102,7 @@ public sealed class AudioSource : Component
         paused = true;
         if (voice.IsValid)
         {
-            AudioSettings.Backend?.Pause(voice);
+            Backend?.Pause(voice);
         }
     }
 
@@ -113,7 +116,7 @@ public sealed class AudioSource : Component
         paused = false;
         if (voice.IsValid)
         {
-            AudioSettings.Backend?.Resume(voice);
+            Backend?.Resume(voice);
         }
     }
 
@@ -133,7 +136,7 @@ public sealed class AudioSource : Component
             return;
         }
         float scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f;
-        AudioVoice v = AudioSettings.Backend?.Play(clip, EffectiveVolume(scale), pitch, loop: false) ?? AudioVoice.None;
+        AudioVoice v = Backend?.Play(clip, EffectiveVolume(scale), pitch, loop: false) ?? AudioVoice.None;
         oneShots.Add(new OneShot(v, clip.Length / pitch, scale));
     }
 
@@ -194,7 +197,7 @@ public sealed class AudioSource : Component
 
     private void PushVolume()
     {
-        IAudioBackend? backend = AudioSettings.Backend;
+        IAudioBackend? backend = Backend;
         if (backend is null)
         {
             return;
@@ -216,7 +219,7 @@ public sealed class AudioSource : Component
     {
         if (voice.IsValid)
         {
-            AudioSettings.Backend?.Stop(voice);
+            Backend?.Stop(voice);
         }
         voice = AudioVoice.None;
     }
@@ -227,7 +230,7 @@ public sealed class AudioSource : Component
         {
             if (shot.Voice.IsValid)
             {
-                AudioSettings.Backend?.Stop(shot.Voice);
+                Backend?.Stop(shot.Voice);
             }
         }
         oneShots.Clear();

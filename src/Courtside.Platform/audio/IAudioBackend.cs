@@ -39,32 +39,3 @@ public interface IAudioBackend
     /// <summary>Called by the host once a frame (feeds streamed voices).</summary>
     void Update();
 }
-
-/// <summary>The sound output of the process and the master volume.</summary>
-public static class AudioSettings
-{
-    private static float masterVolume = 1f;
-    private static IAudioBackend? backend;
-
-    /// <summary>The host's sound output; null when headless (everything is silent, sources still keep time).</summary>
-    public static IAudioBackend? Backend
-    {
-        get => backend;
-        set
-        {
-            backend = value;
-            backend?.SetMasterVolume(masterVolume);
-        }
-    }
-
-    /// <summary>Volume of everything, 0..1.</summary>
-    public static float MasterVolume
-    {
-        get => masterVolume;
-        set
-        {
-            masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
-            backend?.SetMasterVolume(masterVolume);
-        }
-    }
-}

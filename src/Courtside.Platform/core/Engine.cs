@@ -76,6 +76,9 @@ public sealed partial class Engine : IDisposable
 
     internal RoutineRunner Routines { get; }
 
+    /// <summary>Named assets: objects registered in code and the JSON settings beside the executable.</summary>
+    public ResourceRegistry Resources => GetSystem<ResourceRegistry>();
+
     /// <summary>Exceptions caught from component callbacks since start; a test can assert that none happened.</summary>
     public int CaughtExceptions { get; private set; }
 

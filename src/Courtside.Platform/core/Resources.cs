@@ -4,13 +4,14 @@ using Courtside.Platform.Diagnostics;
 namespace Courtside.Platform.Core;
 
 /// <summary>
-/// Named assets of the application: objects registered in code (meshes, clips, sprites made at start-up) and JSON
-/// settings files under the Resources folder beside the executable, e.g. "NolveSDK/Nolve SDK Setting" →
+/// An engine's named assets: objects registered in code (meshes, clips, sprites made at start-up) and JSON settings
+/// files under the Resources folder beside the executable, e.g. "NolveSDK/Nolve SDK Setting" →
 /// Resources/NolveSDK/Nolve SDK Setting.json. A missing or malformed asset logs a clear line and yields defaults.
+/// Registered objects belong to the engine, so a new engine starts with none.
 /// </summary>
-public static class Resources
+public sealed class ResourceRegistry : EngineSystem
 {
-    private static readonly Dictionary<string, object> Registered = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> registered = new(StringComparer.Ordinal);
 
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -21,16 +22,16 @@ public static class Resources
     };
 
     /// <summary>Folder of the JSON assets; defaults to "Resources" beside the executable.</summary>
-    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+    public string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
-    public static void Register(string name, object asset) => Registered[name] = asset;
+    public void Register(string name, object asset) => registered[name] = asset;
 
-    public static void Unregister(string name) => Registered.Remove(name);
+    public void Unregister(string name) => registered.Remove(name);
 
     /// <summary>A registered object of that kind, else the JSON asset read into a new T; null when neither exists.</summary>
-    public static T? TryLoad<T>(string name) where T : class
+    public T? TryLoad<T>(string name) where T : class
     {
-        if (Registered.TryGetValue(name, out object? asset))
+        if (registered.TryGetValue(name, out object? asset))
         {
             if (asset is T typed)
             {
@@ -62,13 +63,25 @@ public static class Resources
     }
 
     /// <summary>Like <see cref="TryLoad{T}"/>, but a missing or malformed asset gives a new T with its defaults.</summary>
-    public static T Load<T>(string name) where T : class, new() => TryLoad<T>(name) ?? new T();
+    public T Load<T>(string name) where T : class, new() => TryLoad<T>(name) ?? new T();
 
-    private static string? PathOf(string name)
+    private string? PathOf(string name)
     {
         // Asset names are ours, but keep them inside the folder all the same.
         string full = Path.GetFullPath(Path.Combine(Root, name + ".json"));
         string root = Path.GetFullPath(Root) + Path.DirectorySeparatorChar;
         return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
     }
+}
+
+/// <summary>Reads of the current engine's named assets, for components.</summary>
+public static class Resources
+{
+    private static ResourceRegistry Registry => Engine.Require().Resources;
+
+    public static void Register(string name, object asset) => Registry.Register(name, asset);
+
+    public static T? TryLoad<T>(string name) where T : class => Registry.TryLoad<T>(name);
+
+    public static T Load<T>(string name) where T : class, new() => Registry.Load<T>(name);
 }

@@ -6,11 +6,15 @@ namespace Courtside.Platform.Core;
 /// <summary>A loaded scene: every object made while it was built or active belongs to it and goes with it.</summary>
 public sealed class Scene
 {
-    internal Scene(string name, int buildIndex)
+    internal Scene(Engine engine, string name, int buildIndex)
     {
+        Engine = engine;
         Name = name;
         BuildIndex = buildIndex;
     }
+
+    /// <summary>The engine the scene lives in: what a scene builder sets the scene's look and services on.</summary>
+    public Engine Engine { get; }
 
     public string Name { get; }
 
@@ -63,14 +67,15 @@ public sealed class SceneLoader
 {
     private readonly Engine engine;
     private readonly List<(string Name, Action<Scene> Build)> registry = new();
-    private readonly Scene persistent = new("DontDestroyOnLoad", -1);
+    private readonly Scene persistent;
     private SceneLoadOperation? pending;
     private Scene? building;
 
     internal SceneLoader(Engine engine)
     {
         this.engine = engine;
-        ActiveScene = new Scene("Untitled", -1);
+        persistent = new Scene(engine, "DontDestroyOnLoad", -1);
+        ActiveScene = new Scene(engine, "Untitled", -1);
     }
 
     public Scene ActiveScene { get; private set; }
@@ -164,7 +169,7 @@ public sealed class SceneLoader
         Scene old = ActiveScene;
         engine.UnloadScene(old);
         old.IsLoaded = false;
-        var scene = new Scene(registry[buildIndex].Name, buildIndex);
+        var scene = new Scene(engine, registry[buildIndex].Name, buildIndex);
         ActiveScene = scene;
         building = scene;
         try

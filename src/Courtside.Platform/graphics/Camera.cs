@@ -21,7 +21,6 @@ public enum CameraClearFlags
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> All = new();
     private Matrix4x4? customWorldToCamera;
     private Matrix4x4? customProjection;
     private float? customAspect;
@@ -81,38 +80,13 @@ public sealed class Camera : Component
 
     public void ResetProjectionMatrix() => customProjection = null;
 
-    /// <summary>The first enabled camera on an active object tagged "MainCamera".</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            foreach (Camera c in All)
-            {
-                if (c.IsActiveAndEnabled && c.CompareTag("MainCamera"))
-                {
-                    return c;
-                }
-            }
-            return null;
-        }
-    }
-
-    /// <summary>Enabled cameras on active objects, in creation order.</summary>
-    public static void GetActiveCameras(List<Camera> into)
-    {
-        foreach (Camera c in All)
-        {
-            if (c.IsActiveAndEnabled && c.GameObject.Engine == Engine.Current)
-            {
-                into.Add(c);
-            }
-        }
-    }
+    /// <summary>The current engine's first enabled camera on an active object tagged "MainCamera".</summary>
+    public static Camera? Main => Engine.Current?.Graphics.MainCamera;
 
     /// <summary>Renders this camera now (also when disabled): into its target texture, or the window.</summary>
     public void Render()
     {
-        GraphicsSettings.Backend?.RenderCamera(this);
+        GameObject.Engine.Graphics.Backend?.RenderCamera(this);
         if (TargetTexture is { } t)
         {
             t.RenderCount++;
@@ -133,9 +107,9 @@ public sealed class Camera : Component
         return new Vector3(x, y, clip.W);
     }
 
-    protected internal override void Awake() => All.Add(this);
+    protected internal override void Awake() => GameObject.Engine.Graphics.Add(this);
 
-    protected internal override void OnDestroy() => All.Remove(this);
+    protected internal override void OnDestroy() => GameObject.Engine.Graphics.Remove(this);
 
     private Matrix4x4 DefaultProjection()
     {
@@ -161,8 +135,6 @@ public sealed class Camera : Component
 /// <summary>The scene's one directional light (the first enabled one is used) and the ambient term.</summary>
 public sealed class Light : Component
 {
-    private static readonly List<Light> All = new();
-
     public Color Color { get; set; } = Color.White;
 
     public float Intensity { get; set; } = 1f;
@@ -170,46 +142,12 @@ public sealed class Light : Component
     /// <summary>The light shines along its object's forward axis.</summary>
     public Vector3 Direction => Transform.Forward;
 
-    public static Light? Main
-    {
-        get
-        {
-            foreach (Light l in All)
-            {
-                if (l.IsActiveAndEnabled && l.GameObject.Engine == Engine.Current)
-                {
-                    return l;
-                }
-            }
-            return null;
-        }
-    }
+    /// <summary>The current engine's first enabled light on an active object.</summary>
+    public static Light? Main => Engine.Current?.Graphics.MainLight;
 
-    protected internal override void Awake() => All.Add(this);
+    protected internal override void Awake() => GameObject.Engine.Graphics.Add(this);
 
-    protected internal override void OnDestroy() => All.Remove(this);
-}
-
-/// <summary>Scene-wide look settings and the drawing backend.</summary>
-public static class GraphicsSettings
-{
-    /// <summary>The drawing backend of the host; null when headless (cameras then draw nothing).</summary>
-    public static IGraphicsBackend? Backend { get; set; }
-
-    public static Color AmbientLight { get; set; } = new(0.35f, 0.35f, 0.4f);
-
-    /// <summary>Distance fog (start, end) in world units and its colour; end 0 turns it off.</summary>
-    public static Vector2 Fog { get; set; }
-
-    public static Color FogColor { get; set; } = Color.Black;
-
-    /// <summary>Whether per-pixel lights are drawn; 0 draws with ambient and vertex light only (cheaper reflections).</summary>
-    public static int PixelLightCount { get; set; } = 4;
-
-    /// <summary>Draw back faces instead of front faces: set while rendering through a mirror, whose matrix flips winding.</summary>
-    public static bool InvertCulling { get; set; }
-
-    public static bool SupportsRenderTextures => Backend?.SupportsRenderTextures ?? true;
+    protected internal override void OnDestroy() => GameObject.Engine.Graphics.Remove(this);
 }
 
 /// <summary>What a host's renderer provides to the platform.</summary>

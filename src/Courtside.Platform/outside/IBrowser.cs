@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Platform.Outside;
@@ -12,12 +13,21 @@ public interface IBrowser
     bool OpenUrl(string url);
 }
 
-/// <summary>The process-wide browser; tests swap in a recording one.</summary>
-public static class Browser
+/// <summary>An engine's way to the user's browser: the system opener unless a test swaps in a recording one.</summary>
+public sealed class Browser : EngineSystem
 {
-    public static IBrowser Current { get; set; } = new SystemBrowser();
+    public IBrowser Current { get; set; } = new SystemBrowser();
 
-    public static bool OpenUrl(string url) => Current.OpenUrl(url);
+    public bool OpenUrl(string url) => Current.OpenUrl(url);
+}
+
+public static class BrowserEngineExtensions
+{
+    extension(Engine engine)
+    {
+        /// <summary>The engine's browser opener.</summary>
+        public Browser Browser => engine.GetSystem<Browser>();
+    }
 }
 
 public enum OpenerPlatform

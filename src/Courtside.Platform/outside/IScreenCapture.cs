@@ -1,3 +1,4 @@
+using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Platform.Outside;
@@ -12,12 +13,12 @@ public interface IScreenCapture
     bool Capture(string pngPath);
 }
 
-/// <summary>The host's screen capture; null when headless (nothing is drawn, so there is nothing to capture).</summary>
-public static class ScreenCapture
+/// <summary>An engine's screen capture: the host's backend, null when headless (nothing is drawn, so nothing to capture).</summary>
+public sealed class ScreenCapture : EngineSystem
 {
-    public static IScreenCapture? Backend { get; set; }
+    public IScreenCapture? Backend { get; set; }
 
-    public static bool Capture(string pngPath)
+    public bool Capture(string pngPath)
     {
         if (Backend is null)
         {
@@ -25,5 +26,14 @@ public static class ScreenCapture
             return false;
         }
         return Backend.Capture(pngPath);
+    }
+}
+
+public static class ScreenCaptureEngineExtensions
+{
+    extension(Engine engine)
+    {
+        /// <summary>The engine's screen capture.</summary>
+        public ScreenCapture ScreenCapture => engine.GetSystem<ScreenCapture>();
     }
 }

@@ -13,16 +13,10 @@ public sealed class AudioSourceTests : IDisposable
     public AudioSourceTests()
     {
         Log.ToConsole = false;
-        AudioSettings.Backend = null;
         engine = new Engine(new EngineOptions { Seed = 1 });
     }
 
-    public void Dispose()
-    {
-        AudioSettings.Backend = null;
-        AudioSettings.MasterVolume = 1f;
-        engine.Dispose();
-    }
+    public void Dispose() => engine.Dispose();
 
     private static AudioClip Clip(float seconds, int rate = 1000) =>
         AudioClip.FromPcm16("tone", new short[(int)(seconds * rate)], 1, rate);
@@ -141,7 +135,7 @@ public sealed class AudioSourceTests : IDisposable
     public void BackendSeesPlayPauseResumeStopAndMute()
     {
         var backend = new RecordingBackend();
-        AudioSettings.Backend = backend;
+        engine.Audio.Backend = backend;
         AudioSource source = NewSource(Clip(2f));
         source.Volume = 0.8f;
         source.Loop = true;
@@ -152,7 +146,7 @@ public sealed class AudioSourceTests : IDisposable
         source.Mute = false;
         source.PlayOneShot(Clip(0.1f), 0.5f);
         source.Stop();
-        AudioSettings.MasterVolume = 0.3f;
+        engine.Audio.MasterVolume = 0.3f;
         Assert.Equal(
             new[]
             {
@@ -166,7 +160,7 @@ public sealed class AudioSourceTests : IDisposable
     public void DisablingTheSourceStopsIt()
     {
         var backend = new RecordingBackend();
-        AudioSettings.Backend = backend;
+        engine.Audio.Backend = backend;
         AudioSource source = NewSource(Clip(2f));
         source.Play();
         source.Enabled = false;

@@ -11,7 +11,6 @@ public sealed class MirrorReflectionTests : IDisposable
 {
     private readonly Engine engine;
     private readonly RecordingBackend backend = new();
-    private readonly IGraphicsBackend? previousBackend = GraphicsSettings.Backend;
     private readonly MirrorReflection mirror;
     private readonly MeshRenderer floor;
     private readonly Camera camera;
@@ -20,7 +19,7 @@ public sealed class MirrorReflectionTests : IDisposable
     {
         Log.ToConsole = false;
         engine = new Engine(new EngineOptions { Seed = 1 });
-        GraphicsSettings.Backend = backend;
+        engine.Graphics.Backend = backend;
         var surface = new GameObject("Floor") { Layer = MirrorReflection.MirrorLayer };
         floor = surface.AddComponent<MeshRenderer>(r =>
         {
@@ -36,9 +35,7 @@ public sealed class MirrorReflectionTests : IDisposable
 
     public void Dispose()
     {
-        GraphicsSettings.Backend = previousBackend;
         MirrorReflection.s_InsideRendering = false;
-        GraphicsSettings.InvertCulling = false;
         engine.Dispose();
     }
 
@@ -85,7 +82,7 @@ public sealed class MirrorReflectionTests : IDisposable
     [Fact]
     public void APassRendersTheMirroredViewIntoTheTextureWithCullingInvertedAndPixelLightsOff()
     {
-        GraphicsSettings.PixelLightCount = 4;
+        engine.Graphics.PixelLightCount = 4;
         mirror.OnWillRenderObject(camera);
 
         RecordingBackend.Render r = Assert.Single(backend.Renders);
@@ -93,8 +90,8 @@ public sealed class MirrorReflectionTests : IDisposable
         Assert.Same(mirror.m_ReflectionTexture, r.Target);
         Assert.True(r.InvertedCulling);
         Assert.Equal(0, r.PixelLights);
-        Assert.False(GraphicsSettings.InvertCulling);
-        Assert.Equal(4, GraphicsSettings.PixelLightCount);
+        Assert.False(engine.Graphics.InvertCulling);
+        Assert.Equal(4, engine.Graphics.PixelLightCount);
         Assert.False(MirrorReflection.s_InsideRendering);
 
         // The reflected camera sees a point above the floor where the real camera sees its mirror image below it; the
@@ -241,7 +238,7 @@ public sealed class MirrorReflectionTests : IDisposable
         public void RenderCamera(Camera camera)
         {
             Renders.Add(new Render(camera, camera.WorldToCameraMatrix, camera.CullingMask, camera.TargetTexture,
-                GraphicsSettings.InvertCulling, GraphicsSettings.PixelLightCount));
+                camera.GameObject.Engine.Graphics.InvertCulling, camera.GameObject.Engine.Graphics.PixelLightCount));
             During?.Invoke(camera);
         }
     }

@@ -1,7 +1,6 @@
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 
-
 namespace Courtside.Platform.Tests.Core;
 
 public sealed class LifecycleTests : EngineTest

@@ -1,6 +1,5 @@
 using Courtside.Platform.Core;
 
-
 namespace Courtside.Platform.Tests.Core;
 
 public sealed class SearchTests : EngineTest

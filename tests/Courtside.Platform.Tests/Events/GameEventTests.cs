@@ -2,7 +2,6 @@ using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Events;
 
-
 namespace Courtside.Platform.Tests.Events;
 
 public sealed class GameEventTests : EngineTest

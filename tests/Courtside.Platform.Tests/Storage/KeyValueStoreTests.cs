@@ -2,7 +2,6 @@ using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Storage;
 
-
 namespace Courtside.Platform.Tests.Storage;
 
 public sealed class KeyValueStoreTests : IDisposable

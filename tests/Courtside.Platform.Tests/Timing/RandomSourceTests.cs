@@ -1,6 +1,5 @@
 using Courtside.Platform.Timing;
 
-
 namespace Courtside.Platform.Tests.Timing;
 
 public sealed class RandomSourceTests
