@@ -29,7 +29,7 @@ public sealed partial class Player
     protected override void Start()
     {
         shootScript = FindObjectOfType<Shoot_Script>();
-        // The object's own placeholder mesh (the editor's stand-in for the capsule) is hidden in play.
+        // The object's own placeholder capsule (what marks a player before its model is dressed) is hidden in play.
         if (GetComponentInChildren<MeshRenderer>() is { } placeholder)
         {
             placeholder.Enabled = false;

@@ -59,7 +59,7 @@ public static partial class MatchScene
         root.Transform.Position = new Vector3(slot.X * attack, 0f, slot.Z * attack);
         root.Transform.EulerAngles = new Vector3(0f, attack > 0 ? 0f : 180f, 0f);
 
-        // The editor's stand-in capsule: hidden on the first frame, as a player object's own mesh is.
+        // A plain capsule marks the player until the model takes over; the player hides it on its first frame.
         root.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = PlaceholderCapsule;

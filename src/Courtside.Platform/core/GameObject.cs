@@ -68,7 +68,7 @@ public sealed class GameObject : EngineObject
     public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
 
     /// <summary>
-    /// Adds a component; <paramref name="init"/> runs before its Awake, as a level editor's values would.
+    /// Adds a component; <paramref name="init"/> runs before its Awake, so Awake sees the values a scene builder set.
     /// Inside a scene or template build, Awake waits until the whole build is done.
     /// </summary>
     public T AddComponent<T>(Action<T>? init) where T : Component, new()

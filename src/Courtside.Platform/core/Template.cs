@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Courtside.Platform.Core;
 
 /// <summary>
-/// A reusable builder of an object tree (what an editor would call a prefab). Each instantiation runs the builder
+/// A reusable builder of an object tree, made as many times as a scene needs it. Each instantiation runs the builder
 /// inside an engine build, so every Awake of the new tree sees the fields the builder set.
 /// </summary>
 public sealed class Template

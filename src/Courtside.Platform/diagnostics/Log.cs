@@ -71,7 +71,7 @@ public static class Log
         }
     }
 
-    [SuppressMessage("ApiDesign", "RS0030", Justification = "Log lines carry the wall-clock time by design.")]
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Log lines carry the wall-clock time, so they can be lined up with what the user saw.")]
     private static void Write(LogLevel level, string message, Exception? exception)
     {
         string tag = level switch

@@ -161,7 +161,7 @@ public sealed class BallActionTests : IDisposable
         rig.Ball.Transform.Position = new Vector3(0, 2f, 0);
         shooter._EventThrow();
         float d = MathF.Sqrt(49f + 1.05f * 1.05f);
-        Assert.Equal(d * 1.2f * (7f / d), rig.BallBody.Velocity.Z, 3); // 8.4 × the share, as the design says
+        Assert.Equal(d * 1.2f * (7f / d), rig.BallBody.Velocity.Z, 3); // 8.4 × the horizontal share
         Assert.Equal(7f, rig.BallBody.Velocity.Y);
     }
 
