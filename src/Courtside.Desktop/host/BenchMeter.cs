@@ -17,14 +17,22 @@ internal sealed class BenchMeter
     private int seen;
     private long last;
     private long allocatedAtStart;
+    private long allocated;
 
     public BenchMeter(int frames)
     {
-        this.frames = frames;
-        ticks = new long[frames];
+        this.frames = Math.Max(1, frames);
+        ticks = new long[this.frames];
     }
 
-    public bool Complete => seen >= WarmUpFrames + frames;
+    /// <summary>
+    /// True once every measured frame has been timed and its allocation counted: the end of the last warm-up frame
+    /// starts the clock and the counter, so measuring <c>frames</c> frames takes <c>frames</c> calls after it.
+    /// </summary>
+    public bool Complete => seen > WarmUpFrames + frames;
+
+    /// <summary>Managed bytes the main thread allocated per measured frame; meaningful once <see cref="Complete"/>.</summary>
+    public double AllocatedBytesPerFrame => allocated / (double)frames;
 
     /// <summary>Called once at the end of every frame.</summary>
     public void FrameEnded()
@@ -47,28 +55,25 @@ internal sealed class BenchMeter
         seen++;
     }
 
-    private long allocated;
-
     public string Report(string mode, int width, int height, int drawCalls, double firstFrameMs)
     {
-        // Measured frames are the ones after the first timestamp past the warm-up: frames - 1 intervals are complete.
-        int n = frames - 1;
-        if (n <= 0)
+        if (!Complete)
         {
-            return "bench: too few frames to measure";
+            return "bench: the run ended before every measured frame was counted";
         }
-        long[] sorted = ticks[..n];
+        long[] sorted = (long[])ticks.Clone();
         Array.Sort(sorted);
         double total = 0;
         foreach (long t in sorted)
         {
             total += t;
         }
+        int n = sorted.Length;
         double toMs = 1000.0 / Stopwatch.Frequency;
         return string.Create(CultureInfo.InvariantCulture,
             $"bench: {mode} {width}x{height}, {n} frames after {WarmUpFrames} warm-up: "
-            + $"{total / n * toMs:0.000} ms/frame mean, {sorted[n / 2] * toMs:0.000} median, {sorted[(int)(n * 0.95)] * toMs:0.000} p95, "
-            + $"{allocated / (double)frames:0.0} bytes/frame allocated, {drawCalls} draw calls/frame, "
+            + $"{total / n * toMs:0.000} ms/frame mean, {sorted[n / 2] * toMs:0.000} median, {sorted[Math.Min(n - 1, (int)(n * 0.95))] * toMs:0.000} p95, "
+            + $"{AllocatedBytesPerFrame:0.0} bytes/frame allocated, {drawCalls} draw calls/frame, "
             + $"first frame {firstFrameMs:0} ms after start");
     }
 }
