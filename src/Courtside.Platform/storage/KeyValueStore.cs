@@ -1,6 +1,4 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
@@ -11,11 +9,14 @@ namespace Courtside.Platform.Storage;
 /// The persistent store of 32-bit integers and floats by text key. An absent key reads as 0 (or 0.0). A key holds one
 /// kind at a time: writing an integer replaces a float of the same key and the other way round.
 /// Changes reach the disk at the end of the frame in which they were made, by writing a temporary file beside the real
-/// one, flushing it to the device and renaming it over the old file, so a crash leaves the old or the new file and
-/// never half of one. A file that cannot be read is renamed aside, logged once, and the store starts empty.
-/// Nothing here throws.
+/// one, flushing it to the device, renaming it over the old file and syncing the folder, so a crash or a power cut
+/// leaves the old or the new file and never half of one.
+/// Nothing the player had is lost to bad input: a file that cannot be parsed is renamed aside; a file that parses but
+/// holds values this version cannot read is copied aside before the first save that would leave them out; and a file
+/// that cannot be read at all, is not a regular file, or was written by a newer version is left as it is, the store
+/// then keeping this run's changes in memory only. Each case is one log line. Nothing here throws.
 /// </summary>
-public sealed class KeyValueStore
+public sealed partial class KeyValueStore
 {
     public const string DefaultFileName = "store.json";
     private const int FormatVersion = 1;
@@ -44,6 +45,15 @@ public sealed class KeyValueStore
 
     /// <summary>Where a damaged file was moved on start, if one was.</summary>
     public string? RecoveredFrom { get; private set; }
+
+    /// <summary>Where the file was copied before a save left out values this version could not read, once that happened.</summary>
+    public string? KeptCopy { get; private set; }
+
+    /// <summary>
+    /// The file is never written in this run: it could not be read, is not a regular file, could not be moved aside, or
+    /// was written by a newer version. Values still change in memory.
+    /// </summary>
+    public bool IsReadOnly { get; private set; }
 
     public int Count => ints.Count + floats.Count;
 
@@ -132,7 +142,7 @@ public sealed class KeyValueStore
         }
     }
 
-    /// <summary>Writes unsaved values now; false (with a log line) when the disk refused them.</summary>
+    /// <summary>Writes unsaved values now; false (with a log line) when the disk refused them or the file is read-only.</summary>
     public bool Flush()
     {
         IsDirty = false;
@@ -141,10 +151,19 @@ public sealed class KeyValueStore
             HasUnsavedChanges = false;
             return true;
         }
+        if (IsReadOnly)
+        {
+            return false; // said once, when the file was read
+        }
+        if (mustKeepCopy && !KeepCopyBeforeSaving())
+        {
+            return false;
+        }
         string temp = FilePath + ".tmp";
+        string folder = Path.GetDirectoryName(FilePath)!;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            Directory.CreateDirectory(folder);
             byte[] bytes = Serialize();
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -152,19 +171,27 @@ public sealed class KeyValueStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
+            // The rename lives in the folder's own entries: until they reach the disk a power cut may bring back the
+            // old file, or on some file systems no file at all.
+            NativeFile.SyncDirectory(folder);
             HasUnsavedChanges = false;
             writeFailureLogged = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!writeFailureLogged)
-            {
-                Log.Error($"Store: cannot write {FilePath}; changes are kept in memory and retried on the next change", e);
-                writeFailureLogged = true;
-            }
+            LogWriteFailure($"Store: cannot write {FilePath}; changes are kept in memory and retried on the next change", e);
             TryDelete(temp);
             return false;
+        }
+    }
+
+    private void LogWriteFailure(string message, Exception e)
+    {
+        if (!writeFailureLogged)
+        {
+            Log.Error(message, e);
+            writeFailureLogged = true;
         }
     }
 
@@ -191,84 +218,6 @@ public sealed class KeyValueStore
         }
         buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
-    }
-
-    private void Load()
-    {
-        string path = FilePath!;
-        TryDelete(path + ".tmp"); // a temp file left by a crash mid-write is never the real data
-        if (!File.Exists(path))
-        {
-            return;
-        }
-        try
-        {
-            byte[] bytes = File.ReadAllBytes(path);
-            using JsonDocument doc = JsonDocument.Parse(bytes);
-            JsonElement root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                throw new JsonException("the top level is not an object");
-            }
-            if (root.TryGetProperty("ints", out JsonElement intSection) && intSection.ValueKind == JsonValueKind.Object)
-            {
-                foreach (JsonProperty p in intSection.EnumerateObject())
-                {
-                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v))
-                    {
-                        ints[p.Name] = v;
-                    }
-                    else
-                    {
-                        Log.Warn($"Store: '{p.Name}' is not a 32-bit integer ({p.Value.GetRawText()}); it reads as absent");
-                    }
-                }
-            }
-            if (root.TryGetProperty("floats", out JsonElement floatSection) && floatSection.ValueKind == JsonValueKind.Object)
-            {
-                foreach (JsonProperty p in floatSection.EnumerateObject())
-                {
-                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float v) && float.IsFinite(v))
-                    {
-                        ints.Remove(p.Name);
-                        floats[p.Name] = v;
-                    }
-                    else
-                    {
-                        Log.Warn($"Store: '{p.Name}' is not a float ({p.Value.GetRawText()}); it reads as absent");
-                    }
-                }
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            ints.Clear();
-            floats.Clear();
-            RecoveredFrom = MoveAside(path);
-            Log.Error(RecoveredFrom is null
-                ? $"Store: {path} is unreadable and could not be moved aside; starting empty"
-                : $"Store: {path} is unreadable; kept as {RecoveredFrom}, starting empty", e);
-        }
-    }
-
-    [SuppressMessage("ApiDesign", "RS0030", Justification = "The wall-clock time names the kept-aside file.")]
-    private static string? MoveAside(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(aside); n++)
-        {
-            aside = $"{path}.damaged-{stamp}-{n}";
-        }
-        try
-        {
-            File.Move(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
     }
 
     private static void TryDelete(string path)

@@ -4,7 +4,7 @@ using Courtside.Platform.Storage;
 
 namespace Courtside.Platform.Tests.Storage;
 
-public sealed class KeyValueStoreTests : IDisposable
+public sealed partial class KeyValueStoreTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "courtside-store-" + Guid.NewGuid().ToString("N"));
 
@@ -91,50 +91,6 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(File.Exists(FilePath + ".tmp"));
     }
 
-    [Theory]
-    [InlineData("{\"format\":1,\"ints\":{\"cash\":12")]
-    [InlineData("")]
-    [InlineData("[1,2,3]")]
-    [InlineData("not json at all")]
-    public void ADamagedFileIsKeptAsideAndTheStoreStartsEmpty(string content)
-    {
-        File.WriteAllText(FilePath, content);
-        var lines = new List<string>();
-        Log.Written += Capture;
-        KeyValueStore store;
-        try
-        {
-            store = new KeyValueStore(FilePath);
-        }
-        finally
-        {
-            Log.Written -= Capture;
-        }
-
-        Assert.Equal(0, store.Count);
-        Assert.NotNull(store.RecoveredFrom);
-        Assert.Equal(content, File.ReadAllText(store.RecoveredFrom!));
-        Assert.Single(lines, l => l.Contains("unreadable"));
-
-        store.SetInt("cash", 5);
-        Assert.True(store.Flush());
-        Assert.Equal(5, new KeyValueStore(FilePath).GetInt("cash"));
-
-        void Capture(LogLevel level, string text) => lines.Add(text);
-    }
-
-    [Fact]
-    public void AWrongKindOfValueReadsAsAbsentAndTheRestIsKept()
-    {
-        File.WriteAllText(FilePath, "{\"format\":1,\"ints\":{\"cash\":\"lots\",\"hat\":3,\"big\":99999999999},\"floats\":{\"giftPoints\":0.2}}");
-        var store = new KeyValueStore(FilePath);
-        Assert.False(store.HasKey("cash"));
-        Assert.False(store.HasKey("big"));
-        Assert.Equal(3, store.GetInt("hat"));
-        Assert.Equal(0.2f, store.GetFloat("giftPoints"));
-        Assert.Null(store.RecoveredFrom);
-    }
-
     [Fact]
     public void AnUnwritableFolderIsLoggedAndTheValuesStayInMemory()
     {
@@ -146,4 +102,79 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("cash"));
         Assert.True(store.HasUnsavedChanges);
     }
+
+    [Fact]
+    public void ASaveSyncsTheFolderAfterTheRenameSoThatTheNewFileSurvivesAPowerCut()
+    {
+        // Watched from outside: strace records this process's calls while one save runs.
+        var store = new KeyValueStore(FilePath);
+        store.SetInt("cash", 1);
+        List<string> calls = SystemCallsDuring(() => Assert.True(store.Flush()), "openat,rename,renameat,renameat2,fsync,fdatasync,close");
+
+        int rename = calls.FindIndex(l => l.Contains("rename", StringComparison.Ordinal) && l.Contains(FilePath + ".tmp\"", StringComparison.Ordinal));
+        Assert.True(rename >= 0, "no rename of the temporary file was seen:\n" + string.Join('\n', calls));
+        string? folderFd = calls.Skip(rename)
+            .Where(l => l.Contains($"openat(AT_FDCWD, \"{folder}\", O_RDONLY", StringComparison.Ordinal))
+            .Select(l => l[(l.LastIndexOf('=') + 1)..].Trim())
+            .FirstOrDefault();
+        Assert.True(folderFd is not null, "the folder was not opened after the rename:\n" + string.Join('\n', calls.Skip(rename)));
+        Assert.True(calls.Skip(rename).Any(l => l.Contains($"fsync({folderFd}) ", StringComparison.Ordinal) && l.TrimEnd().EndsWith("= 0", StringComparison.Ordinal)),
+            $"the folder (fd {folderFd}) was not synced after the rename:\n" + string.Join('\n', calls.Skip(rename)));
+    }
+
+    /// <summary>The system calls (of the named kinds) that every thread of this process made while <paramref name="action"/> ran.</summary>
+    private static List<string> SystemCallsDuring(Action action, string kinds)
+    {
+        Assert.True(OperatingSystem.IsLinux(), "this check reads Linux system calls");
+        string trace = Path.Combine(Path.GetTempPath(), $"courtside-strace-{Guid.NewGuid():N}.txt");
+        var start = new System.Diagnostics.ProcessStartInfo("strace")
+        {
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in new[] { "-f", "-qq", "-e", "trace=" + kinds, "-o", trace, "-p", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        {
+            start.ArgumentList.Add(a);
+        }
+        System.Diagnostics.Process strace;
+        try
+        {
+            strace = System.Diagnostics.Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            Assert.Fail("strace is not installed (apt-get install strace; .ci/run installs it)");
+            throw;
+        }
+        using (strace)
+        {
+            strace.ErrorDataReceived += (_, _) => { };
+            strace.BeginErrorReadLine();
+            try
+            {
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (!TracedNow() && waited.Elapsed < TimeSpan.FromSeconds(20) && !strace.HasExited)
+                {
+                    Thread.Sleep(20);
+                }
+                Assert.True(TracedNow(), "strace could not attach to the test process");
+                action();
+            }
+            finally
+            {
+                // SIGINT lets strace write out what it holds and detach; the process goes on untraced.
+                using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-INT", strace.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }))
+                {
+                    kill.WaitForExit();
+                }
+                strace.WaitForExit(20_000);
+            }
+        }
+        List<string> lines = File.ReadAllLines(trace).ToList();
+        File.Delete(trace);
+        return lines;
+    }
+
+    private static bool TracedNow() =>
+        File.ReadAllLines("/proc/thread-self/status").Any(l => l.StartsWith("TracerPid:", StringComparison.Ordinal) && l[10..].Trim() != "0");
 }
