@@ -132,9 +132,12 @@ public sealed partial class Engine : IDisposable
     internal void ReportException(EngineObject where, string callback, Exception e)
     {
         CaughtExceptions++;
-        string owner = where is Component c ? $"{c.GetType().Name} on '{c.GameObject.Name}'" : $"'{where.Name}'";
-        Log.Error($"{callback} of {owner} failed", e);
+        (string? component, string name) = where is Component c ? (c.GetType().Name, c.GameObject.Name) : (null, where.Name);
+        failures.Report(component, name, callback, e, Clock.UnscaledTimeAsDouble);
     }
+
+    // The first failure of a kind is logged in full, its repeats as a count once a minute.
+    private readonly RepeatedFailures failures = new();
 
     public void Dispose()
     {
@@ -161,6 +164,7 @@ public sealed partial class Engine : IDisposable
                 Log.Error($"Shutdown of {s.GetType().Name} failed", e);
             }
         }
+        failures.Flush(Clock.UnscaledTimeAsDouble);
         Store.Flush();
         if (current == this)
         {

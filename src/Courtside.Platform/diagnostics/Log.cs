@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Text;
 
 namespace Courtside.Platform.Diagnostics;
 
@@ -12,12 +13,16 @@ public enum LogLevel
 
 /// <summary>
 /// Timestamped lines to the console and, once a data folder is known, to a log file in it. Logging never throws:
-/// a file that cannot be written is dropped with one line on the console.
+/// a file that cannot be written is dropped with one line on the console. Lines are appended, so copies of the game
+/// sharing a folder keep each other's lines; past <see cref="MaxFileBytes"/> the file becomes courtside.log.1 (the one
+/// previous file kept) and a new one starts.
 /// </summary>
 public static class Log
 {
+    public const string FileName = "courtside.log";
+
     private static readonly object Gate = new();
-    private static StreamWriter? file;
+    private static AppendFile? file;
 
     /// <summary>Lines also go to standard error; hosts switch this off for quiet test runs.</summary>
     public static bool ToConsole { get; set; } = true;
@@ -26,6 +31,12 @@ public static class Log
     public static event Action<LogLevel, string>? Written;
 
     public static string? FilePath { get; private set; }
+
+    /// <summary>Size at which the log file is set aside as the previous one; tests make it small.</summary>
+    internal static long MaxFileBytes { get; set; } = 10 * 1024 * 1024;
+
+    /// <summary>Where the previous log file goes when the current one is full.</summary>
+    public static string PreviousFilePath(string path) => path + ".1";
 
     public static void Info(string message) => Write(LogLevel.Info, message, null);
 
@@ -45,10 +56,7 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-                {
-                    AutoFlush = true,
-                };
+                file = AppendFile.Open(path);
                 FilePath = path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -88,20 +96,50 @@ public static class Log
             {
                 Console.Error.WriteLine(line);
             }
-            try
+            if (file is not null)
             {
-                file?.WriteLine(line);
-                if (exception is not null)
-                {
-                    file?.WriteLine(exception.ToString());
-                }
-            }
-            catch (Exception e) when (e is IOException or ObjectDisposedException)
-            {
-                CloseFileLocked();
+                WriteToFileLocked(exception is null ? line + "\n" : $"{line}\n{exception}\n");
             }
         }
         Written?.Invoke(level, text);
+    }
+
+    private static void WriteToFileLocked(string text)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(text);
+        try
+        {
+            if (file!.Length + bytes.Length > MaxFileBytes)
+            {
+                StartNewFileLocked(bytes.Length);
+            }
+            file?.Append(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            CloseFileLocked();
+        }
+    }
+
+    /// <summary>Keeps the full file as the previous one and opens a fresh one at the same path.</summary>
+    private static void StartNewFileLocked(int incoming)
+    {
+        string path = FilePath!;
+        file!.Dispose();
+        file = null;
+        try
+        {
+            // Another copy of the game sharing the folder may have done this already; then its new file stays.
+            if (new FileInfo(path).Length + incoming > MaxFileBytes)
+            {
+                File.Move(path, PreviousFilePath(path), overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Kept writing to the full file below rather than losing lines.
+        }
+        file = AppendFile.Open(path);
     }
 
     private static void CloseFileLocked()
