@@ -48,7 +48,7 @@ public sealed class SystemBrowser : IBrowser
     {
         if (!TryValidate(url, out Uri? uri, out string reason))
         {
-            Log.Warn($"Browser: refused to open '{Printable(url)}': {reason}");
+            Log.Warn($"Browser: refused to open {ForLog(url)}: {reason}");
             return false;
         }
         ProcessStartInfo start = BuildCommand(uri, CurrentPlatform());
@@ -57,14 +57,14 @@ public sealed class SystemBrowser : IBrowser
             using Process? process = Process.Start(start);
             if (process is null)
             {
-                Log.Warn($"Browser: {start.FileName} did not start for {uri.AbsoluteUri}");
+                Log.Warn($"Browser: {start.FileName} did not start for {ForLog(url)}");
                 return false;
             }
             return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log.Warn($"Browser: {start.FileName} could not be started for {uri.AbsoluteUri}: {e.Message}");
+            Log.Warn($"Browser: {start.FileName} could not be started for {ForLog(url)}: {e.Message}");
             return false;
         }
     }
@@ -133,16 +133,25 @@ public sealed class SystemBrowser : IBrowser
         : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? OpenerPlatform.MacOS
         : OpenerPlatform.Linux;
 
-    private static string Printable(string? url)
+    /// <summary>
+    /// An address as it may go into the log: its scheme and host only. A user name, a password, the path and the query
+    /// can carry secrets (tokens, e-mail addresses) and can be megabytes long.
+    /// </summary>
+    private static string ForLog(string? url)
     {
         if (url is null)
         {
-            return "(null)";
+            return "(no address)";
         }
-        var chars = new char[Math.Min(url.Length, 200)];
+        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out Uri? parsed))
+        {
+            return $"an address of {url.Length} characters";
+        }
+        string shown = string.IsNullOrEmpty(parsed.Host) ? $"'{parsed.Scheme}:'" : $"'{parsed.Scheme}://{parsed.Host}'";
+        var chars = new char[Math.Min(shown.Length, 100)];
         for (int i = 0; i < chars.Length; i++)
         {
-            chars[i] = char.IsControl(url[i]) ? '?' : url[i];
+            chars[i] = char.IsControl(shown[i]) ? '?' : shown[i];
         }
         return new string(chars);
     }

@@ -85,4 +85,52 @@ public class SystemBrowserTests
         Assert.Equal(string.Empty, start.Arguments);
         Assert.Equal(before.Append(uri!.AbsoluteUri).ToArray(), start.ArgumentList.ToArray());
     }
+
+    [Theory]
+    [InlineData("ftp://ann:hunter2@files.example.com/private/report?token=s3cret", "'ftp://files.example.com'")]
+    [InlineData("https://ann:hunter2@shop.example.com/cart a?token=s3cret", "'https://shop.example.com'")]
+    [InlineData("https://ann:hunter2@shop.example.com/private/cart?token=s3cret#me", "'https://shop.example.com'")]
+    [InlineData("javascript:alert('private')", "'javascript:'")]
+    [InlineData("private report s3cret", "an address of 21 characters")]
+    public void FailuresLogTheSchemeAndHostOnly(string url, string shown)
+    {
+        string line = OpenAndCaptureTheLogLine(url);
+        Assert.Contains(shown, line, StringComparison.Ordinal);
+        foreach (string secret in new[] { "ann", "hunter2", "private", "token", "s3cret" })
+        {
+            Assert.DoesNotContain(secret, line, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("https://example.com/")]
+    [InlineData("ftp://example.com/")]
+    public void AHugeAddressGivesAShortLogLine(string start)
+    {
+        string line = OpenAndCaptureTheLogLine(start + new string('a', 2 * 1024 * 1024));
+        Assert.True(line.Length < 300, $"a log line of {line.Length} characters");
+    }
+
+    /// <summary>Opens the address with no opener on PATH (so the start fails here too) and returns the one line logged.</summary>
+    private static string OpenAndCaptureTheLogLine(string url)
+    {
+        var lines = new List<string>();
+        void Capture(LogLevel level, string text) => lines.Add(text);
+        string? path = Environment.GetEnvironmentVariable("PATH");
+        string empty = Path.Combine(Path.GetTempPath(), "courtside-no-opener-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(empty);
+        Environment.SetEnvironmentVariable("PATH", empty);
+        Log.Written += Capture;
+        try
+        {
+            Assert.False(new SystemBrowser().OpenUrl(url));
+        }
+        finally
+        {
+            Log.Written -= Capture;
+            Environment.SetEnvironmentVariable("PATH", path);
+            Directory.Delete(empty);
+        }
+        return Assert.Single(lines);
+    }
 }
