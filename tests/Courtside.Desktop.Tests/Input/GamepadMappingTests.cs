@@ -1,5 +1,7 @@
 using System.Numerics;
 using Courtside.Desktop.Input;
+using Courtside.Platform.Devices;
+using Raylib_cs;
 
 namespace Courtside.Desktop.Tests.Input;
 
@@ -31,5 +33,27 @@ public class GamepadMappingTests
             Assert.True(length > previous && length < 0.02f + (t - 0.2f) / 0.8f, $"at tilt {t}: {length}");
             previous = length;
         }
+    }
+
+    // Face buttons by position, whatever is printed on them: South passes, West and East shoot.
+    [Theory]
+    [InlineData(PadButton.South, GamepadButton.RightFaceDown)]
+    [InlineData(PadButton.East, GamepadButton.RightFaceRight)]
+    [InlineData(PadButton.West, GamepadButton.RightFaceLeft)]
+    [InlineData(PadButton.North, GamepadButton.RightFaceUp)]
+    [InlineData(PadButton.LeftShoulder, GamepadButton.LeftTrigger1)]
+    [InlineData(PadButton.RightShoulder, GamepadButton.RightTrigger1)]
+    [InlineData(PadButton.Start, GamepadButton.MiddleRight)]
+    [InlineData(PadButton.Select, GamepadButton.MiddleLeft)]
+    public void EachPadButtonReadsTheRaylibButtonInItsPlace(PadButton button, GamepadButton raylib)
+    {
+        Assert.Equal(new[] { raylib }, GamepadMapping.Buttons.Where(b => b.Button == button).Select(b => b.Raylib));
+    }
+
+    [Fact]
+    public void EveryPadButtonIsReadFromItsOwnRaylibButton()
+    {
+        Assert.Equal(Enum.GetValues<PadButton>().Order(), GamepadMapping.Buttons.Select(b => b.Button).Order());
+        Assert.Equal(GamepadMapping.Buttons.Length, GamepadMapping.Buttons.Select(b => b.Raylib).Distinct().Count());
     }
 }

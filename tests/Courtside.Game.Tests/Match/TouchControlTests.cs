@@ -82,7 +82,7 @@ public sealed class TouchControlTests : IDisposable
     [Fact]
     public void GamepadFaceButtonsPressTheControlsButNotAHiddenShootControl()
     {
-        var pad = new GameObject("Pad").AddComponent<PadControls>(p =>
+        new GameObject("Pad").AddComponent<PadControls>(p =>
         {
             p.pass = pass;
             p.shoot = shoot;
@@ -102,7 +102,11 @@ public sealed class TouchControlTests : IDisposable
         rig.Engine.Input.SetPadButton(PadButton.West, true);
         rig.Frames(1);
         Assert.True(rig.Ball.shootButtonEnded);
-        Assert.True(pad.IsAlive());
+
+        // Holding the button is one press: the next frames take no second shot.
+        rig.Ball.shootButtonEnded = false;
+        rig.Frames(3);
+        Assert.False(rig.Ball.shootButtonEnded, "a held West button shot again");
     }
 
     [Fact]

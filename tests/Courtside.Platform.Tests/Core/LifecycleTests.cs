@@ -65,7 +65,7 @@ public sealed class LifecycleTests : EngineTest
         Recorder.Calls.Clear();
         Engine.Tick(0.01f);
         Assert.Equal(new[] { "late.Start", "late.FixedUpdate", "late.Update", "late.LateUpdate" }, Recorder.Calls);
-        Assert.True(spawner.IsAlive());
+        Assert.True(spawner.Started, "the spawner itself did not start");
     }
 
     private sealed class Spawner : Component
@@ -181,10 +181,27 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
-    public void ALongStallRunsOnlyTheCappedNumberOfFixedSteps()
+    public void ALongStallIsClampedToTheMaximumFrameTime()
     {
         new GameObject("f").AddComponent<Recorder>(r => r.Id = "f");
-        Engine.Tick(5f); // clamped to the 0.1 s maximum frame time
+        Engine.Tick(5f); // clamped to the 0.1 s maximum frame time: five steps, below the cap of eight
         Assert.Equal(5, Recorder.Calls.Count(c => c == "f.FixedUpdate"));
+    }
+
+    [Theory]
+    [InlineData(8, 1.0f, 8)]
+    [InlineData(3, 0.1f, 3)]
+    [InlineData(8, 0.1f, 5)]
+    public void AFrameRunsAtMostTheCappedNumberOfFixedStepsAndDropsTheRest(int cap, float frame, int steps)
+    {
+        using var engine = new Engine(new EngineOptions { MaxFrameTime = 1f, MaxFixedStepsPerFrame = cap });
+        new GameObject("f").AddComponent<Recorder>(r => r.Id = "f");
+        engine.Tick(frame);
+        Assert.Equal(steps, Recorder.Calls.Count(c => c == "f.FixedUpdate"));
+
+        // What the cap cut off is gone, not owed: the next short frame runs its own one step only.
+        Recorder.Calls.Clear();
+        engine.Tick(0.02f);
+        Assert.Equal(1, Recorder.Calls.Count(c => c == "f.FixedUpdate"));
     }
 }

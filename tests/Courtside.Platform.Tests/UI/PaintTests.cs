@@ -33,13 +33,16 @@ public sealed class PaintTests : UiTest
         Image back = NewImage("back", canvas, 0.1f);
         NewImage("middle", canvas, 0.2f);
         Image child = NewImage("child of back", back, 0.3f);
-        NewImage("front", canvas, 0.4f);
+        Image front = NewImage("front", canvas, 0.4f);
         Assert.Equal(new[] { 0.1f, 0.3f, 0.2f, 0.4f }, PaintedReds());
 
         back.Transform.SetAsLastSibling();
 
         Assert.Equal(new[] { 0.2f, 0.4f, 0.1f, 0.3f }, PaintedReds());
-        Assert.NotNull(child);
+
+        // A child paints right after whichever parent holds it.
+        child.Transform.SetParent(front.Transform);
+        Assert.Equal(new[] { 0.2f, 0.4f, 0.3f, 0.1f }, PaintedReds());
     }
 
     [Fact]

@@ -94,7 +94,7 @@ public sealed class PointerTests : UiTest
         Release(new Vector2(10, 10));
 
         Assert.Equal(new[] { "pass down", "pass up" }, log);
-        Assert.NotNull(button);
+        Assert.False(button.IsPressed, "the button still shows pressed after the touch ended");
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public sealed class PointerTests : UiTest
         Press(Center);
 
         Assert.Equal(1, probe.LastSeen);
-        Assert.NotNull(button);
+        Assert.True(button.IsPressed, "the button does not show pressed in the frame of the press");
     }
 
     private sealed class Probe : Component
@@ -165,8 +165,8 @@ public sealed class PointerTests : UiTest
 
         Tap(Center);
 
-        Assert.Contains("under click", log);
-        Assert.NotNull(button);
+        Assert.Equal(new[] { "under down", "under up", "under click" }, log);
+        Assert.False(button.IsPressed);
     }
 
     [Fact]
@@ -209,9 +209,10 @@ public sealed class PointerTests : UiTest
         Engine.Input.SetPointer(1, false, Center + new Vector2(300, 0));
         Engine.Tick(1f / 60f);
 
-        Assert.Contains("left click", leftLog);
-        Assert.Contains("right click", rightLog);
-        Assert.NotEqual(left, right);
+        // Each button saw its own finger once, and neither is left pressed.
+        Assert.Equal(new[] { "left down", "left up", "left click" }, leftLog);
+        Assert.Equal(new[] { "right down", "right up", "right click" }, rightLog);
+        Assert.Equal((false, false), (left.IsPressed, right.IsPressed));
     }
 
     [Fact]
