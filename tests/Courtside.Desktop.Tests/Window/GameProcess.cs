@@ -11,12 +11,13 @@ public sealed record ProcessResult(int ExitCode, string Stdout, string Stderr)
 
 /// <summary>
 /// Starts the built game (Courtside.dll through dotnet) as a person would, in a real window: on the desktop's display
-/// when there is one, else under a private Xvfb server through xvfb-run. Every run has a deadline and is killed with
-/// its children when it passes it, so a hung window fails the test instead of the build.
+/// when there is one, else on a private Xvfb server of its own. Every run has a deadline and is killed with its
+/// children when it passes it, so a hung window fails the test instead of the build.
 /// </summary>
 public static class GameProcess
 {
-    public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(90);
+    // Generous: a window run on a machine busy with other builds and benchmarks has taken over 40 s.
+    public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(180);
 
     public static string GameDll
     {
@@ -32,7 +33,7 @@ public static class GameProcess
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Runs the game in a window; without a display, under xvfb-run (which must be installed).</summary>
+    /// <summary>Runs the game in a window; without a display, on a private Xvfb server (which must be installed).</summary>
     public static ProcessResult RunInWindow(params string[] args) => RunInWindow(args, null);
 
     public static ProcessResult RunInWindow(string[] args, IReadOnlyDictionary<string, string>? environment)
@@ -41,12 +42,12 @@ public static class GameProcess
         {
             return Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false, environment);
         }
-        string? xvfbRun = FindOnPath("xvfb-run");
-        Assert.True(xvfbRun is not null,
-            "no DISPLAY and no xvfb-run on PATH: install Xvfb (apt-get install xvfb xauth) or run the tests in a desktop session");
-        var full = new List<string> { "-a", "-s", "-screen 0 1920x1080x24", DotnetPath(), GameDll };
-        full.AddRange(args);
-        return Run(xvfbRun!, full.ToArray(), clearDisplay: false, environment);
+        using VirtualDisplay display = VirtualDisplay.Start();
+        var withDisplay = new Dictionary<string, string>(environment ?? new Dictionary<string, string>())
+        {
+            ["DISPLAY"] = display.Name,
+        };
+        return Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false, withDisplay);
     }
 
     /// <summary>Runs the game with no display at all (DISPLAY and WAYLAND_DISPLAY removed).</summary>
