@@ -30,6 +30,11 @@ public static class Program
         Script? script = null;
         if (options.Script is { } scriptPath)
         {
+            if (Directory.Exists(scriptPath))
+            {
+                Console.Error.WriteLine($"courtside: script {scriptPath} is a folder, not a file");
+                return 2;
+            }
             if (!File.Exists(scriptPath))
             {
                 Console.Error.WriteLine($"courtside: script file {scriptPath} does not exist");
@@ -44,22 +49,48 @@ public static class Program
                 Console.Error.WriteLine($"courtside: script {Path.GetFileName(scriptPath)} {e.Message}");
                 return 1;
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"courtside: script {scriptPath} cannot be read: {e.Message}");
                 return 2;
             }
         }
 
-        if (options.Matches is { } matches)
+        string? dataDirectory = PrepareDataDirectory(options.DataDirectory ?? DataFolder.Default());
+        // Whole matches keep the store in memory, so headless match runs may share a folder with a game; every other
+        // run saves there and must be the only one.
+        DataFolderLock? folderLock = null;
+        if (options.Matches is null && dataDirectory is not null)
         {
-            return PlayMatches(matches, options.Seed ?? 1);
+            folderLock = DataFolderLock.Take(dataDirectory, out bool inUse);
+            if (inUse)
+            {
+                Console.Error.WriteLine($"courtside: the data folder {dataDirectory} is in use by another copy of Courtside; "
+                    + "close that one first, or give this one its own folder with --data-dir");
+                return 2;
+            }
+        }
+        if (options is { Headless: false, Matches: null, Screenshot: { } shot } && !WindowCapture.CanWrite(shot, out string why))
+        {
+            Console.Error.WriteLine($"courtside: --screenshot {shot} cannot be written: {why}");
+            folderLock?.Dispose();
+            return 2;
         }
 
-        string? dataDirectory = PrepareDataDirectory(options.DataDirectory ?? DataFolder.Default());
-        Console.CancelKeyPress += OnCancel;
+        if (options.Matches is null)
+        {
+            Console.CancelKeyPress += OnCancel;
+        }
         try
         {
+            if (options.Matches is { } matches)
+            {
+                if (dataDirectory is not null)
+                {
+                    Log.OpenFile(Path.Combine(dataDirectory, Log.FileName));
+                }
+                return PlayMatches(matches, options.Seed ?? 1);
+            }
             return options.Headless
                 ? RunHeadless(options, script, dataDirectory, sinceStart)
                 : WindowHost.Run(options, script, dataDirectory, sinceStart);
@@ -76,6 +107,7 @@ public static class Program
         {
             Console.CancelKeyPress -= OnCancel;
             Log.CloseFile();
+            folderLock?.Dispose();
         }
     }
 
@@ -85,7 +117,10 @@ public static class Program
         return session is null ? 2 : HeadlessHost.Run(session, options, sinceStart);
     }
 
-    /// <summary>Headless whole matches, one fresh engine (and seed) each; the store stays in memory, so no progress changes.</summary>
+    /// <summary>
+    /// Headless whole matches, one fresh engine (and seed) each; the store stays in memory, so no progress changes. The
+    /// log goes to the data folder like any run's, so a long run can be checked for faults afterwards.
+    /// </summary>
     private static int PlayMatches(int count, ulong firstSeed)
     {
         for (int i = 0; i < count; i++)

@@ -114,7 +114,7 @@ public static class ScriptParser
                 };
             case "screenshot":
                 Expect(1, "a PATH");
-                return Make(ScriptCommandKind.Screenshot) with { Name = args[0] };
+                return Make(ScriptCommandKind.Screenshot) with { Name = PngPath(args[0], Bad) };
             case "expect-text":
                 if (args.Count < 1)
                 {
@@ -171,9 +171,47 @@ public static class ScriptParser
                 key = Key.LeftAlt;
                 return true;
         }
+        // Letters and digits only: enum parsing would also take "A,B" (A|B, which is C) or " 12".
+        foreach (char c in n)
+        {
+            if (!char.IsAsciiLetterOrDigit(c))
+            {
+                key = Key.None;
+                return false;
+            }
+        }
         return Enum.TryParse(n, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key)
             && !int.TryParse(n, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
     }
+
+    /// <summary>Why a screenshot path cannot be used, or null: empty, a NUL byte, not a .png name, or not a path here.</summary>
+    public static string? PngPathProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return "the path is empty";
+        }
+        if (path.Contains('\0', StringComparison.Ordinal))
+        {
+            return "the path contains a NUL character";
+        }
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"'{path}' does not end in .png";
+        }
+        try
+        {
+            _ = Path.GetFullPath(path);
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{path}' is not a usable path ({e.Message})";
+        }
+    }
+
+    private static string PngPath(string token, Func<string, ScriptException> bad) =>
+        PngPathProblem(token) is { } problem ? throw bad($"'screenshot' needs a PNG file path: {problem}") : token;
 
     private static Key KeyOf(string token, Func<string, ScriptException> bad) =>
         TryParseKey(token, out Key key) ? key : throw bad($"unknown key '{token}'");

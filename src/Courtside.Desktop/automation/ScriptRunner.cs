@@ -131,7 +131,12 @@ public sealed class ScriptRunner
                 Hold(c.Seconds, 1, () => input.SetGamepad(false, Vector2.Zero));
                 break;
             case ScriptCommandKind.Screenshot:
-                engine.ScreenCapture.Capture(Path.GetFullPath(c.Name));
+                // Headless there is nothing to capture (logged); in a window a refused capture fails the script.
+                if (!engine.ScreenCapture.Capture(Path.GetFullPath(c.Name)) && engine.ScreenCapture.Backend is not null)
+                {
+                    Fail(c, $"the screenshot cannot be written to {Path.GetFullPath(c.Name)} (see the log)");
+                    break;
+                }
                 Hold(0f, 1, null);
                 break;
             case ScriptCommandKind.ExpectText:

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Courtside.Desktop.Automation;
 
 namespace Courtside.Desktop.Cli;
 
@@ -34,8 +35,10 @@ public static class CommandLine
             (o, v) => TryPositive(v, out float s) ? (o with { Seconds = s }, null) : (null, $"--seconds needs a number > 0, got '{v}'")),
         new("--frames", "N", "stop after N frames",
             (o, v) => TryCount(v, out int n) ? (o with { Frames = n }, null) : (null, $"--frames needs a whole number > 0, got '{v}'")),
-        new("--screenshot", "PATH", "save a PNG of the last frame before exit",
-            (o, v) => v.Length == 0 ? (null, "--screenshot needs a file path") : (o with { Screenshot = Path.GetFullPath(v) }, null)),
+        new("--screenshot", "PATH", "save a PNG of the last frame before exit (PATH ends in .png)",
+            (o, v) => ScriptParser.PngPathProblem(v) is { } problem
+                ? (null, $"--screenshot needs a PNG file path: {problem}")
+                : (o with { Screenshot = Path.GetFullPath(v) }, null)),
         new("--script", "FILE", "run an automation script (see docs/automation.md)",
             (o, v) => v.Length == 0 ? (null, "--script needs a file path") : (o with { Script = Path.GetFullPath(v) }, null)),
         new("--quiet", null, "log to the log file only, not to the console", (o, _) => (o with { Quiet = true }, null)),
@@ -124,7 +127,8 @@ public static class CommandLine
         }
         sb.AppendLine();
         sb.Append("Data folder: ").AppendLine(defaultDataDirectory);
-        sb.AppendLine("Exit codes: 0 done, 1 a script failed, 2 bad arguments or no display, 3 an unexpected error (logged).");
+        sb.AppendLine("Exit codes: 0 done, 1 a script failed, 2 bad arguments, no display or the data folder in use by another copy,");
+        sb.AppendLine("3 an unexpected error or a screenshot that could not be written (logged).");
         return sb.ToString();
     }
 

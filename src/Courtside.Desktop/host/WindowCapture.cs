@@ -14,15 +14,62 @@ internal sealed class WindowCapture : IScreenCapture
 
     public bool HasPending => pending.Count > 0;
 
+    /// <summary>Captures that were asked for but not written, since start.</summary>
+    public int FailedWrites { get; private set; }
+
     public bool Capture(string pngPath)
     {
-        if (string.IsNullOrWhiteSpace(pngPath))
+        if (!CanWrite(pngPath, out string why))
         {
-            Log.Warn("Screen capture: no file name given");
+            Log.Warn($"Screen capture: {pngPath} cannot be written: {why}");
+            FailedWrites++;
             return false;
         }
         pending.Add(Path.GetFullPath(pngPath));
         return true;
+    }
+
+    /// <summary>
+    /// Whether a PNG can be written at <paramref name="pngPath"/>: a usable .png path whose folder exists or can be made
+    /// and where a file can be opened for writing. Asked before a run, so a wrong --screenshot fails at once rather than
+    /// after the whole run; the file itself is left as it was.
+    /// </summary>
+    public static bool CanWrite(string pngPath, out string why)
+    {
+        if (Automation.ScriptParser.PngPathProblem(pngPath) is { } problem)
+        {
+            why = problem;
+            return false;
+        }
+        try
+        {
+            string full = Path.GetFullPath(pngPath);
+            if (Directory.Exists(full))
+            {
+                why = "it is a folder";
+                return false;
+            }
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            if (!existed)
+            {
+                File.Delete(full);
+            }
+            why = string.Empty;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     /// <summary>Writes every pending capture from the back buffer; call after the frame's last draw, before EndDrawing.</summary>
@@ -48,7 +95,32 @@ internal sealed class WindowCapture : IScreenCapture
         }
     }
 
-    private static void Write(Image image, string path)
+    /// <summary>A PNG signature at the start and the IEND chunk at the end: nothing was cut off.</summary>
+    private static bool IsCompletePng(string path)
+    {
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        ReadOnlySpan<byte> end = [0x00, 0x00, 0x00, 0x00, 0x49, 0x45, 0x4E, 0x44, 0xAE, 0x42, 0x60, 0x82];
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (file.Length < signature.Length + end.Length)
+            {
+                return false;
+            }
+            Span<byte> head = stackalloc byte[8];
+            Span<byte> tail = stackalloc byte[12];
+            file.ReadExactly(head);
+            file.Seek(-tail.Length, SeekOrigin.End);
+            file.ReadExactly(tail);
+            return head.SequenceEqual(signature) && tail.SequenceEqual(end);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    private void Write(Image image, string path)
     {
         try
         {
@@ -61,15 +133,18 @@ internal sealed class WindowCapture : IScreenCapture
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"Screen capture: cannot create the folder of {path}: {e.Message}");
+            FailedWrites++;
             return;
         }
-        if (Raylib.ExportImage(image, path))
+        // raylib reports success even when the device refused the bytes, so the file is read back.
+        if (Raylib.ExportImage(image, path) && IsCompletePng(path))
         {
             Log.Info($"Screenshot saved to {path}");
         }
         else
         {
             Log.Warn($"Screen capture: {path} could not be written");
+            FailedWrites++;
         }
     }
 }

@@ -79,9 +79,16 @@ internal static class WindowHost
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 render.RenderNow();
+                int failedBefore = capture.FailedWrites;
                 capture.Capture(path);
                 capture.WritePending();
                 Raylib.EndDrawing();
+                if (capture.FailedWrites > failedBefore)
+                {
+                    // The run asked for this file; finishing with 0 would tell a caller it is there.
+                    Console.Error.WriteLine($"courtside: the screenshot {path} could not be written (see the log)");
+                    code = code == 0 ? 3 : code;
+                }
             }
             return code;
         }

@@ -91,6 +91,8 @@ public class CommandLineTests
     [InlineData("--frames --headless", "--frames needs a value")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--frames 10 --seconds 1", "not both")]
+    [InlineData("--screenshot shot.jpg", "--screenshot needs a PNG file path: 'shot.jpg' does not end in .png")]
+    [InlineData("--screenshot=", "--screenshot needs a PNG file path: the path is empty")]
     public void RejectsBadArgumentsWithAClearMessage(string line, string message)
     {
         ParseResult r = CommandLine.Parse(line.Split(' '));

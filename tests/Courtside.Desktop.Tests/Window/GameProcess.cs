@@ -57,6 +57,27 @@ public static class GameProcess
     public static ProcessResult RunHeadless(params string[] args) =>
         Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false);
 
+    /// <summary>Starts the game and returns at once; the caller ends it (Kill) and disposes it.</summary>
+    public static Process StartInBackground(params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetPath())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in Prepend(GameDll, args))
+        {
+            start.ArgumentList.Add(a);
+        }
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
     private static ProcessResult Run(string file, string[] args, bool clearDisplay,
         IReadOnlyDictionary<string, string>? environment = null)
     {

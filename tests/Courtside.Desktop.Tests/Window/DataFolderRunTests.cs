@@ -1,0 +1,90 @@
+using System.Diagnostics;
+
+namespace Courtside.Desktop.Tests.Window;
+
+/// <summary>Copies of the real game sharing one data folder: one saving copy at a time, whole-match runs alongside.</summary>
+public sealed class DataFolderRunTests : IDisposable
+{
+    private readonly string work = Path.Combine(Path.GetTempPath(), "courtside-folder-tests-" + Guid.NewGuid().ToString("N"));
+
+    public DataFolderRunTests()
+    {
+        Directory.CreateDirectory(DataDir);
+    }
+
+    private string DataDir => Path.Combine(work, "data");
+
+    private string LogPath => Path.Combine(DataDir, "courtside.log");
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(work, recursive: true);
+        }
+        catch (IOException)
+        {
+            // a leftover temp folder is harmless
+        }
+    }
+
+    [Fact]
+    public void ASecondCopyOnAFolderInUseSaysSoAndExitsWithTwoAndTheFolderIsFreeOnceTheFirstEnds()
+    {
+        const string Store = "{\"format\":1,\"ints\":{\"cash\":150}}";
+        File.WriteAllText(Path.Combine(DataDir, "store.json"), Store);
+        using (Process first = GameProcess.StartInBackground("--headless", "--frames", "100000000", "--data-dir", DataDir, "--quiet"))
+        {
+            try
+            {
+                WaitUntilTheFolderIsHeld(first);
+                ProcessResult second = GameProcess.RunHeadless("--headless", "--frames", "5", "--data-dir", DataDir);
+                Assert.True(second.ExitCode == 2, second.Describe());
+                Assert.Contains($"the data folder {DataDir} is in use by another copy of Courtside", second.Stderr, StringComparison.Ordinal);
+
+                // Whole matches keep the store in memory: they may run beside the game, and log into the same file.
+                ProcessResult matches = GameProcess.RunHeadless("--matches", "1", "--seed", "3", "--data-dir", DataDir, "--quiet");
+                Assert.True(matches.ExitCode == 0, matches.Describe());
+            }
+            finally
+            {
+                first.Kill(entireProcessTree: true);
+                first.WaitForExit();
+            }
+        }
+        Assert.Equal(Store, File.ReadAllText(Path.Combine(DataDir, "store.json")));
+        Assert.Contains("Scene 'Basket_Match' (index 0) loaded", File.ReadAllText(LogPath), StringComparison.Ordinal);
+
+        // Killed, the first copy held nothing any more.
+        ProcessResult third = GameProcess.RunHeadless("--headless", "--frames", "5", "--data-dir", DataDir, "--quiet");
+        Assert.True(third.ExitCode == 0, third.Describe());
+    }
+
+    [Fact]
+    public void WholeMatchRunsWriteTheirLogInTheDataFolder()
+    {
+        ProcessResult r = GameProcess.RunHeadless("--matches", "2", "--seed", "1", "--data-dir", DataDir, "--quiet");
+        Assert.True(r.ExitCode == 0, r.Describe());
+        Assert.Equal(2, r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.True(File.Exists(LogPath), "no log in the data folder");
+        string log = File.ReadAllText(LogPath);
+        Assert.Equal(2, log.Split("Scene 'Basket_Match' (index 0) loaded").Length - 1);
+        Assert.False(File.Exists(Path.Combine(DataDir, "courtside.lock")), "a whole-match run took the folder's lock");
+    }
+
+    private void WaitUntilTheFolderIsHeld(Process game)
+    {
+        string lockPath = Path.Combine(DataDir, "courtside.lock");
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < GameProcess.Deadline)
+        {
+            Assert.False(game.HasExited, $"the first copy ended early with code {(game.HasExited ? game.ExitCode : 0)}");
+            if (File.Exists(LogPath) && File.ReadAllText(LogPath).Contains("loaded", StringComparison.Ordinal))
+            {
+                return;
+            }
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"the first copy did not start within {GameProcess.Deadline.TotalSeconds} s ({lockPath})");
+    }
+}
