@@ -36,18 +36,18 @@ public static class GameProcess
     /// <summary>Runs the game in a window; without a display, on a private Xvfb server (which must be installed).</summary>
     public static ProcessResult RunInWindow(params string[] args) => RunInWindow(args, null);
 
-    public static ProcessResult RunInWindow(string[] args, IReadOnlyDictionary<string, string>? environment)
+    public static ProcessResult RunInWindow(string[] args, IReadOnlyDictionary<string, string>? environment, string? workingDirectory = null)
     {
         if (HasDisplay)
         {
-            return Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false, environment);
+            return Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false, environment, workingDirectory);
         }
         using VirtualDisplay display = VirtualDisplay.Start();
         var withDisplay = new Dictionary<string, string>(environment ?? new Dictionary<string, string>())
         {
             ["DISPLAY"] = display.Name,
         };
-        return Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false, withDisplay);
+        return Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false, withDisplay, workingDirectory);
     }
 
     /// <summary>Runs the game with no display at all (DISPLAY and WAYLAND_DISPLAY removed).</summary>
@@ -56,6 +56,10 @@ public static class GameProcess
 
     public static ProcessResult RunHeadless(params string[] args) =>
         Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false);
+
+    /// <summary>Runs the game headless from <paramref name="workingDirectory"/>, where relative paths in the arguments start.</summary>
+    public static ProcessResult RunHeadlessIn(string workingDirectory, params string[] args) =>
+        Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false, null, workingDirectory);
 
     /// <summary>Starts the game and returns at once; the caller ends it (Kill) and disposes it.</summary>
     public static Process StartInBackground(params string[] args)
@@ -79,13 +83,14 @@ public static class GameProcess
     }
 
     private static ProcessResult Run(string file, string[] args, bool clearDisplay,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? string.Empty,
         };
         foreach (string a in args)
         {
