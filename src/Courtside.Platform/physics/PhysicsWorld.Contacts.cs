@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Courtside.Platform.Core;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -347,13 +346,7 @@ public sealed partial class PhysicsWorld
 
     private void DeliverSide(in ContactSample sample, Collider self, Collider other, bool flip, bool enter)
     {
-        GameObject first = self.GameObject;
-        GameObject? second = self.Attached?.GameObject;
-        if (second == first)
-        {
-            second = null;
-        }
-        if (!HasCollisionHandler(first, enter) && (second is null || !HasCollisionHandler(second, enter)))
+        if (!HasListener(self, enter ? Callback.CollisionEnter : Callback.CollisionExit))
         {
             return;
         }
@@ -364,57 +357,6 @@ public sealed partial class PhysicsWorld
             points[i] = new ContactPoint(p.Point, flip ? -p.Normal : p.Normal, p.Separation);
         }
         Vector3 relative = flip ? sample.VelocityB - sample.VelocityA : sample.VelocityA - sample.VelocityB;
-        var collision = new Collision(self, other, points, relative);
-        CallCollisionHandlers(first, collision, enter);
-        if (second is not null)
-        {
-            CallCollisionHandlers(second, collision, enter);
-        }
-    }
-
-    private static bool HasCollisionHandler(GameObject go, bool enter)
-    {
-        if (go.IsDestroyed)
-        {
-            return false;
-        }
-        IReadOnlyList<Component> components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (enter ? components[i] is ICollisionEnterHandler : components[i] is ICollisionExitHandler)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private void CallCollisionHandlers(GameObject go, Collision collision, bool enter)
-    {
-        IReadOnlyList<Component> components = go.Components;
-        // By index, re-reading the count: a handler may add or destroy components.
-        for (int i = 0; i < components.Count; i++)
-        {
-            Component c = components[i];
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                if (enter && c is ICollisionEnterHandler onEnter)
-                {
-                    onEnter.OnCollisionEnter(collision);
-                }
-                else if (!enter && c is ICollisionExitHandler onExit)
-                {
-                    onExit.OnCollisionExit(collision);
-                }
-            }
-            catch (Exception e)
-            {
-                Engine.ReportException(c, enter ? "OnCollisionEnter" : "OnCollisionExit", e);
-            }
-        }
+        Notify(self, Message.Contact(new Collision(self, other, points, relative), enter));
     }
 }

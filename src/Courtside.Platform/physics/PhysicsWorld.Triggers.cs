@@ -145,50 +145,7 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTrigger(Collider trigger, Collider other, bool enter)
     {
-        CallTriggerHandlers(trigger, other, enter);
-        CallTriggerHandlers(other, trigger, enter);
-    }
-
-    /// <summary>Calls the handlers on <paramref name="self"/>'s object, and on its rigidbody's object if that is another.</summary>
-    private void CallTriggerHandlers(Collider self, Collider argument, bool enter)
-    {
-        GameObject first = self.GameObject;
-        CallTriggerHandlers(first, argument, enter);
-        if (self.Attached?.GameObject is { } second && second != first)
-        {
-            CallTriggerHandlers(second, argument, enter);
-        }
-    }
-
-    private void CallTriggerHandlers(GameObject go, Collider argument, bool enter)
-    {
-        if (go.IsDestroyed)
-        {
-            return;
-        }
-        IReadOnlyList<Component> components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            Component c = components[i];
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                if (enter && c is ITriggerEnterHandler onEnter)
-                {
-                    onEnter.OnTriggerEnter(argument);
-                }
-                else if (!enter && c is ITriggerExitHandler onExit)
-                {
-                    onExit.OnTriggerExit(argument);
-                }
-            }
-            catch (Exception e)
-            {
-                Engine.ReportException(c, enter ? "OnTriggerEnter" : "OnTriggerExit", e);
-            }
-        }
+        Notify(trigger, Message.Trigger(other, enter));
+        Notify(other, Message.Trigger(trigger, enter));
     }
 }
