@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Courtside.Game.Scenes;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Physics;
@@ -33,7 +34,7 @@ public class PhysicsTickBench
         floor.AddComponent<BoxCollider>(b =>
         {
             b.Size = new Vector3(15f, 1f, 28f);
-            b.Material = PhysicsMaterial.Floor;
+            b.Material = CourtMaterials.Floor;
         });
         foreach (float end in new[] { -1f, 1f })
         {
@@ -42,7 +43,7 @@ public class PhysicsTickBench
             board.AddComponent<BoxCollider>(b =>
             {
                 b.Size = new Vector3(1.8f, 1.05f, 0.05f);
-                b.Material = PhysicsMaterial.Board;
+                b.Material = CourtMaterials.Board;
             });
             var ring = new GameObject("Ring");
             ring.Transform.Position = new Vector3(0f, 3.05f, end * 12.425f);
@@ -50,7 +51,7 @@ public class PhysicsTickBench
             {
                 r.Radius = 0.235f;
                 r.Thickness = 0.02f;
-                r.Material = PhysicsMaterial.Rim;
+                r.Material = CourtMaterials.Rim;
             });
         }
 
@@ -68,7 +69,7 @@ public class PhysicsTickBench
             player.AddComponent<Rigidbody>(rb =>
             {
                 rb.IsKinematic = true;
-                rb.SetMaterial(PhysicsMaterial.Player);
+                rb.SetMaterial(CourtMaterials.Player);
             });
             players[i] = player.Transform;
         }
@@ -77,8 +78,8 @@ public class PhysicsTickBench
         ballObject.AddComponent<SphereCollider>(s => s.Radius = 0.12f);
         ball = ballObject.AddComponent<Rigidbody>(rb =>
         {
-            rb.Mass = PhysicsMaterial.BallMass;
-            rb.SetMaterial(PhysicsMaterial.Ball);
+            rb.Mass = CourtMaterials.BallMass;
+            rb.SetMaterial(CourtMaterials.Ball);
         });
         Shoot();
 

@@ -143,7 +143,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         Frustum frustum = Frustum.Of(camera.ProjectionMatrix * camera.WorldToCameraMatrix);
         foreach (Renderer r in frame.All)
         {
-            if (!r.IsActiveAndEnabled || (mask & (1 << (r.GameObject.Layer & 31))) == 0)
+            if (!r.IsActiveAndEnabled || !Layers.Includes(mask, r.GameObject.Layer))
             {
                 continue;
             }

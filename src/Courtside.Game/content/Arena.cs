@@ -1,4 +1,5 @@
 using System.Numerics;
+using Courtside.Game.Scenes;
 using Courtside.Platform.Core;
 using Courtside.Platform.Geometry;
 using Courtside.Platform.Graphics;
@@ -28,10 +29,10 @@ public static partial class Arena
         Add(a, "Court furniture", FurnitureMesh(), VertexLit.Value);
         Add(a, "Backboard glass", GlassMesh(), Glass.Value);
         Add(a, "LED boards", GlowMesh(), LedMaterial.Value);
-        Add(a, "Stands", StandsMesh(), CrowdMaterial.Value, Layers.Background);
+        Add(a, "Stands", StandsMesh(), CrowdMaterial.Value, GameLayers.Background);
     }
 
-    internal static GameObject Add(Transform parent, string name, Mesh mesh, Material material, int layer = Layers.Default)
+    internal static GameObject Add(Transform parent, string name, Mesh mesh, Material material, int layer = GameLayers.Default)
     {
         var go = new GameObject(name, parent) { Layer = layer };
         go.AddComponent<MeshRenderer>(r =>

@@ -17,7 +17,7 @@ public sealed partial class MirrorReflection : Component, IRenderHook
     public const string ProjectionMatrixProperty = "_ProjMatrix";
 
     /// <summary>Reflective surfaces live on this layer, which no reflection draws.</summary>
-    public const int MirrorLayer = Layers.Water;
+    public const int MirrorLayer = 4;
 
     public bool m_DisablePixelLights = true;
     public int m_TextureSize = 256;
@@ -83,7 +83,7 @@ public sealed partial class MirrorReflection : Component, IRenderHook
         CalculateObliqueMatrix(ref projection, clipPlane);
         reflectionCamera.ProjectionMatrix = projection;
 
-        reflectionCamera.CullingMask = ~(1 << MirrorLayer) & m_ReflectLayers;
+        reflectionCamera.CullingMask = ~Layers.Mask(MirrorLayer) & m_ReflectLayers;
         reflectionCamera.TargetTexture = m_ReflectionTexture;
 
         // The reflection flips the winding of every triangle, so the mirrored pass culls the other face.

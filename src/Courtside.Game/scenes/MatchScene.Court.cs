@@ -41,7 +41,7 @@ public static partial class MatchScene
             // Thick, so a fast ball cannot pass through in one step; its top face is the floor at y = 0.
             c.Center = new Vector3(0f, -0.5f, 0f);
             c.Size = new Vector3(60f, 1f, 70f);
-            c.Material = PhysicsMaterial.Floor;
+            c.Material = CourtMaterials.Floor;
         });
         BuildArenaWalls(root.Transform);
         Arena.Build(root.Transform);
@@ -83,14 +83,14 @@ public static partial class MatchScene
             Log.Warn($"Match scene: no '{FloorName}' to make reflective; the floor stays matt");
             return;
         }
-        floorArt.Layer = MirrorReflection.MirrorLayer;
+        floorArt.Layer = GameLayers.Mirror;
         var polished = new Material(wood) { Name = "Polished hardwood", Shader = ShaderInfo.MirrorFloor };
         polished.SetFloat("_ReflectionStrength", FloorReflection);
         renderer.SharedMaterial = polished;
         floorArt.AddComponent<MirrorReflection>(m =>
         {
             m.m_TextureSize = MirrorTextureSize;
-            m.m_ReflectLayers = Layers.Everything & ~Layers.Mask(NameTagLayer) & ~Layers.Mask(Layers.Background);
+            m.m_ReflectLayers = Layers.Everything & ~Layers.Mask(GameLayers.NameTags) & ~Layers.Mask(GameLayers.Background);
         });
     }
 
@@ -110,7 +110,7 @@ public static partial class MatchScene
         board.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(CourtMeasures.BoardWidth, CourtMeasures.BoardHeight, 0.05f);
-            c.Material = PhysicsMaterial.Board;
+            c.Material = CourtMaterials.Board;
         });
 
         var ringObject = new GameObject(ringTag, basket.Transform) { Tag = ringTag };
@@ -120,7 +120,7 @@ public static partial class MatchScene
             c.Radius = CourtMeasures.RimRadius + CourtMeasures.RimRod * 0.5f;
             c.Thickness = CourtMeasures.RimRod;
             c.Covered = true;
-            c.Material = PhysicsMaterial.Rim;
+            c.Material = CourtMaterials.Rim;
         });
         ring = ringObject.AddComponent<Ring>();
         Arena.AddNet(ringObject.Transform);

@@ -69,7 +69,7 @@ public static partial class MatchScene
         root.AddComponent<Rigidbody>(b =>
         {
             b.IsKinematic = true;
-            b.SetMaterial(PhysicsMaterial.Player);
+            b.SetMaterial(CourtMaterials.Player);
         });
         root.AddComponent<CapsuleCollider>(c =>
         {
@@ -90,13 +90,10 @@ public static partial class MatchScene
         AddNameTag(root, slot.Name, tag == Tags.PlayerTeam ? UserKit : ComputerKit);
     }
 
-    /// <summary>Name tags sit on their own layer, which the floor's reflection leaves out: mirrored text reads badly.</summary>
-    public const int NameTagLayer = Layers.TransparentFx;
-
     /// <summary>A name on a plate in the team colour above the player's head, turned to the camera every frame.</summary>
     private static void AddNameTag(GameObject player, string name, Color team)
     {
-        var tag = new GameObject("Name tag", player.Transform) { Layer = NameTagLayer };
+        var tag = new GameObject("Name tag", player.Transform) { Layer = GameLayers.NameTags };
         tag.Transform.LocalPosition = new Vector3(0f, 2.18f, 0f);
         tag.AddComponent<TextRenderer>(t =>
         {

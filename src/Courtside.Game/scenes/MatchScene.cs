@@ -104,8 +104,8 @@ public static partial class MatchScene
         ball.Transform.Position = new Vector3(0f, 1.2f, 0f);
         ball.AddComponent<Rigidbody>(b =>
         {
-            b.Mass = PhysicsMaterial.BallMass;
-            b.SetMaterial(PhysicsMaterial.Ball);
+            b.Mass = CourtMaterials.BallMass;
+            b.SetMaterial(CourtMaterials.Ball);
         });
         ball.AddComponent<SphereCollider>(c => c.Radius = CourtMeasures.BallRadius);
         ball.AddComponent<Sphere>();

@@ -14,7 +14,7 @@ public static class UiBuild
 
     public static GameObject Canvas(string name, int sortOrder = 0)
     {
-        var go = new GameObject(name) { Layer = Layers.UI };
+        var go = new GameObject(name) { Layer = GameLayers.UI };
         go.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
         RectTransform.Of(go).Stretch();
         return go;
@@ -23,7 +23,7 @@ public static class UiBuild
     /// <summary>An empty box anchored (and pivoted) at <paramref name="anchor"/>, <paramref name="offset"/> from it.</summary>
     public static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var go = new GameObject(name, parent) { Layer = Layers.UI };
+        var go = new GameObject(name, parent) { Layer = GameLayers.UI };
         RectTransform rect = RectTransform.Of(go);
         rect.SetAnchor(anchor);
         rect.AnchoredPosition = offset;
@@ -54,7 +54,7 @@ public static class UiBuild
         }
         else
         {
-            var go = new GameObject(name, parent) { Layer = Layers.UI };
+            var go = new GameObject(name, parent) { Layer = GameLayers.UI };
             rect = RectTransform.Of(go);
             rect.Stretch();
         }

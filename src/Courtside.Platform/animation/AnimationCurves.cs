@@ -5,7 +5,7 @@ namespace Courtside.Platform.Animation;
 /// <summary>How a curve moves between its keys.</summary>
 public enum CurveInterpolation
 {
-    /// <summary>Straight between keys (slerp for rotations): sharp turns stay sharp, as a ball bouncing off the floor.</summary>
+    /// <summary>Straight between keys (slerp for rotations): sharp turns stay sharp, as a bounce off the floor.</summary>
     Linear,
 
     /// <summary>A cubic through every key with Catmull-Rom tangents: limbs ease in and out of each pose.</summary>

@@ -111,7 +111,7 @@ public static class MeshFactory
         return b.Build(name);
     }
 
-    /// <summary>A torus around the y axis in the xz plane (a rim, a selection ring).</summary>
+    /// <summary>A torus around the y axis in the xz plane (a ring, a selection marker).</summary>
     public static Mesh Torus(float majorRadius, float minorRadius, int majorSegments = 32, int minorSegments = 12, string name = "Torus") =>
         Surface(name, minorSegments, majorSegments, (i, j) =>
         {

@@ -48,8 +48,9 @@ public sealed class MeshRenderer : Renderer
 }
 
 /// <summary>
-/// A body made of rigid parts, each following one node of a skeleton, all drawn with the one shared material (what a
-/// kit changes). A part's mesh is placed by the node's world matrix times the part's own offset.
+/// A body made of rigid parts, each following one node of a skeleton, all drawn with the one shared material, so
+/// changing that material re-dresses the whole body. A part's mesh is placed by the node's world matrix times the
+/// part's own offset.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -92,27 +93,4 @@ public readonly record struct SkinPart(Transform Bone, Mesh Mesh, Matrix4x4 Offs
 public interface IRenderHook
 {
     void OnWillRenderObject(Camera camera);
-}
-
-/// <summary>Named layers and masks. A camera's culling mask has bit n set when it draws layer n.</summary>
-public static class Layers
-{
-    public const int Default = 0;
-    public const int TransparentFx = 1;
-    public const int IgnoreRaycast = 2;
-
-    /// <summary>Layer 4 holds surfaces that are themselves reflective; reflections never draw it.</summary>
-    public const int Water = 4;
-
-    public const int UI = 5;
-
-    /// <summary>
-    /// Far scenery (stands, crowd, the surround): the main camera draws it, reflections leave it out, so a mirror
-    /// renders the scene a second time with only the court's own things in it.
-    /// </summary>
-    public const int Background = 8;
-
-    public const int Everything = ~0;
-
-    public static int Mask(int layer) => 1 << layer;
 }

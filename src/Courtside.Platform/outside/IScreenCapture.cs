@@ -3,7 +3,7 @@ using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Platform.Outside;
 
-/// <summary>Saves what the player sees as a PNG file.</summary>
+/// <summary>Saves what the user sees as a PNG file.</summary>
 public interface IScreenCapture
 {
     /// <summary>

@@ -7,7 +7,7 @@ namespace Courtside.Platform.Physics;
 
 /// <summary>
 /// A shape for contacts and triggers. It belongs to the nearest <see cref="Physics.Rigidbody"/> on its object or an
-/// ancestor; with none it is static (the floor, a board, a ring). Switching the component off takes the shape out of
+/// ancestor; with none it is static (a floor, a wall). Switching the component off takes the shape out of
 /// the world and ends its touches; switching it on puts it back.
 /// The object's scale is applied when the shape is built (on enabling, or when a size changes). A static collider
 /// follows its object if that moves; a collider on a child of a rigidbody keeps the offset it had when attached.

@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 
 namespace Courtside.Platform.Physics;
 
-/// <summary>A ball: <see cref="Radius"/> around <see cref="Center"/> (local).</summary>
+/// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/> (local).</summary>
 public sealed class SphereCollider : Collider
 {
     private Vector3 center;
@@ -37,8 +37,8 @@ public sealed class SphereCollider : Collider
 }
 
 /// <summary>
-/// A player's body: a capsule standing along local y. <see cref="Center"/> is the capsule's middle in local space,
-/// <see cref="Height"/> the total height including both round caps (a height below twice the radius gives a sphere).
+/// A capsule standing along local y. <see cref="Center"/> is the capsule's middle in local space, <see cref="Height"/>
+/// the total height including both round caps (a height below twice the radius gives a sphere).
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
@@ -121,16 +121,16 @@ public sealed class BoxCollider : Collider
 }
 
 /// <summary>
-/// A basket ring: a round rod of <see cref="Thickness"/> whose centre line is a circle of <see cref="Radius"/> around
+/// A ring: a round rod of <see cref="Thickness"/> whose centre line is a circle of <see cref="Radius"/> around
 /// <see cref="Center"/>, lying in the object's local xz plane. It is built from <see cref="Segments"/> short capsules:
-/// a triangle-mesh torus gives wrong normals on a rod this thin, and the capsules keep a ball dropped through the
-/// middle untouched.
+/// a triangle-mesh torus gives wrong normals on a thin rod, and the capsules leave the opening empty, so a body that
+/// fits through the middle passes untouched.
 /// </summary>
 public sealed class RingCollider : Collider
 {
     private Vector3 center;
-    private float radius = 0.225f;
-    private float thickness = 0.02f;
+    private float radius = 0.5f;
+    private float thickness = 0.1f;
     private int segments = 16;
     private bool covered;
 
@@ -178,9 +178,9 @@ public sealed class RingCollider : Collider
     }
 
     /// <summary>
-    /// Closes the opening with a disc as thick as the rod, so a ball coming down on the ring lands on it wherever it
-    /// comes; the game then decides whether it drops through (by switching the ring off for a moment). Off by default:
-    /// an open ring lets a ball through its middle untouched.
+    /// Closes the opening with a disc as thick as the rod, so a body coming down on the ring lands on it wherever it
+    /// comes; whoever wants it to drop through switches the ring off for a moment. Off by default: an open ring lets a
+    /// body through its middle untouched.
     /// </summary>
     public bool Covered
     {
@@ -198,7 +198,7 @@ public sealed class RingCollider : Collider
         float rod = PhysicsMath.Positive(0.5f * thickness * PhysicsMath.MaxAbs(scale));
         float half = MathF.PI / segments;
         // Chords between points on the centre line; each capsule's round ends overlap its neighbours', so the rod has
-        // no gaps and no ridges a ball could catch on.
+        // no gaps and no ridges a body could catch on.
         float chord = 2f * ringRadius * MathF.Sin(half);
         float apothem = ringRadius * MathF.Cos(half);
         Vector3 c = center * scale;

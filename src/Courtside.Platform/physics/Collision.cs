@@ -36,7 +36,7 @@ public interface ITriggerExitHandler
 
 /// <summary>One point of a touch, seen from the side receiving the callback.</summary>
 /// <param name="Point">World position, halfway between the two surfaces.</param>
-/// <param name="Normal">Unit vector pointing from the other body toward this one (up for a ball on the floor).</param>
+/// <param name="Normal">Unit vector pointing from the other body toward this one (up for a body resting on the floor).</param>
 /// <param name="Separation">Distance between the surfaces along the normal; negative while they overlap.</param>
 public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
 

@@ -10,7 +10,7 @@ namespace Courtside.Platform.Physics;
 // Contacts: one enter and one exit per touching pair of bodies, whatever the number of shape pairs behind it.
 public sealed partial class PhysicsWorld
 {
-    // Pairs that began during this tick's world steps. A rim touch can begin and break within the two steps, so the
+    // Pairs that began during this tick's world steps. A glancing touch on a thin rod can begin and break within the two steps, so the
     // arbiters still alive afterwards are not enough on their own.
     private readonly Dictionary<long, ContactSample> begunThisStep = new();
     private readonly Dictionary<long, ContactSample> touchingNow = new();
@@ -146,8 +146,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Jitter never tests two kinematic bodies against each other, yet players bumping and a hand reaching the ball
-    /// someone else carries (a steal) are both that. A box test, then the exact test with contact point and depth.
+    /// Jitter never tests two kinematic bodies against each other, yet two walking bodies bumping, or one reaching
+    /// for something the other carries, are both that. A box test, then the exact test with contact point and depth.
     /// </summary>
     private void CollectKinematicContacts()
     {
@@ -273,7 +273,7 @@ public sealed partial class PhysicsWorld
         }
         touchingNow.Clear();
         // Exits before enters, each in pair order: the order of simultaneous callbacks must not depend on how Jitter
-        // happens to store its arbiters, or a replay could resolve a steal differently.
+        // happens to store its arbiters, or a replay could come out differently.
         contactChanges.Sort(static (x, y) => x.Enter != y.Enter ? (x.Enter ? 1 : -1) : x.Key.CompareTo(y.Key));
 
         // Handlers run last, on a consistent world: they may switch colliders off, change bodies or destroy objects.

@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A kinematic body reaches its transform by moving there during the step with the matching velocity, so the
-    /// solver sees a player walking into the ball (and pushes the ball) instead of a capsule appearing inside it.
+    /// solver sees it walking into a loose body (and pushes that along) instead of a shape appearing inside it.
     /// </summary>
     private static void DriveKinematic(JBody jb, Vector3 target, Quaternion targetRotation, float dt)
     {

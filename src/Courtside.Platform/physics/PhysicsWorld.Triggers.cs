@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             Collider other = shape.Owner;
-            // A static trigger ignores static colliders (a key area always overlaps the floor), and nothing detects
+            // A static trigger ignores static colliders (a zone marked on the floor always overlaps it), and nothing detects
             // the body it rides on.
             if (seen.Contains(other) || (body.IsStatic && own is null) || (own is not null && body.Rigidbody == own))
             {

@@ -18,8 +18,8 @@ namespace Courtside.Platform.Physics;
 public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 {
     /// <summary>
-    /// The longest world step. At 0.02 s a ball above about 8 m/s passes through the 2 cm rim between two steps;
-    /// two steps of 0.01 per physics tick hold it up to 13 m/s, more than any shot.
+    /// The longest world step. At 0.02 s a sphere of 12 cm radius above about 8 m/s passes through a 2 cm rod between
+    /// two steps; two steps of 0.01 per physics tick hold it up to 13 m/s, faster than anything the game throws.
     /// </summary>
     internal const float MaxWorldStep = 0.01f;
 
@@ -86,9 +86,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     {
         world = new World
         {
-            // Replays and tests need the same result from the same inputs; the court is small enough to afford it.
+            // Replays and tests need the same result from the same inputs; a world of a few dozen bodies can afford it.
             SolveMode = SolveMode.Deterministic,
-            // One ball: sleeping saves nothing and a sleeping ball would need waking by every kind of push.
+            // Few dynamic bodies: sleeping saves little, and a sleeping body would need waking by every kind of push.
             AllowDeactivation = false,
             Gravity = PhysicsMath.ToJ(gravity),
         };
@@ -125,7 +125,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
         else
         {
-            // Nothing moves by physics (the ball is in someone's hands): a world step would only carry the kinematic
+            // Nothing moves by physics (every body is kinematic now): a world step would only carry the kinematic
             // bodies to where the game put them, at a fixed cost for scanning its pair table. Put them there directly.
             PlaceKinematicBodies();
         }

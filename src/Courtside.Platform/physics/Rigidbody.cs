@@ -27,8 +27,8 @@ public sealed class Rigidbody : Component
     internal PhysicsBody? Body { get; set; }
 
     /// <summary>
-    /// A kinematic body ignores forces and contacts and goes where the game puts it. Switching is cheap: a carried
-    /// ball is kinematic and a loose one dynamic. When it turns dynamic it starts with the velocity last given to
+    /// A kinematic body ignores forces and contacts and goes where the game puts it. Switching is cheap: a body being
+    /// carried is kinematic and a loose one dynamic. When it turns dynamic it starts with the velocity last given to
     /// <see cref="Velocity"/> while it was kinematic (zero if none), so "set the throw velocity, let go" works in
     /// either order.
     /// </summary>
@@ -43,7 +43,7 @@ public sealed class Rigidbody : Component
             }
             if (value)
             {
-                // A carried ball starts from rest; the next release decides its speed.
+                // A carried body starts from rest; the next release decides its speed.
                 velocity = Vector3.Zero;
                 angularVelocity = Vector3.Zero;
             }
@@ -180,7 +180,7 @@ public sealed class Rigidbody : Component
         AngularDamping = material.AngularDamping;
     }
 
-    /// <summary>Changes the velocity by impulse / mass at once (a shove or a shot); kinematic bodies keep it for later.</summary>
+    /// <summary>Changes the velocity by impulse / mass at once (a shove or a throw); kinematic bodies keep it for later.</summary>
     public void AddImpulse(Vector3 impulse) => Velocity += PhysicsMath.Finite(impulse) / mass;
 
     protected internal override void OnEnable() => GameObject.Engine.GetSystem<PhysicsWorld>().AddRigidbody(this);

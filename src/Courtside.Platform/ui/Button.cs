@@ -4,7 +4,7 @@ namespace Courtside.Platform.UI;
 
 /// <summary>
 /// A control that clicks when a touch that began on it ends on it. Besides the click it reports the press and the
-/// release of every touch that began on it (a pass control acts on press and on release), whether or not it ends
+/// release of every touch that began on it (a control may act on press and on release), whether or not it ends
 /// on the button.
 /// </summary>
 public sealed class Button : Selectable

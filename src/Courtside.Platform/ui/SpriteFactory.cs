@@ -31,7 +31,7 @@ public static class SpriteFactory
     public static Sprite Ring(int diameter, float thickness) =>
         Get(new Key(Shape.Ring, Size(diameter, 2, MaxSize), 0, Thickness(thickness), default, default));
 
-    /// <summary>A soft round glow: opaque at the centre, fading to nothing at the rim; higher falloff is tighter.</summary>
+    /// <summary>A soft round glow: opaque at the centre, fading to nothing at the edge; higher falloff is tighter.</summary>
     public static Sprite Glow(int diameter, float falloff = 2f) =>
         Get(new Key(Shape.Glow, Size(diameter, 2, MaxSize), 0, falloff > 0f && float.IsFinite(falloff) ? falloff : 2f, default, default));
 

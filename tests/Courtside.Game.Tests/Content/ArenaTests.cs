@@ -152,9 +152,9 @@ public sealed class ArenaTests : IDisposable
         MirrorReflection mirror = EngineObject.FindObjectOfType<MirrorReflection>()!;
         GameObject stands = GameObject.Find("Stands")!;
 
-        Assert.Equal(Layers.Background, stands.Layer);
-        Assert.Equal(0, mirror.m_ReflectLayers & Layers.Mask(Layers.Background));
-        Assert.Equal(0, mirror.m_ReflectLayers & Layers.Mask(MatchScene.NameTagLayer));
+        Assert.Equal(GameLayers.Background, stands.Layer);
+        Assert.Equal(0, mirror.m_ReflectLayers & Layers.Mask(GameLayers.Background));
+        Assert.Equal(0, mirror.m_ReflectLayers & Layers.Mask(GameLayers.NameTags));
         Assert.NotEqual(0, mirror.m_ReflectLayers & Layers.Mask(Layers.Default));
     }
 }

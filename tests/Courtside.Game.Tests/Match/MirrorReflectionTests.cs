@@ -108,7 +108,7 @@ public sealed class MirrorReflectionTests : IDisposable
     {
         mirror.m_ReflectLayers = Layers.Everything;
         mirror.OnWillRenderObject(camera);
-        mirror.m_ReflectLayers = Layers.Mask(Layers.Water) | Layers.Mask(Layers.Default);
+        mirror.m_ReflectLayers = Layers.Mask(MirrorReflection.MirrorLayer) | Layers.Mask(Layers.Default);
         mirror.OnWillRenderObject(camera);
         Assert.All(backend.Renders, r => Assert.Equal(0, r.CullingMask & (1 << 4)));
         Assert.Equal(Layers.Mask(Layers.Default), backend.Renders[1].CullingMask);

@@ -216,7 +216,7 @@ public sealed class ContactTests
         var ball = new GameObject("Ball");
         ball.Transform.Position = new Vector3(0f, 0.4f, 0f);
         var ballEars = ball.AddComponent<Recorder>();
-        ball.AddComponent<Rigidbody>(rb => rb.SetMaterial(PhysicsMaterial.Ball));
+        ball.AddComponent<Rigidbody>(rb => rb.SetMaterial(CourtFixture.BallMaterial));
         var shell = new GameObject("Shell", ball.Transform);
         var shellEars = shell.AddComponent<Recorder>();
         shell.AddComponent<SphereCollider>(s => s.Radius = CourtFixture.BallRadius);

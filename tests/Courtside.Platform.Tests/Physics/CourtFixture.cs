@@ -12,6 +12,13 @@ internal sealed class CourtFixture : IDisposable
     public const float RimHeight = 3.05f;
     public const float RingRadius = 0.235f; // centre line of a rod 0.02 thick around an inner radius of 0.225
     public const float PhysicsTick = 0.02f;
+    public const float BallMass = 0.6f;
+
+    // The match's surfaces as its scene gives them: the bounce lives on the floor and the rim, the ball has none.
+    public static readonly PhysicsMaterial FloorMaterial = new(0.8f, 0.6f);
+    public static readonly PhysicsMaterial RimMaterial = new(0.6f, 0.4f);
+    public static readonly PhysicsMaterial BallMaterial = new(0f, 0.2f, LinearDamping: 0.02f, AngularDamping: 0.1f);
+    public static readonly PhysicsMaterial PlayerMaterial = new(0.2f, 0.5f);
 
     public CourtFixture()
     {
@@ -32,7 +39,7 @@ internal sealed class CourtFixture : IDisposable
         go.AddComponent<BoxCollider>(b =>
         {
             b.Size = new Vector3(40f, 1f, 40f);
-            b.Material = PhysicsMaterial.Floor;
+            b.Material = FloorMaterial;
         });
         return go;
     }
@@ -44,8 +51,8 @@ internal sealed class CourtFixture : IDisposable
         go.AddComponent<SphereCollider>(s => s.Radius = BallRadius);
         go.AddComponent<Rigidbody>(rb =>
         {
-            rb.Mass = PhysicsMaterial.BallMass;
-            rb.SetMaterial(PhysicsMaterial.Ball);
+            rb.Mass = BallMass;
+            rb.SetMaterial(BallMaterial);
             rb.IsKinematic = kinematic;
         });
         return go;
@@ -60,7 +67,7 @@ internal sealed class CourtFixture : IDisposable
         {
             r.Radius = RingRadius;
             r.Thickness = 0.02f;
-            r.Material = PhysicsMaterial.Rim;
+            r.Material = RimMaterial;
         });
         return go;
     }
@@ -79,7 +86,7 @@ internal sealed class CourtFixture : IDisposable
         go.AddComponent<Rigidbody>(rb =>
         {
             rb.IsKinematic = true;
-            rb.SetMaterial(PhysicsMaterial.Player);
+            rb.SetMaterial(PlayerMaterial);
         });
         return go;
     }
