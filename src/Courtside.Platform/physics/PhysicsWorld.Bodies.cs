@@ -16,11 +16,7 @@ public sealed partial class PhysicsWorld
         }
         JBody jb = world.CreateRigidBody();
         var body = new PhysicsBody(this, nextBodyId++, jb, rb, null);
-        Transform t = rb.Transform;
-        body.SyncedPosition = t.Position;
-        body.SyncedRotation = t.Rotation;
-        jb.Position = PhysicsMath.ToJ(body.SyncedPosition);
-        jb.Orientation = PhysicsMath.ToJ(body.SyncedRotation);
+        PlaceAt(body, rb.Transform);
         jb.AffectedByGravity = rb.UseGravity;
         jb.BeginCollide += beginCollide;
         rb.World = this;

@@ -145,11 +145,7 @@ public sealed partial class PhysicsWorld
         JBody jb = world.CreateRigidBody();
         jb.MotionType = MotionType.Static;
         var body = new PhysicsBody(this, nextBodyId++, jb, null, c);
-        Transform t = c.Transform;
-        body.SyncedPosition = t.Position;
-        body.SyncedRotation = t.Rotation;
-        jb.Position = PhysicsMath.ToJ(body.SyncedPosition);
-        jb.Orientation = PhysicsMath.ToJ(body.SyncedRotation);
+        PlaceAt(body, c.Transform);
         ApplySurface(body, c.Material.Bounciness, c.Material.Friction);
         c.StaticBody = body;
         staticBodies.Add(body);
@@ -161,11 +157,7 @@ public sealed partial class PhysicsWorld
         if (body.IsStatic)
         {
             // A static body may have been left where its object was when the collider was switched off.
-            Transform t = c.Transform;
-            body.SyncedPosition = t.Position;
-            body.SyncedRotation = t.Rotation;
-            body.Jitter.Position = PhysicsMath.ToJ(body.SyncedPosition);
-            body.Jitter.Orientation = PhysicsMath.ToJ(body.SyncedRotation);
+            PlaceAt(body, c.Transform);
         }
         EnsureShapes(c, body.IsStatic ? null : body);
         AddShapesTo(c, body);

@@ -9,6 +9,15 @@ namespace Courtside.Platform.Physics;
 // simulation moved reaches the transforms after it.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Puts a body exactly where its transform is, as a jump: no sweep, velocity untouched.</summary>
+    private static void PlaceAt(PhysicsBody body, Transform t)
+    {
+        body.SyncedPosition = t.Position;
+        body.SyncedRotation = t.Rotation;
+        body.Jitter.Position = PhysicsMath.ToJ(body.SyncedPosition);
+        body.Jitter.Orientation = PhysicsMath.ToJ(body.SyncedRotation);
+    }
+
     private void SyncStatics()
     {
         for (int i = 0; i < staticBodies.Count; i++)
