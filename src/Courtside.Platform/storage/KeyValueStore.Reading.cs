@@ -40,7 +40,7 @@ public sealed partial class KeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Nothing says the file is bad, only that it could not be read now (permissions, a missing drive behind a
-            // link): writing a new one over it would lose the player's place.
+            // link): writing a new one over it would lose the user's progress.
             RefuseSaving($"Store: {path} cannot be read ({e.Message}); it is left where it is and progress is kept in memory for this run");
             return;
         }

@@ -11,7 +11,7 @@ namespace Courtside.Platform.Storage;
 /// Changes reach the disk at the end of the frame in which they were made, by writing a temporary file beside the real
 /// one, flushing it to the device, renaming it over the old file and syncing the folder, so a crash or a power cut
 /// leaves the old or the new file and never half of one.
-/// Nothing the player had is lost to bad input: a file that cannot be parsed is renamed aside; a file that parses but
+/// Nothing the user had is lost to bad input: a file that cannot be parsed is renamed aside; a file that parses but
 /// holds values this version cannot read is copied aside before the first save that would leave them out; and a file
 /// that cannot be read at all, is not a regular file, or was written by a newer version is left as it is, the store
 /// then keeping this run's changes in memory only. Each case is one log line. Nothing here throws.
