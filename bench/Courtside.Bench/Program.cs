@@ -6,7 +6,8 @@ public static class Program
 {
     /// <summary>
     /// "showcase [frames]" times the showcase in its real window; "match [count] [seed]" plays headless matches in this
-    /// process and times each; anything else goes to BenchmarkDotNet.
+    /// process and times each; "save-every-frame DIR" and "check-store DIR" are the halves of the kill soak
+    /// (bench/soak/kill-store.sh); anything else goes to BenchmarkDotNet.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -17,6 +18,14 @@ public static class Program
         if (args.Length > 0 && args[0] == "match")
         {
             return MatchRun.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "save-every-frame")
+        {
+            return StoreSoak.SaveEveryFrame(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "check-store")
+        {
+            return StoreSoak.CheckStore(args[1..]);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
