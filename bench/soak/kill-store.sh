@@ -1,7 +1,6 @@
 #!/usr/bin/env bash
 # Kill soak of the store: KILLS times (default 100), start a run that saves every frame on one data folder, SIGKILL it
-# at a random moment (0.2 to 2.5 s after start, so some kills land in start-up and most in the middle of the saves),
-# and check the store it left: it must parse, every value in it must belong to one save, and that save must be the
+# at a random moment 0.2 to 2.5 s after its start (the runs save from about 0.2 s on), and check the store it left: it must parse, every value in it must belong to one save, and that save must be the
 # last one the run reported done (the old file) or the one after it (the new file). Prints the figures; exits 1 on
 # the first bad store.
 #   bash bench/soak/kill-store.sh [KILLS] [SEED]
