@@ -91,7 +91,7 @@ public sealed partial class Engine
                     }
                     catch (Exception e)
                     {
-                        Log.Error($"Fixed step of {s.GetType().Name} failed", e);
+                        ReportSystemException(s, "Fixed step", e);
                     }
                 }
                 Routines.AdvanceFixedStep();
@@ -173,7 +173,7 @@ public sealed partial class Engine
             }
             catch (Exception e)
             {
-                Log.Error($"The {pass} pass of {s.GetType().Name} failed", e);
+                ReportSystemException(s, $"{pass} pass", e);
             }
         }
     }

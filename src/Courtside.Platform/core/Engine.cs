@@ -136,6 +136,13 @@ public sealed partial class Engine : IDisposable
         failures.Report(component, name, callback, e, Clock.UnscaledTimeAsDouble);
     }
 
+    /// <summary>A system that fails in a pass fails every frame as a component would: the same once-a-minute count.</summary>
+    internal void ReportSystemException(EngineSystem system, string pass, Exception e)
+    {
+        CaughtExceptions++;
+        failures.Report(null, system.GetType().Name, pass, e, Clock.UnscaledTimeAsDouble);
+    }
+
     // The first failure of a kind is logged in full, its repeats as a count once a minute.
     private readonly RepeatedFailures failures = new();
 

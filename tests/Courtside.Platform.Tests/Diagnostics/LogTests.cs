@@ -68,6 +68,27 @@ public sealed partial class LogTests : IDisposable
         Assert.True(text.Length < 8_000, $"the log holds {text.Length} characters after {caught} failures");
     }
 
+    private sealed class FailingSystem : EngineSystem
+    {
+        protected internal override void EndFrame() => throw new InvalidOperationException("system down");
+    }
+
+    [Fact]
+    public void ASystemThatFailsEveryFrameIsCountedLikeAComponent()
+    {
+        using (var engine = new Engine(new EngineOptions { DataDirectory = folder }))
+        {
+            engine.GetSystem<FailingSystem>();
+            engine.RunFrames(60 * 70);
+            Assert.Equal(60 * 70, engine.CaughtExceptions);
+        }
+        Log.CloseFile();
+        string text = File.ReadAllText(LogPath);
+        Assert.Equal(1, Regex.Count(text, "System.InvalidOperationException: system down"));
+        Assert.Contains("EndFrame pass of 'FailingSystem' failed", text, StringComparison.Ordinal);
+        Assert.Equal(2, CountLine().Count(text));
+    }
+
     [Fact]
     public void TheLogFileIsCappedAndKeepsOnePreviousFile()
     {
