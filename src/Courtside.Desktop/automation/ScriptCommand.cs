@@ -20,6 +20,8 @@ public enum ScriptCommandKind
     ExpectStore,
     DumpStore,
     Log,
+    AppPause,
+    AppResume,
     Quit,
 }
 

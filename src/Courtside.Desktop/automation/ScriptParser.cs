@@ -135,6 +135,12 @@ public static class ScriptParser
                 return Make(ScriptCommandKind.DumpStore);
             case "log":
                 return Make(ScriptCommandKind.Log) with { Text = string.Join(' ', args) };
+            case "app-pause":
+                Expect(0, "no arguments");
+                return Make(ScriptCommandKind.AppPause);
+            case "app-resume":
+                Expect(0, "no arguments");
+                return Make(ScriptCommandKind.AppResume);
             case "quit":
                 Expect(0, "no arguments");
                 return Make(ScriptCommandKind.Quit);

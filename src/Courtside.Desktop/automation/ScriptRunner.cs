@@ -174,6 +174,12 @@ public sealed class ScriptRunner
             case ScriptCommandKind.Log:
                 Log.Info($"script: {c.Text}");
                 break;
+            case ScriptCommandKind.AppPause:
+            case ScriptCommandKind.AppResume:
+                // As the window losing or regaining focus: the ad network hears it in the next frame.
+                engine.AdNetwork.SetApplicationPaused(c.Kind == ScriptCommandKind.AppPause);
+                Hold(0f, 1, null);
+                break;
             case ScriptCommandKind.Quit:
                 Finish(0, null);
                 break;

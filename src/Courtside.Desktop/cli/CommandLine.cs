@@ -52,6 +52,12 @@ public static class CommandLine
             (o, _) => (o with { Autoplay = true }, null)),
         new("--matches", "N", "play N whole matches headless, bot against the computer, seeds from --seed on; one JSON line each",
             (o, v) => TryCount(v, out int n) ? (o with { Matches = n }, null) : (null, $"--matches needs a whole number > 0, got '{v}'")),
+        new("--ads", "ADS", "the local ad network: fill=F,delay=S (share of requests filled, seconds per load; default fill=0.9,delay=0.5) or off",
+            (o, v) => AdsOption.TryParse(v, out AdsOption ads, out string error) ? (o with { Ads = ads }, null) : (null, error)),
+        new("--region", "REGION", "gdpr or other: where the ad network's consent flow places you (default other)",
+            (o, v) => ConsentRegionOption.TryParse(v, out ConsentRegion region)
+                ? (o with { Region = region }, null)
+                : (null, $"--region needs gdpr or other, got '{v}'")),
         new("--help", null, "show this help", (o, _) => (o with { Help = true }, null)),
     };
 

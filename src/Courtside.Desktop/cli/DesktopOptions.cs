@@ -29,5 +29,11 @@ public sealed record DesktopOptions
 
     /// <summary>Play this many whole matches headless (bot against the computer) and print one JSON line each.</summary>
     public int? Matches { get; init; }
+
+    /// <summary>The local ad network: fill rate and delay, or off.</summary>
+    public AdsOption Ads { get; init; } = AdsOption.Default;
+
+    /// <summary>The region the ad network's consent flow places the user in.</summary>
+    public ConsentRegion Region { get; init; } = ConsentRegion.Other;
     public bool Help { get; init; }
 }

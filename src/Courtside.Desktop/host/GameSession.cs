@@ -20,6 +20,7 @@ internal sealed class GameSession : IDisposable
     private readonly DesktopOptions options;
     private double gameSeconds;
     private bool stopRequested;
+    private Scene? autoplayScene;
 
     private GameSession(DesktopOptions options, Engine engine, ScriptRunner? script)
     {
@@ -58,6 +59,7 @@ internal sealed class GameSession : IDisposable
             Log.Info($"Random seed {seed} (replay with --seed {seed})");
         }
         attach?.Invoke(engine);
+        ServiceSetup.Configure(engine, options, seed);
         GameScenes.Register(engine.Scenes);
         // Tool scenes come after the game's own, so they never take a build index the game loads by number.
         engine.Scenes.Register(PoseSheet.Name, PoseSheet.Build);
@@ -76,10 +78,6 @@ internal sealed class GameSession : IDisposable
             }
         }
         engine.Scenes.LoadSceneNow(start);
-        if (options.Autoplay)
-        {
-            MatchRunner.Attach(autoplay: true);
-        }
         ScriptRunner? runner = script is null ? null : new ScriptRunner(script, engine, Console.Out);
         return new GameSession(options, engine, runner);
     }
@@ -92,6 +90,7 @@ internal sealed class GameSession : IDisposable
 
     public void BeforeFrame()
     {
+        AttachAutoplay();
         Script?.BeforeFrame();
         if (Script is { Finished: true })
         {
@@ -126,6 +125,22 @@ internal sealed class GameSession : IDisposable
     }
 
     public void Dispose() => Engine.Dispose();
+
+    /// <summary>The bot joins the start scene, as asked, and every match the run enters later (from the menu's Play).</summary>
+    private void AttachAutoplay()
+    {
+        Scene scene = Engine.Scenes.ActiveScene;
+        if (!options.Autoplay || scene == autoplayScene)
+        {
+            return;
+        }
+        bool first = autoplayScene is null;
+        autoplayScene = scene;
+        if (first || scene.Name == MatchScene.Name)
+        {
+            MatchRunner.Attach(autoplay: true);
+        }
+    }
 
     private void Stop(int code)
     {

@@ -109,7 +109,9 @@ internal static class WindowHost
         Engine engine = session.Engine;
         var input = new RaylibInput();
         BenchMeter? bench = options.BenchFrames is { } n ? new BenchMeter(n) : null;
+        var focus = new FocusWatch();
         double firstFrameMs = -1;
+        Scene? shownScene = null;
         while (!session.Done)
         {
             if (Raylib.WindowShouldClose())
@@ -123,7 +125,9 @@ internal static class WindowHost
             }
             if (!scripted)
             {
+                // A script owns the app's state as it owns the input: it pauses and resumes with its own commands.
                 input.Poll(engine.Input);
+                focus.Update(Raylib.IsWindowFocused(), engine);
             }
             session.BeforeFrame();
             if (session.Done)
@@ -144,6 +148,11 @@ internal static class WindowHost
                 firstFrameMs = sinceStart.Elapsed.TotalMilliseconds;
                 Log.Info($"First frame shown {firstFrameMs:0} ms after start");
             }
+            if (engine.Scenes.ActiveScene != shownScene)
+            {
+                shownScene = engine.Scenes.ActiveScene;
+                Log.Info($"Scene '{shownScene.Name}' first drawn {sinceStart.Elapsed.TotalMilliseconds:0} ms after start");
+            }
             session.AfterFrame(dt);
             if (bench is not null)
             {
@@ -156,6 +165,39 @@ internal static class WindowHost
             }
         }
         return session.ExitCode;
+    }
+
+    /// <summary>
+    /// The window's focus as the app's background state: losing it pauses the app for the ad network, regaining it
+    /// resumes. The state the window starts in is the baseline (a virtual display may never give focus), and a resume
+    /// is only sent after a pause.
+    /// </summary>
+    private sealed class FocusWatch
+    {
+        private bool? focused;
+        private bool paused;
+
+        public void Update(bool nowFocused, Engine engine)
+        {
+            if (focused is null || focused == nowFocused)
+            {
+                focused = nowFocused;
+                return;
+            }
+            focused = nowFocused;
+            if (!nowFocused && !paused)
+            {
+                paused = true;
+                Log.Info("Window lost focus: the app is paused");
+                engine.AdNetwork.SetApplicationPaused(true);
+            }
+            else if (nowFocused && paused)
+            {
+                paused = false;
+                Log.Info("Window regained focus: the app is resumed");
+                engine.AdNetwork.SetApplicationPaused(false);
+            }
+        }
     }
 
     /// <summary>

@@ -3,14 +3,15 @@ using Courtside.Platform.Core;
 namespace Courtside.Game.Scenes;
 
 /// <summary>
-/// Registers the game's scenes with their build indices, in build order: the splash, the main menu and the match
-/// hold 0, 1 and 2 once all three exist. Until the splash and the menu do, the match is the first scene, so a plain
-/// start goes straight onto the court. Hosts register their own tool scenes after these.
+/// Registers the game's scenes with their build indices, in build order: the splash (0), the main menu (1), which the
+/// splash loads by number, and the match (2). Hosts register their own tool scenes after these.
 /// </summary>
 public static class GameScenes
 {
     public static void Register(SceneLoader scenes)
     {
+        scenes.Register(SplashScene.Name, SplashScene.Build);
+        scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         scenes.Register(MatchScene.Name, MatchScene.Build);
     }
 }

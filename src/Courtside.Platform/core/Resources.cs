@@ -31,34 +31,57 @@ public sealed class ResourceRegistry : EngineSystem
     /// <summary>A registered object of that kind, else the JSON asset read into a new T; null when neither exists.</summary>
     public T? TryLoad<T>(string name) where T : class
     {
-        if (registered.TryGetValue(name, out object? asset))
+        if (!TryLoad(name, out T? asset, out string? problem) && problem is not null)
         {
-            if (asset is T typed)
+            Log.Warn($"Resources: {problem}");
+        }
+        return asset;
+    }
+
+    /// <summary>
+    /// Like <see cref="TryLoad{T}(string)"/> without logging: a caller that has its own way of saying what it does
+    /// about a missing asset gets the reason in <paramref name="problem"/> instead. The reason never quotes the file's
+    /// contents (settings may hold keys), only where it went wrong.
+    /// </summary>
+    public bool TryLoad<T>(string name, out T? asset, out string? problem) where T : class
+    {
+        asset = null;
+        problem = null;
+        if (registered.TryGetValue(name, out object? found))
+        {
+            if (found is T typed)
             {
-                return typed;
+                asset = typed;
+                return true;
             }
-            Log.Warn($"Resources: '{name}' is a {asset.GetType().Name}, not a {typeof(T).Name}");
-            return null;
+            problem = $"'{name}' is a {found.GetType().Name}, not a {typeof(T).Name}";
+            return false;
         }
         string? path = PathOf(name);
         if (path is null || !File.Exists(path))
         {
-            Log.Warn($"Resources: asset '{name}' not found (looked for {path ?? name + ".json"})");
-            return null;
+            problem = $"asset '{name}' not found (looked for {path ?? name + ".json"})";
+            return false;
         }
         try
         {
-            T? value = JsonSerializer.Deserialize<T>(File.ReadAllText(path), JsonOptions);
-            if (value is null)
+            asset = JsonSerializer.Deserialize<T>(File.ReadAllText(path), JsonOptions);
+            if (asset is null)
             {
-                Log.Warn($"Resources: asset '{name}' is empty");
+                problem = $"asset '{name}' at {path} is empty";
             }
-            return value;
+            return asset is not null;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (JsonException e)
         {
-            Log.Error($"Resources: asset '{name}' at {path} is malformed", e);
-            return null;
+            problem = $"asset '{name}' at {path} is malformed at line {(e.LineNumber ?? -1) + 1}, byte {e.BytePositionInLine ?? -1}"
+                + (string.IsNullOrEmpty(e.Path) ? string.Empty : $" ({e.Path})");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
+        {
+            problem = $"asset '{name}' at {path} cannot be read: {e.GetType().Name}";
+            return false;
         }
     }
 

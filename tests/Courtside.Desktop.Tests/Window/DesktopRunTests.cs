@@ -88,7 +88,7 @@ public sealed class DesktopRunTests : IDisposable
     {
         string shot = Path.Combine(work, "match.png");
         // The kick-off: the broadcast camera looks at the user's basket and its blue key.
-        ProcessResult r = GameProcess.RunInWindow("--frames", "90", "--fixed-step", "--autoplay", "--size", "1280x720", "--seed", "5",
+        ProcessResult r = GameProcess.RunInWindow("--scene", "Basket_Match", "--frames", "90", "--fixed-step", "--autoplay", "--size", "1280x720", "--seed", "5",
             "--data-dir", DataDir, "--screenshot", shot);
         Assert.True(r.ExitCode == 0, r.Describe());
         Assert.DoesNotContain("failed to render", r.Stdout + r.Stderr, StringComparison.OrdinalIgnoreCase);
