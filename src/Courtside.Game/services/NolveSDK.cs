@@ -72,18 +72,21 @@ public sealed class NolveSDK : Component
 
     private NolveSDK_Settings LoadSettings()
     {
-        NolveSDK_Settings loaded = LoadAsset<NolveSDK_Settings>(SettingsAssetName);
-        loaded.Validate(SettingsAssetName);
-        return loaded;
+        NolveSDK_Settings? loaded = TryLoadAsset<NolveSDK_Settings>(SettingsAssetName);
+        loaded?.Validate(SettingsAssetName);
+        return loaded ?? new NolveSDK_Settings();
     }
 
-    private T LoadAsset<T>(string name) where T : class, new()
+    private T LoadAsset<T>(string name) where T : class, new() => TryLoadAsset<T>(name) ?? new T();
+
+    /// <summary>The asset, or null after the one line that says the defaults stand in for it.</summary>
+    private T? TryLoadAsset<T>(string name) where T : class
     {
         if (GameObject.Engine.Resources.TryLoad(name, out T? asset, out string? problem) && asset is not null)
         {
             return asset;
         }
         Log.Warn($"NolveSDK: settings {problem}; using the defaults");
-        return new T();
+        return null;
     }
 }

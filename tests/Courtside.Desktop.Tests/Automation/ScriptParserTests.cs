@@ -32,6 +32,8 @@ public class ScriptParserTests
     [InlineData("expect-store cash 150", ScriptCommandKind.ExpectStore, "cash", "150", 0f, 0, Key.None, 0f, 0f)]
     [InlineData("dump-store", ScriptCommandKind.DumpStore, "", "", 0f, 0, Key.None, 0f, 0f)]
     [InlineData("log  menu   reached", ScriptCommandKind.Log, "", "menu reached", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("app-pause", ScriptCommandKind.AppPause, "", "", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("App-Resume", ScriptCommandKind.AppResume, "", "", 0f, 0, Key.None, 0f, 0f)]
     [InlineData("quit", ScriptCommandKind.Quit, "", "", 0f, 0, Key.None, 0f, 0f)]
     public void ParsesLines(string line, ScriptCommandKind kind, string name, string text, float seconds, int frames, Key key,
         float stickX, float stickY)

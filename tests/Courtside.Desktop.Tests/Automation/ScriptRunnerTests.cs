@@ -2,6 +2,7 @@ using Courtside.Desktop.Automation;
 using Courtside.Desktop.Showcase;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Outside;
 
 namespace Courtside.Desktop.Tests.Automation;
 
@@ -43,6 +44,20 @@ public sealed class ScriptRunnerTests : IDisposable
         }
         Assert.True(runner.Finished, $"the script did not finish in {maxFrames} frames");
         return (runner, frames);
+    }
+
+    [Fact]
+    public void AppPauseAndResumeReachTheAdNetworkAsTheWindowsFocusWould()
+    {
+        var network = new LocalAdNetwork(engine, new LocalAdNetworkOptions());
+        engine.AdNetwork.Current = network;
+        var heard = new List<string>();
+        network.ApplicationPaused.AddListener(paused => heard.Add(paused ? "paused" : "resumed"));
+
+        (ScriptRunner runner, _) = Run("app-pause\nwait 0.5\napp-resume\nframes 2\n");
+
+        Assert.True(runner.ExitCode == 0, runner.Failure);
+        Assert.Equal(new[] { "paused", "resumed" }, heard);
     }
 
     [Fact]

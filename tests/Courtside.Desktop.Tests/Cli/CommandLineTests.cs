@@ -59,6 +59,32 @@ public class CommandLineTests
         Assert.Equal(expected, actual);
     }
 
+    [Theory]
+    [InlineData("", false, 0.9f, 0.5f)]
+    [InlineData("--ads fill=0.9,delay=0.5", false, 0.9f, 0.5f)]
+    [InlineData("--ads fill=0", false, 0f, 0.5f)]
+    [InlineData("--ads delay=2,fill=1", false, 1f, 2f)]
+    [InlineData("--ads=delay=0", false, 0.9f, 0f)]
+    [InlineData("--ads off", true, 0.9f, 0.5f)]
+    [InlineData("--ads OFF", true, 0.9f, 0.5f)]
+    public void TheAdsOptionSetsTheLocalNetworksFillAndDelayOrSwitchesItOff(string line, bool off, float fill, float delay)
+    {
+        AdsOption ads = Parse(line.Length == 0 ? [] : line.Split(' ')).Ads;
+        Assert.Equal(new AdsOption(off, fill, delay), ads);
+        Platform.Outside.LocalAdNetworkOptions network = ads.ToNetworkOptions(4);
+        Assert.Equal((!off, fill, delay, delay, 4UL), (network.Available, network.FillRate, network.InitDelay, network.LoadDelay, network.Seed));
+    }
+
+    [Theory]
+    [InlineData("", ConsentRegion.Other)]
+    [InlineData("--region gdpr", ConsentRegion.Gdpr)]
+    [InlineData("--region GDPR", ConsentRegion.Gdpr)]
+    [InlineData("--region other", ConsentRegion.Other)]
+    public void TheRegionOptionPlacesTheUserForTheConsentFlow(string line, ConsentRegion expected)
+    {
+        Assert.Equal(expected, Parse(line.Length == 0 ? [] : line.Split(' ')).Region);
+    }
+
     [Fact]
     public void PathsBecomeAbsolute()
     {
@@ -93,6 +119,12 @@ public class CommandLineTests
     [InlineData("--frames 10 --seconds 1", "not both")]
     [InlineData("--screenshot shot.jpg", "--screenshot needs a PNG file path: 'shot.jpg' does not end in .png")]
     [InlineData("--screenshot=", "--screenshot needs a PNG file path: the path is empty")]
+    [InlineData("--ads on", "--ads needs fill=F,delay=S with numbers")]
+    [InlineData("--ads fill=1.5", "--ads fill is a share from 0 to 1")]
+    [InlineData("--ads delay=-1", "--ads delay is seconds from 0 to 60")]
+    [InlineData("--ads fill=NaN", "--ads needs fill=F,delay=S with numbers")]
+    [InlineData("--ads speed=2", "--ads knows fill and delay, not 'speed'")]
+    [InlineData("--region mars", "--region needs gdpr or other")]
     public void RejectsBadArgumentsWithAClearMessage(string line, string message)
     {
         ParseResult r = CommandLine.Parse(line.Split(' '));
@@ -107,7 +139,7 @@ public class CommandLineTests
         foreach (string option in new[]
                  {
                      "--data-dir", "--size", "--fullscreen", "--scene", "--seed", "--headless", "--seconds", "--frames",
-                     "--screenshot", "--script", "--quiet", "--msaa", "--bench-frames", "--help",
+                     "--screenshot", "--script", "--quiet", "--msaa", "--bench-frames", "--ads", "--region", "--help",
                  })
         {
             Assert.Contains(option, help, StringComparison.Ordinal);

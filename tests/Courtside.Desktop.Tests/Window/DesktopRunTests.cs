@@ -168,6 +168,35 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [Fact]
+    public void FirstLaunchAsksForConsentInTheWindowAndTheNextLaunchGoesStraightToTheMenu()
+    {
+        string first = WriteScript("first-launch.txt", """
+            # the splash with the start dialog over it; switch consent off, accept, and the menu comes
+            wait 0.5
+            expect-active PolicyPanel
+            expect-active PolicyEnabledButton
+            click ConsentToggle
+            expect-inactive PolicyEnabledButton
+            expect-store HAS_CONSENT 0
+            click AcceptButton
+            wait 1.5
+            expect-active PlayButton
+            expect-store START_POLICY_SHOWN 1
+            expect-store HAS_CONSENT 0
+            quit
+            """);
+        ProcessResult r = GameProcess.RunInWindow("--script", first, "--data-dir", DataDir, "--seed", "4");
+        Assert.True(r.ExitCode == 0, r.Describe());
+        Assert.Contains("NolveSDK: Next scene is ready.", r.Stderr, StringComparison.Ordinal);
+
+        // With the choice stored there is no dialog to answer: the menu is up a second after launch.
+        string next = WriteScript("next-launch.txt", "wait 1\nexpect-active PlayButton\nexpect-store HAS_CONSENT 0\nquit\n");
+        ProcessResult again = GameProcess.RunInWindow("--script", next, "--data-dir", DataDir, "--seed", "4");
+        Assert.True(again.ExitCode == 0, again.Describe());
+        Assert.False(File.Exists(Path.Combine(DataDir, "analytics", "events.jsonl")), "analytics wrote events without consent");
+    }
+
+    [Fact]
     public void WrongExpectationExitsWithOneAndNamesTheLine()
     {
         string script = WriteScript("wrong.txt", """

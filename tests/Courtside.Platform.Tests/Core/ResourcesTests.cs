@@ -1,0 +1,79 @@
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
+
+namespace Courtside.Platform.Tests.Core;
+
+/// <summary>Named JSON assets: what a reader is told about a missing or damaged file, and that it never quotes the file.</summary>
+public sealed class ResourcesTests : EngineTest
+{
+    private const string Secret = "s3cr3t-token_value";
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "courtside-resources-" + Guid.NewGuid().ToString("N"));
+
+    public ResourcesTests()
+    {
+        Directory.CreateDirectory(folder);
+        Engine.Resources.Root = folder;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // a leftover temp folder is harmless
+        }
+    }
+
+    [Theory]
+    [InlineData(null, "not found")]
+    [InlineData("", "malformed at line 1")]
+    [InlineData("{\"Name\": " + Secret + "}", "malformed at line 1")]
+    [InlineData("{\n \"Name\": \"" + Secret + "\",\n \"Count\": \"" + Secret + "\"\n}", "malformed at line 3")]
+    [InlineData("null", "is empty")]
+    public void ADamagedAssetIsDescribedWithoutQuotingIt(string? contents, string expected)
+    {
+        if (contents is not null)
+        {
+            File.WriteAllText(Path.Combine(folder, "Thing.json"), contents);
+        }
+        var logged = new List<string>();
+        void Record(LogLevel level, string text) => logged.Add(text);
+        Log.Written += Record;
+        try
+        {
+            Assert.False(Engine.Resources.TryLoad("Thing", out Sample? asset, out string? problem));
+            Assert.Null(asset);
+            Assert.Contains(expected, problem, StringComparison.Ordinal);
+            Assert.DoesNotContain(Secret[..6], problem, StringComparison.Ordinal);
+            Assert.Empty(logged);
+
+            Assert.Null(Engine.Resources.TryLoad<Sample>("Thing"));
+            Assert.Contains(expected, Assert.Single(logged), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.Written -= Record;
+        }
+    }
+
+    [Fact]
+    public void AGoodAssetAndARegisteredOneAreBothFound()
+    {
+        File.WriteAllText(Path.Combine(folder, "Thing.json"), "{\"Name\": \"court\", \"Count\": 5}");
+        Engine.Resources.Register("Other", new Sample { Name = "registered" });
+
+        Assert.True(Engine.Resources.TryLoad("Thing", out Sample? read, out _));
+        Assert.Equal(("court", 5), (read!.Name, read.Count));
+        Assert.Equal("registered", Engine.Resources.Load<Sample>("Other").Name);
+    }
+
+    public sealed class Sample
+    {
+        public string Name = string.Empty;
+        public int Count;
+    }
+}
