@@ -27,7 +27,7 @@ public static class MainMenuScene
     {
         GameObject canvas = UiBuild.Canvas("Main Menu Canvas");
         Transform root = canvas.Transform;
-        var background = new GameObject("Menu background", root) { Layer = Layers.UI };
+        var background = new GameObject("Menu background", root) { Layer = GameLayers.UI };
         RectTransform.Of(background).Stretch();
         background.AddComponent<Image>(i =>
             i.Sprite = SpriteFactory.VerticalGradient(new Color(0.14f, 0.2f, 0.36f), new Color(0.04f, 0.05f, 0.1f)));

@@ -44,11 +44,11 @@ public static class PrivacyDialogs
 
     private static void Build(GameObject root, bool menu, bool portrait)
     {
-        root.Layer = Layers.UI;
+        root.Layer = GameLayers.UI;
         RectTransform.Of(root).Stretch();
         PrivacyPolicyBase policy = menu ? root.AddComponent<MenuPrivacyPolicy>() : root.AddComponent<StartPrivacyPolicy>();
 
-        var panel = new GameObject(PanelName, root.Transform) { Layer = Layers.UI };
+        var panel = new GameObject(PanelName, root.Transform) { Layer = GameLayers.UI };
         RectTransform.Of(panel).Stretch();
         panel.AddComponent<Image>(i => i.Color = Backdrop); // keeps touches off whatever is behind
 

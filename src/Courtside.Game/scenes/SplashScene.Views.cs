@@ -15,11 +15,11 @@ public static partial class SplashScene
 
     private static void BuildView(GameObject root, bool portrait)
     {
-        root.Layer = Layers.UI;
+        root.Layer = GameLayers.UI;
         RectTransform.Of(root).Stretch();
         Transform t = root.Transform;
 
-        var background = new GameObject("Background", t) { Layer = Layers.UI };
+        var background = new GameObject("Background", t) { Layer = GameLayers.UI };
         RectTransform.Of(background).Stretch();
         Image bg = background.AddComponent<Image>(i =>
             i.Sprite = SpriteFactory.VerticalGradient(Color.White, new Color(0.9f, 0.92f, 0.95f)));
@@ -33,10 +33,10 @@ public static partial class SplashScene
         Image barBack = UiBuild.Image(t, "LoadingBar", UiBuild.Bottom, new Vector2(0, portrait ? 300 : 190), barSize, Color.Black,
             SpriteFactory.RoundedRect(22), ImageType.Sliced);
         Transform bar = barBack.Transform;
-        var fillArea = new GameObject("Fill Area", bar) { Layer = Layers.UI };
+        var fillArea = new GameObject("Fill Area", bar) { Layer = GameLayers.UI };
         RectTransform fillAreaRect = RectTransform.Of(fillArea);
         fillAreaRect.Stretch(new Vector2(4, 4), new Vector2(4, 4));
-        var fill = new GameObject("ProgressFillBar", fillArea.Transform) { Layer = Layers.UI };
+        var fill = new GameObject("ProgressFillBar", fillArea.Transform) { Layer = GameLayers.UI };
         RectTransform fillRect = RectTransform.Of(fill);
         fillRect.OffsetMin = Vector2.Zero;
         fillRect.OffsetMax = Vector2.Zero;

@@ -132,7 +132,7 @@ public sealed class LocalCrossPromotion : ICrossPromotion
 
     private CrossPromoPopup Build()
     {
-        var root = new GameObject(PopupName) { Layer = Layers.UI };
+        var root = new GameObject(PopupName);
         root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
         RectTransform.Of(root).Stretch();
         RectTransform panel = ServiceUi.Fill(root.Transform, "CrossPromoPanel");

@@ -26,7 +26,7 @@ internal static class ServiceUi
     /// <summary>A canvas that survives scene changes and ticks <paramref name="tick"/> every frame.</summary>
     public static GameObject PersistentCanvas(string name, int sortOrder, Action<float> tick)
     {
-        var go = new GameObject(name) { Layer = Layers.UI, HideFlags = HideFlags.HideInHierarchy };
+        var go = new GameObject(name) { HideFlags = HideFlags.HideInHierarchy };
         go.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
         RectTransform.Of(go).Stretch();
         go.AddComponent<ServiceTicker>(t => t.Tick = tick);
@@ -36,7 +36,7 @@ internal static class ServiceUi
 
     public static RectTransform Box(Component parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var go = new GameObject(name, parent.Transform) { Layer = Layers.UI };
+        var go = new GameObject(name, parent.Transform);
         RectTransform rect = RectTransform.Of(go);
         rect.SetAnchor(anchor);
         rect.AnchoredPosition = offset;
@@ -46,7 +46,7 @@ internal static class ServiceUi
 
     public static RectTransform Fill(Component parent, string name)
     {
-        var go = new GameObject(name, parent.Transform) { Layer = Layers.UI };
+        var go = new GameObject(name, parent.Transform);
         RectTransform rect = RectTransform.Of(go);
         rect.Stretch();
         return rect;

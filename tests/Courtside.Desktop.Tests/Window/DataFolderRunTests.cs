@@ -53,7 +53,7 @@ public sealed class DataFolderRunTests : IDisposable
             }
         }
         Assert.Equal(Store, File.ReadAllText(Path.Combine(DataDir, "store.json")));
-        Assert.Contains("Scene 'Basket_Match' (index 0) loaded", File.ReadAllText(LogPath), StringComparison.Ordinal);
+        Assert.Contains("Scene 'Basket_Match' (index 2) loaded", File.ReadAllText(LogPath), StringComparison.Ordinal);
 
         // Killed, the first copy held nothing any more.
         ProcessResult third = GameProcess.RunHeadless("--headless", "--frames", "5", "--data-dir", DataDir, "--quiet");
@@ -68,7 +68,7 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.Equal(2, r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         Assert.True(File.Exists(LogPath), "no log in the data folder");
         string log = File.ReadAllText(LogPath);
-        Assert.Equal(2, log.Split("Scene 'Basket_Match' (index 0) loaded").Length - 1);
+        Assert.Equal(2, log.Split("Scene 'Basket_Match' (index 2) loaded").Length - 1);
         Assert.False(File.Exists(Path.Combine(DataDir, "courtside.lock")), "a whole-match run took the folder's lock");
     }
 
