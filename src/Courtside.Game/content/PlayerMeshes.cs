@@ -96,7 +96,11 @@ internal static class PlayerMeshes
     private static Mesh Chest(int number)
     {
         var part = new PartBuilder().Lathe(ChestRings,
-            new[] { new LatheBand(0, 6, KitCell.Jersey, PartBuilder.White), new LatheBand(6, 8, KitCell.JerseyTrim, PartBuilder.White) }, Trunk);
+            new[]
+            {
+                new LatheBand(0, 1, KitCell.Jersey, PartBuilder.White), new LatheBand(1, 2, KitCell.JerseyStripe, PartBuilder.White),
+                new LatheBand(2, 6, KitCell.Jersey, PartBuilder.White), new LatheBand(6, 8, KitCell.JerseyTrim, PartBuilder.White),
+            }, Trunk);
         number = Math.Clamp(number, 0, 99);
         JerseyNumber(part, number, 0.055f, 0.075f, front: true);
         JerseyNumber(part, number, -0.02f, 0.16f, front: false);
@@ -222,7 +226,11 @@ internal static class PlayerMeshes
             LatheRing.Round(-0.475f, 0.05f, 0.008f), LatheRing.Round(-0.5f, 0f, 0.008f),
         };
         return new PartBuilder()
-            .Lathe(shorts, new[] { new LatheBand(0, 4, KitCell.Shorts, PartBuilder.White), new LatheBand(4, 6, KitCell.ShortsTrim, PartBuilder.White) }, Limb)
+            .Lathe(shorts, new[]
+            {
+                new LatheBand(0, 3, KitCell.Shorts, PartBuilder.White), new LatheBand(3, 4, KitCell.ShortsStripe, PartBuilder.White),
+                new LatheBand(4, 6, KitCell.ShortsTrim, PartBuilder.White),
+            }, Limb)
             .Lathe(leg, new[] { new LatheBand(0, 4, KitCell.Neutral, skin) }, Limb)
             .Build("Player Thigh");
     }
@@ -260,7 +268,7 @@ internal static class PlayerMeshes
             .Build("Player Shoe");
     }
 
-    private static Mesh Head(PlayerLook look)
+    internal static Mesh Head(PlayerLook look)
     {
         Color32 skin = look.Skin;
         LatheRing[] skull =

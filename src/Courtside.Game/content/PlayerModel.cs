@@ -112,6 +112,40 @@ public sealed class PlayerBody : Component
 
     public Transform Bone(PlayerBone bone) => Bones[(int)bone];
 
+    private int hairTucks;
+    private Mesh? ownHead;
+    private Mesh? tuckedHead;
+
+    /// <summary>
+    /// A hat that covers the crown calls this with true while it shows and with false when it goes: a high-top is then
+    /// drawn cut short, so it does not come up through the hat. Calls are counted, so one hat going and another coming,
+    /// in either order, leaves the hair right.
+    /// </summary>
+    public void TuckHair(bool tuck)
+    {
+        hairTucks = Math.Max(0, hairTucks + (tuck ? 1 : -1));
+        if (Look.HairStyle != HairStyle.HighTop)
+        {
+            return;
+        }
+        List<SkinPart> parts = Renderer.Parts;
+        Transform head = Head;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (parts[i].Bone != head)
+            {
+                continue;
+            }
+            ownHead ??= parts[i].Mesh;
+            Mesh wanted = hairTucks > 0 ? tuckedHead ??= PlayerMeshes.Head(Look with { HairStyle = HairStyle.Short }) : ownHead;
+            if (!ReferenceEquals(parts[i].Mesh, wanted))
+            {
+                parts[i] = parts[i] with { Mesh = wanted };
+            }
+            return;
+        }
+    }
+
     /// <summary>The renderer of the worn hat, if one was ever put on.</summary>
     public SkinnedMeshRenderer? Hat { get; private set; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Courtside.Game.Content;
 using Courtside.Game.Match;
+using Courtside.Game.Progression;
 using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.Physics;
@@ -38,21 +39,37 @@ public static partial class MatchScene
     public static readonly Color UserKit = Color.FromHex("#2563EB");
     public static readonly Color ComputerKit = Color.FromHex("#E23D3D");
 
-    private static void BuildTeams(Sphere sphere, InGameState referee, Court court)
+    /// <summary>
+    /// The user's players wear the stored hat and kit (their <see cref="PlayerAppearance"/> dresses them at the first
+    /// frame); the computer's side plays in its own kit, or in its second one when the worn kit is too like it. With the
+    /// colour-blind switch on, blue plays orange and the worn kit waits for the next match.
+    /// </summary>
+    private static void BuildTeams(Engine engine, Sphere sphere, InGameState referee, Court court)
     {
-        Material userKit = PlayerKit.CreateMaterial("Kit PlayerTeam", UserKit, Color.White);
-        Material computerKit = PlayerKit.CreateMaterial("Kit OponentTeam", ComputerKit, Color.FromHex("#FFD34D"));
+        int worn = WornItems.Of(engine).StoredKit;
+        bool colourBlind = engine.Store.GetInt(KitClash.ColourBlindKey) == 1;
+        MatchKits kits = KitClash.ForMatch(worn, colourBlind);
+        List<Material?> wardrobe = colourBlind ? new() : new(Kits.CreateMaterials());
+        Material userKit = colourBlind || !Kits.IsKit(worn) ? kits.User.CreateMaterial("Kit PlayerTeam") : wardrobe[worn]!;
+        Material computerKit = kits.Computer.CreateMaterial("Kit OponentTeam");
         for (int i = 0; i < UserSlots.Length; i++)
         {
-            BuildPlayer(UserSlots[i], i, Tags.PlayerTeam, +1, userKit, sphere, referee, court.UserAim);
+            PlayerBody body = BuildPlayer(UserSlots[i], i, Tags.PlayerTeam, +1, userKit, kits.User.Team, sphere, referee, court.UserAim);
+            List<GameObject?> hats = new(Hats.Attach(body));
+            body.GameObject.AddComponent<PlayerAppearance>(a =>
+            {
+                a.hats = hats;
+                a.kitMaterials = wardrobe;
+            });
         }
         for (int i = 0; i < ComputerSlots.Length; i++)
         {
-            BuildPlayer(ComputerSlots[i], i + 5, Tags.OponentTeam, -1, computerKit, sphere, referee, court.ComputerAim);
+            BuildPlayer(ComputerSlots[i], i + 5, Tags.OponentTeam, -1, computerKit, kits.Computer.Team, sphere, referee, court.ComputerAim);
         }
     }
 
-    private static void BuildPlayer(Slot slot, int index, string tag, int attack, Material kit, Sphere sphere, InGameState referee, Transform aim)
+    private static PlayerBody BuildPlayer(Slot slot, int index, string tag, int attack, Material kit, Color team, Sphere sphere,
+        InGameState referee, Transform aim)
     {
         var root = new GameObject($"{tag} {slot.Name}") { Tag = tag };
         // Players start facing straight along the court (yaw 0 or 180): the head look relies on that rest pose.
@@ -87,7 +104,8 @@ public static partial class MatchScene
             p.nodeAnimationBall = model.BallNode;
             p.maxDistanceFromPosition = FormationLeash;
         });
-        AddNameTag(root, slot.Name, tag == Tags.PlayerTeam ? UserKit : ComputerKit);
+        AddNameTag(root, slot.Name, team);
+        return model;
     }
 
     /// <summary>A name on a plate in the team colour above the player's head, turned to the camera every frame.</summary>

@@ -82,7 +82,7 @@ public static partial class MatchScene
         referee.scorerTime = hud.Clock;
         sphere.joystick = hud.Joystick;
 
-        BuildTeams(sphere, referee, court);
+        BuildTeams(scene.Engine, sphere, referee, court);
         BuildSelectionMarker();
     }
 

@@ -161,4 +161,11 @@ public interface IGraphicsBackend
     /// (a reflection made from a render hook); the backend must keep the outer camera's state.
     /// </summary>
     void RenderCamera(Camera camera);
+
+    /// <summary>
+    /// Copies what <paramref name="source"/> holds into the pixels of <paramref name="into"/> (row 0 at the top,
+    /// clipped to the smaller of the two), so that a picture rendered once can outlive its render texture and be shown
+    /// like any other texture. False, with <paramref name="into"/> untouched, when there is nothing to read.
+    /// </summary>
+    bool ReadPixels(RenderTexture source, Texture2D into) => false;
 }

@@ -61,7 +61,7 @@ public sealed class PlayerModelTests : PlayerTest
     public void KitColoursComeOnlyFromTheMaterialSoAKitChangeIsAMaterialChange()
     {
         var kitCells = new HashSet<Vector2> { PlayerKit.Uv(KitCell.Jersey), PlayerKit.Uv(KitCell.JerseyTrim), PlayerKit.Uv(KitCell.Shorts),
-            PlayerKit.Uv(KitCell.ShortsTrim), PlayerKit.Uv(KitCell.Number) };
+            PlayerKit.Uv(KitCell.ShortsTrim), PlayerKit.Uv(KitCell.Number), PlayerKit.Uv(KitCell.JerseyStripe), PlayerKit.Uv(KitCell.ShortsStripe) };
         int kitVertices = 0, allVertices = 0;
         foreach (SkinPart part in Body.Renderer.Parts)
         {

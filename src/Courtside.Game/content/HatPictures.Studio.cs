@@ -1,0 +1,284 @@
+using System.Numerics;
+using Courtside.Platform.Core;
+using Courtside.Platform.Geometry;
+using Courtside.Platform.Graphics;
+
+namespace Courtside.Game.Content;
+
+// The studio the pictures are drawn in: every bust and hat merged into two meshes on a layer of their own, one
+// orthographic camera over the grid, one light, all there for the length of one render and then gone.
+public sealed partial class HatPictures
+{
+    /// <summary>A layer nothing else uses, so the studio's camera sees only the studio.</summary>
+    public const int StudioLayer = 31;
+
+    private const int Supersample = 2;
+
+    /// <summary>World units across one picture: a head with the widest or tallest hat and the tops of the shoulders.</summary>
+    private const float CellWorld = 0.56f;
+
+    private static readonly Vector3 StudioOrigin = new(0f, -500f, 0f);
+
+    /// <summary>The camera looks along +z, 12 degrees down, so a hat's crown shows.</summary>
+    private static readonly Quaternion View = QuaternionExt.Euler(12f, 0f, 0f);
+
+    /// <summary>The busts face the camera, turned a quarter of the way to their left so a brim or a bill reads.</summary>
+    private static readonly Quaternion Pose = QuaternionExt.Euler(0f, 205f, 0f);
+
+    private static readonly PlayerBone[] BustBones = { PlayerBone.Chest, PlayerBone.Neck, PlayerBone.Head, PlayerBone.UpperArmL, PlayerBone.UpperArmR };
+
+    private void Draw(IGraphicsBackend backend)
+    {
+        int width = Columns * CellSize * Supersample, height = Rows * CellSize * Supersample;
+        var target = new RenderTexture("Hat pictures studio", width, height, 16) { DontSave = true };
+        Material kit = Kits.User[Kits.Default].CreateMaterial("Hat pictures kit");
+        (Mesh busts, Mesh hats) = BuildSet();
+        var studio = new GameObject("Hat pictures studio") { Layer = StudioLayer };
+        Show(studio, busts, kit);
+        Show(studio, hats, Hats.Material);
+
+        var eye = new GameObject("Hat pictures camera", studio.Transform) { Layer = StudioLayer };
+        eye.Transform.Position = StudioOrigin + Vector3.Transform(new Vector3(0f, 0f, -6f), View);
+        eye.Transform.Rotation = View;
+        Camera camera = eye.AddComponent<Camera>(c =>
+        {
+            c.Enabled = false;
+            c.Orthographic = true;
+            c.OrthographicSize = Rows * CellWorld * 0.5f;
+            c.NearClipPlane = 1f;
+            c.FarClipPlane = 12f;
+            c.CullingMask = Layers.Mask(StudioLayer);
+            c.ClearFlags = CameraClearFlags.SolidColor;
+            c.BackgroundColor = Color.Clear;
+            c.TargetTexture = target;
+        });
+        var lamp = new GameObject("Hat pictures light", studio.Transform) { Layer = StudioLayer };
+        lamp.Transform.Rotation = QuaternionExt.Euler(38f, 28f, 0f);
+        Light light = lamp.AddComponent<Light>(l => l.Intensity = 1f);
+
+        using (new StudioLighting(Engine.Graphics, light))
+        {
+            camera.Render();
+        }
+        var full = new Texture2D("Hat pictures full size", width, height);
+        if (backend.ReadPixels(target, full))
+        {
+            Halve(full, atlas!);
+        }
+        EngineObject.DestroyImmediate(studio);
+        EngineObject.DestroyImmediate(target);
+        EngineObject.DestroyImmediate(busts);
+        EngineObject.DestroyImmediate(hats);
+        EngineObject.DestroyImmediate(kit);
+    }
+
+    private static void Show(GameObject studio, Mesh mesh, Material material)
+    {
+        var go = new GameObject(mesh.Name, studio.Transform) { Layer = StudioLayer };
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+        });
+    }
+
+    /// <summary>Every bust in one mesh and every hat in another, each at its cell, in world space.</summary>
+    private static (Mesh Busts, Mesh Hats) BuildSet()
+    {
+        Matrix4x4[] rest = RestPose();
+        Matrix4x4 upright = MatrixExt.TRS(Vector3.Zero, QuaternionExt.Euler(0f, 0f, -PlayerSkeleton.HeadFrameRoll), Vector3.One);
+        // As the model places its hat anchor: the offset taken in the head's upright frame.
+        Matrix4x4 anchor = rest[(int)PlayerBone.Head] * upright * MatrixExt.TRS(PlayerSkeleton.HatAnchorOffset, Quaternion.Identity, Vector3.One);
+        // The point of a bust that sits at its cell's centre: a little under the crown, so the tallest hat still fits.
+        Vector3 focus = anchor.MultiplyPoint3x4(Vector3.Zero) - new Vector3(0f, 0.055f, 0f);
+
+        var bustParts = new List<(PlayerBone Bone, Mesh Mesh, Matrix4x4 Offset)>();
+        foreach ((PlayerBone bone, Mesh mesh, Matrix4x4 offset) in PlayerMeshes.Parts(new PlayerLook()))
+        {
+            if (Array.IndexOf(BustBones, bone) >= 0)
+            {
+                bustParts.Add((bone, mesh, offset));
+            }
+        }
+        var busts = new MeshBuilder();
+        var hats = new MeshBuilder();
+        for (int id = 0; id < Hats.Count; id++)
+        {
+            float x = (id % Columns - (Columns - 1) * 0.5f) * CellWorld;
+            float y = ((Rows - 1) * 0.5f - id / Columns) * CellWorld;
+            var cell = new CellClip(StudioOrigin + Vector3.Transform(new Vector3(x, y, 0f), View));
+            Matrix4x4 place = MatrixExt.TRS(cell.Centre, Pose, Vector3.One) * MatrixExt.TRS(-focus, Quaternion.Identity, Vector3.One);
+            foreach ((PlayerBone bone, Mesh mesh, Matrix4x4 offset) in bustParts)
+            {
+                cell.Append(busts, mesh, place * rest[(int)bone] * offset);
+            }
+            cell.Append(hats, Hats.Mesh(id), place * anchor);
+        }
+        return (busts.Build("Hat pictures busts"), hats.Build("Hat pictures hats"));
+    }
+
+    /// <summary>
+    /// One picture's square seen by the camera: what is appended is cut to it, so a shoulder or a brim never reaches
+    /// into the next picture of the one texture they share.
+    /// </summary>
+    private readonly struct CellClip
+    {
+        private static readonly Vector3[] Axes = { Vector3.Transform(Vector3.UnitX, View), Vector3.Transform(Vector3.UnitY, View) };
+        private const float Half = CellWorld * 0.5f - 0.004f;
+
+        public CellClip(Vector3 centre) => Centre = centre;
+
+        public Vector3 Centre { get; }
+
+        public void Append(MeshBuilder into, Mesh mesh, Matrix4x4 place)
+        {
+            Matrix4x4 normalMatrix = Matrix4x4.Transpose(place.Inverse());
+            var polygon = new List<ClipVertex>(8);
+            var scratch = new List<ClipVertex>(8);
+            ushort[] t = mesh.Triangles;
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                polygon.Clear();
+                for (int k = 0; k < 3; k++)
+                {
+                    int v = t[i + k];
+                    polygon.Add(new ClipVertex(place.MultiplyPoint3x4(mesh.Vertices[v]), Vector3.Normalize(normalMatrix.MultiplyVector(mesh.Normals[v])),
+                        mesh.Uv[v], (mesh.Colors?[v] ?? Color32.White).ToColor().ToVector4()));
+                }
+                foreach (Vector3 axis in Axes)
+                {
+                    Cut(polygon, scratch, axis, 1f);
+                    Cut(polygon, scratch, axis, -1f);
+                }
+                if (polygon.Count < 3)
+                {
+                    continue;
+                }
+                int first = into.VertexCount;
+                foreach (ClipVertex c in polygon)
+                {
+                    into.AddVertex(c.Position, c.Normal, c.Uv, new Color(c.Colour.X, c.Colour.Y, c.Colour.Z, c.Colour.W).ToColor32());
+                }
+                for (int k = 1; k + 1 < polygon.Count; k++)
+                {
+                    into.AddTriangle(first, first + k, first + k + 1);
+                }
+            }
+        }
+
+        /// <summary>Keeps the part of the polygon where side × (p − centre) · axis is at most <see cref="Half"/>.</summary>
+        private void Cut(List<ClipVertex> polygon, List<ClipVertex> scratch, Vector3 axis, float side)
+        {
+            scratch.Clear();
+            for (int i = 0; i < polygon.Count; i++)
+            {
+                ClipVertex a = polygon[i], b = polygon[(i + 1) % polygon.Count];
+                float da = Half - side * Vector3.Dot(a.Position - Centre, axis), db = Half - side * Vector3.Dot(b.Position - Centre, axis);
+                if (da >= 0f)
+                {
+                    scratch.Add(a);
+                }
+                if ((da >= 0f) != (db >= 0f))
+                {
+                    scratch.Add(ClipVertex.Lerp(a, b, da / (da - db)));
+                }
+            }
+            polygon.Clear();
+            polygon.AddRange(scratch);
+        }
+    }
+
+    private readonly record struct ClipVertex(Vector3 Position, Vector3 Normal, Vector2 Uv, Vector4 Colour)
+    {
+        public static ClipVertex Lerp(ClipVertex a, ClipVertex b, float t) => new(
+            Vector3.Lerp(a.Position, b.Position, t), Vector3.Normalize(Vector3.Lerp(a.Normal, b.Normal, t)),
+            Vector2.Lerp(a.Uv, b.Uv, t), Vector4.Lerp(a.Colour, b.Colour, t));
+    }
+
+    /// <summary>Each bone's placement under the player root in the rest pose.</summary>
+    private static Matrix4x4[] RestPose()
+    {
+        var world = new Matrix4x4[PlayerSkeleton.BoneCount];
+        for (int i = 0; i < world.Length; i++)
+        {
+            var bone = (PlayerBone)i;
+            Matrix4x4 local = MatrixExt.TRS(PlayerSkeleton.RestPosition(bone), PlayerSkeleton.RestRotation(bone), Vector3.One);
+            world[i] = PlayerSkeleton.ParentOf(bone) is { } parent ? world[(int)parent] * local : local;
+        }
+        return world;
+    }
+
+    /// <summary>Averages each 2 by 2 block of <paramref name="full"/> into one pixel, colours weighted by their cover.</summary>
+    private static void Halve(Texture2D full, Texture2D into)
+    {
+        for (int y = 0; y < into.Height; y++)
+        {
+            for (int x = 0; x < into.Width; x++)
+            {
+                float r = 0f, g = 0f, b = 0f, a = 0f;
+                for (int dy = 0; dy < Supersample; dy++)
+                {
+                    for (int dx = 0; dx < Supersample; dx++)
+                    {
+                        Color32 c = full.GetPixel(x * Supersample + dx, y * Supersample + dy);
+                        float w = c.A / 255f;
+                        r += c.R * w;
+                        g += c.G * w;
+                        b += c.B * w;
+                        a += w;
+                    }
+                }
+                into.Pixels[y * into.Width + x] = a <= 0f
+                    ? default
+                    : new Color32((byte)(r / a), (byte)(g / a), (byte)(b / a), (byte)(a / (Supersample * Supersample) * 255f + 0.5f));
+            }
+        }
+        into.MarkChanged();
+    }
+
+    /// <summary>
+    /// While the studio renders, its own light is the scene's only one, with a fixed ambient term and no fog, so the
+    /// pictures look the same whichever scene is loaded when they are drawn; everything is put back afterwards.
+    /// </summary>
+    private readonly struct StudioLighting : IDisposable
+    {
+        private readonly GraphicsSettings settings;
+        private readonly List<Light> dimmed;
+        private readonly Color ambient;
+        private readonly Vector2 fog;
+        private readonly int pixelLights;
+        private readonly bool inverted;
+
+        public StudioLighting(GraphicsSettings settings, Light own)
+        {
+            this.settings = settings;
+            dimmed = new List<Light>();
+            // The first enabled light is the one drawn with, so switch the scene's off until the studio's is first.
+            while (settings.MainLight is { } first && first != own && dimmed.Count < 256)
+            {
+                first.Enabled = false;
+                dimmed.Add(first);
+            }
+            ambient = settings.AmbientLight;
+            fog = settings.Fog;
+            pixelLights = settings.PixelLightCount;
+            inverted = settings.InvertCulling;
+            settings.AmbientLight = new Color(0.5f, 0.5f, 0.55f);
+            settings.Fog = Vector2.Zero;
+            settings.PixelLightCount = Math.Max(1, pixelLights);
+            settings.InvertCulling = false;
+        }
+
+        public void Dispose()
+        {
+            foreach (Light l in dimmed)
+            {
+                l.Enabled = true;
+            }
+            settings.AmbientLight = ambient;
+            settings.Fog = fog;
+            settings.PixelLightCount = pixelLights;
+            settings.InvertCulling = inverted;
+        }
+    }
+}

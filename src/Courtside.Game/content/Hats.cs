@@ -1,0 +1,67 @@
+using Courtside.Platform.Core;
+using Courtside.Platform.Graphics;
+
+namespace Courtside.Game.Content;
+
+/// <summary>
+/// The hats a player can wear, by id: 0 is the plain cap everyone starts with. Each hat is one mesh coloured per
+/// vertex and drawn with the one shared <see cref="Material"/>, so the hats of a whole team are one draw.
+/// </summary>
+public static class Hats
+{
+    /// <summary>Hat 0, worn until another is chosen.</summary>
+    public const int Default = 0;
+
+    public static readonly IReadOnlyList<string> Names = new[]
+    {
+        "Cap", "Headband", "Beanie", "Visor", "Cowboy Hat", "Crown", "Backwards Cap", "Bucket Hat", "Top Hat", "Beret",
+        "Feather Band", "Viking Helmet", "Party Hat",
+    };
+
+    public static int Count => Names.Count;
+
+    // The headband, the visor and the feather band sit round the brow and leave the crown, and its hair, uncovered.
+    private static readonly bool[] OverTheCrown = { true, false, true, false, true, true, true, true, true, true, false, true, true };
+
+    private static readonly Lazy<Mesh>[] Meshes = Enumerable.Range(0, Names.Count).Select(id => new Lazy<Mesh>(() => HatMeshes.Build(id))).ToArray();
+
+    private static readonly Lazy<Material> LazyMaterial = new(() => new Material("Hats", ShaderInfo.Lit) { Color = Color.White });
+
+    /// <summary>The material of every hat: white, the colours are in the vertices.</summary>
+    public static Material Material => LazyMaterial.Value;
+
+    public static bool IsHat(int id) => id >= 0 && id < Count;
+
+    /// <summary>Whether the hat covers the crown, so tall hair must be tucked under it.</summary>
+    public static bool CoversHair(int id) => IsHat(id) && OverTheCrown[id];
+
+    /// <summary>The hat's mesh in the hat anchor's frame (y up, z forward, origin on the crown); made once and shared.</summary>
+    public static Mesh Mesh(int id) =>
+        IsHat(id) ? Meshes[id].Value : throw new ArgumentOutOfRangeException(nameof(id), id, $"hats run from 0 to {Count - 1}");
+
+    /// <summary>
+    /// Puts every hat on the player's hat anchor as its own object, all hidden, and returns them indexed by id: the list
+    /// a <c>PlayerAppearance</c> or the shop's preview shows one entry of. Each hat is drawn by a skinned renderer
+    /// following its own object rather than a plain mesh renderer, because the game hides the first plain mesh renderer
+    /// it finds on a player at its first frame.
+    /// </summary>
+    public static List<GameObject> Attach(PlayerBody body)
+    {
+        var hats = new List<GameObject>(Count);
+        for (int id = 0; id < Count; id++)
+        {
+            var hat = new GameObject($"Hat {id} {Names[id]}", body.HatAnchor) { Layer = body.GameObject.Layer };
+            SkinnedMeshRenderer renderer = hat.AddComponent<SkinnedMeshRenderer>();
+            renderer.AddPart(hat.Transform, Mesh(id));
+            renderer.SharedMaterial = Material;
+            hat.AddComponent<HatFit>(f =>
+            {
+                f.coversHair = CoversHair(id);
+                f.body = body;
+            });
+            hat.SetActive(false);
+            hats.Add(hat);
+        }
+        return hats;
+    }
+}
