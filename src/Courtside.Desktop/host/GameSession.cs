@@ -60,6 +60,8 @@ internal sealed class GameSession : IDisposable
         }
         attach?.Invoke(engine);
         ServiceSetup.Configure(engine, options, seed);
+        // Drawn just after the first frame, so the shop's tiles and the gift panel find them ready; blank when headless.
+        HatPictures.Of(engine);
         GameScenes.Register(engine.Scenes);
         // Tool scenes come after the game's own, so they never take a build index the game loads by number.
         engine.Scenes.Register(PoseSheet.Name, PoseSheet.Build);

@@ -2,7 +2,7 @@ using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
 using Raylib_cs;
 using PlatformTexture2D = Courtside.Platform.Graphics.Texture2D;
-using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Courtside.Desktop.Rendering;
 
@@ -16,27 +16,29 @@ internal sealed unsafe partial class RaylibRenderer
             return false;
         }
         Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromTexture(gpu.Target.Texture);
-        RlColor* colours = Raylib.LoadImageColors(image);
+        RlTexture texture = gpu.Target.Texture;
+        if (texture.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            return false;
+        }
+        // Read as it is stored, four bytes a pixel in our colour's order, without a converted copy in between.
+        var data = (Color32*)Rlgl.ReadTexturePixels(texture.Id, texture.Width, texture.Height, texture.Format);
+        if (data is null)
+        {
+            return false;
+        }
         try
         {
-            int w = Math.Min(image.Width, into.Width), h = Math.Min(image.Height, into.Height);
-            Color32[] pixels = into.Pixels;
+            int w = Math.Min(texture.Width, into.Width), h = Math.Min(texture.Height, into.Height);
             for (int y = 0; y < h; y++)
             {
                 // GL keeps a texture's rows bottom up; ours run top down.
-                RlColor* row = colours + (image.Height - 1 - y) * image.Width;
-                for (int x = 0; x < w; x++)
-                {
-                    RlColor c = row[x];
-                    pixels[y * into.Width + x] = new Color32(c.R, c.G, c.B, c.A);
-                }
+                new ReadOnlySpan<Color32>(data + (texture.Height - 1 - y) * texture.Width, w).CopyTo(into.Pixels.AsSpan(y * into.Width, w));
             }
         }
         finally
         {
-            Raylib.UnloadImageColors(colours);
-            Raylib.UnloadImage(image);
+            Raylib.MemFree(data);
         }
         into.MarkChanged();
         return true;

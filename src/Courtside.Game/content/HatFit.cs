@@ -1,13 +1,20 @@
 using Courtside.Platform.Core;
+using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Content;
 
 /// <summary>
-/// On a hat object: while the hat shows, tall hair under it is drawn cut short (see <see cref="PlayerBody.TuckHair"/>),
-/// whoever shows or hides the hat.
+/// On a hat object: the first time the hat shows it takes on its mesh, and while it shows, tall hair under it is drawn
+/// cut short (see <see cref="PlayerBody.TuckHair"/>), whoever shows or hides the hat.
 /// </summary>
 public sealed class HatFit : Component
 {
+    /// <summary>Which hat this is (see <see cref="Hats"/>).</summary>
+    public int id;
+
+    /// <summary>The renderer that draws the hat, following this object.</summary>
+    public SkinnedMeshRenderer? hatRenderer;
+
     /// <summary>The hat sits over the crown (a cap, a helmet), not round the brow (a headband).</summary>
     public bool coversHair;
 
@@ -16,6 +23,10 @@ public sealed class HatFit : Component
 
     protected override void OnEnable()
     {
+        if (hatRenderer.IsAlive() && hatRenderer.Parts.Count == 0 && Hats.IsHat(id))
+        {
+            hatRenderer.AddPart(Transform, Hats.Mesh(id));
+        }
         if (coversHair && body.IsAlive())
         {
             body.TuckHair(true);

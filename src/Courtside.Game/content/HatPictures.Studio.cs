@@ -25,8 +25,6 @@ public sealed partial class HatPictures
     /// <summary>The busts face the camera, turned a quarter of the way to their left so a brim or a bill reads.</summary>
     private static readonly Quaternion Pose = QuaternionExt.Euler(0f, 205f, 0f);
 
-    private static readonly PlayerBone[] BustBones = { PlayerBone.Chest, PlayerBone.Neck, PlayerBone.Head, PlayerBone.UpperArmL, PlayerBone.UpperArmR };
-
     private void Draw(IGraphicsBackend backend)
     {
         int width = Columns * CellSize * Supersample, height = Rows * CellSize * Supersample;
@@ -92,14 +90,7 @@ public sealed partial class HatPictures
         // The point of a bust that sits at its cell's centre: a little under the crown, so the tallest hat still fits.
         Vector3 focus = anchor.MultiplyPoint3x4(Vector3.Zero) - new Vector3(0f, 0.055f, 0f);
 
-        var bustParts = new List<(PlayerBone Bone, Mesh Mesh, Matrix4x4 Offset)>();
-        foreach ((PlayerBone bone, Mesh mesh, Matrix4x4 offset) in PlayerMeshes.Parts(new PlayerLook()))
-        {
-            if (Array.IndexOf(BustBones, bone) >= 0)
-            {
-                bustParts.Add((bone, mesh, offset));
-            }
-        }
+        var bustParts = new List<(PlayerBone Bone, Mesh Mesh, Matrix4x4 Offset)>(PlayerMeshes.Bust(new PlayerLook()));
         var busts = new MeshBuilder();
         var hats = new MeshBuilder();
         for (int id = 0; id < Hats.Count; id++)
@@ -133,18 +124,30 @@ public sealed partial class HatPictures
         public void Append(MeshBuilder into, Mesh mesh, Matrix4x4 place)
         {
             Matrix4x4 normalMatrix = Matrix4x4.Transpose(place.Inverse());
+            var placed = new ClipVertex[mesh.VertexCount];
+            var added = new int[mesh.VertexCount];
+            for (int v = 0; v < placed.Length; v++)
+            {
+                placed[v] = new ClipVertex(place.MultiplyPoint3x4(mesh.Vertices[v]), Vector3.Normalize(normalMatrix.MultiplyVector(mesh.Normals[v])),
+                    mesh.Uv[v], (mesh.Colors?[v] ?? Color32.White).ToColor().ToVector4());
+                added[v] = -1;
+            }
             var polygon = new List<ClipVertex>(8);
             var scratch = new List<ClipVertex>(8);
             ushort[] t = mesh.Triangles;
             for (int i = 0; i < t.Length; i += 3)
             {
-                polygon.Clear();
-                for (int k = 0; k < 3; k++)
+                int a = t[i], b = t[i + 1], c = t[i + 2];
+                if (Inside(placed[a].Position) && Inside(placed[b].Position) && Inside(placed[c].Position))
                 {
-                    int v = t[i + k];
-                    polygon.Add(new ClipVertex(place.MultiplyPoint3x4(mesh.Vertices[v]), Vector3.Normalize(normalMatrix.MultiplyVector(mesh.Normals[v])),
-                        mesh.Uv[v], (mesh.Colors?[v] ?? Color32.White).ToColor().ToVector4()));
+                    // Wholly inside, as nearly every triangle is: its corners are shared with their neighbours.
+                    into.AddTriangle(Add(into, placed, added, a), Add(into, placed, added, b), Add(into, placed, added, c));
+                    continue;
                 }
+                polygon.Clear();
+                polygon.Add(placed[a]);
+                polygon.Add(placed[b]);
+                polygon.Add(placed[c]);
                 foreach (Vector3 axis in Axes)
                 {
                     Cut(polygon, scratch, axis, 1f);
@@ -155,9 +158,9 @@ public sealed partial class HatPictures
                     continue;
                 }
                 int first = into.VertexCount;
-                foreach (ClipVertex c in polygon)
+                foreach (ClipVertex v in polygon)
                 {
-                    into.AddVertex(c.Position, c.Normal, c.Uv, new Color(c.Colour.X, c.Colour.Y, c.Colour.Z, c.Colour.W).ToColor32());
+                    Emit(into, v);
                 }
                 for (int k = 1; k + 1 < polygon.Count; k++)
                 {
@@ -165,6 +168,25 @@ public sealed partial class HatPictures
                 }
             }
         }
+
+        private bool Inside(Vector3 p)
+        {
+            Vector3 d = p - Centre;
+            return MathF.Abs(Vector3.Dot(d, Axes[0])) <= Half && MathF.Abs(Vector3.Dot(d, Axes[1])) <= Half;
+        }
+
+        private static int Add(MeshBuilder into, ClipVertex[] placed, int[] added, int v)
+        {
+            if (added[v] < 0)
+            {
+                added[v] = into.VertexCount;
+                Emit(into, placed[v]);
+            }
+            return added[v];
+        }
+
+        private static void Emit(MeshBuilder into, in ClipVertex v) =>
+            into.AddVertex(v.Position, v.Normal, v.Uv, new Color(v.Colour.X, v.Colour.Y, v.Colour.Z, v.Colour.W).ToColor32());
 
         /// <summary>Keeps the part of the polygon where side × (p − centre) · axis is at most <see cref="Half"/>.</summary>
         private void Cut(List<ClipVertex> polygon, List<ClipVertex> scratch, Vector3 axis, float side)
@@ -211,26 +233,21 @@ public sealed partial class HatPictures
     /// <summary>Averages each 2 by 2 block of <paramref name="full"/> into one pixel, colours weighted by their cover.</summary>
     private static void Halve(Texture2D full, Texture2D into)
     {
+        Color32[] src = full.Pixels, dst = into.Pixels;
+        int w = full.Width;
         for (int y = 0; y < into.Height; y++)
         {
+            int top = y * Supersample * w;
             for (int x = 0; x < into.Width; x++)
             {
-                float r = 0f, g = 0f, b = 0f, a = 0f;
-                for (int dy = 0; dy < Supersample; dy++)
-                {
-                    for (int dx = 0; dx < Supersample; dx++)
-                    {
-                        Color32 c = full.GetPixel(x * Supersample + dx, y * Supersample + dy);
-                        float w = c.A / 255f;
-                        r += c.R * w;
-                        g += c.G * w;
-                        b += c.B * w;
-                        a += w;
-                    }
-                }
-                into.Pixels[y * into.Width + x] = a <= 0f
-                    ? default
-                    : new Color32((byte)(r / a), (byte)(g / a), (byte)(b / a), (byte)(a / (Supersample * Supersample) * 255f + 0.5f));
+                int i = top + x * Supersample;
+                Color32 p = src[i], q = src[i + 1], r = src[i + w], s = src[i + w + 1];
+                int a = p.A + q.A + r.A + s.A;
+                dst[y * into.Width + x] = a == 0 ? default : new Color32(
+                    (byte)((p.R * p.A + q.R * q.A + r.R * r.A + s.R * s.A) / a),
+                    (byte)((p.G * p.A + q.G * q.A + r.G * r.A + s.G * s.A) / a),
+                    (byte)((p.B * p.A + q.B * q.A + r.B * r.A + s.B * s.A) / a),
+                    (byte)((a + 2) / 4));
             }
         }
         into.MarkChanged();

@@ -1,13 +1,14 @@
-using System.Numerics;
+using System.Diagnostics;
 using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Content;
 
 /// <summary>
 /// A picture of every hat for the shop's tiles and the gift panel: a player's head and shoulders wearing it, turned a
-/// little and seen from a little above. All of them are drawn in one pass, the first time the engine renders after
-/// this is first asked for, into one texture of <see cref="Columns"/> by <see cref="Rows"/> cells; each hat's
+/// little and seen from a little above. All of them are drawn in one pass, a few frames into the engine's rendering after
+/// this is first asked for (the first frame goes out first), into one texture of <see cref="Columns"/> by <see cref="Rows"/> cells; each hat's
 /// <see cref="Picture"/> is a sprite of its cell. They stay blank (clear) where nothing renders, headless.
 /// <para>
 /// The busts are the player's own chest, neck, head and upper-arm meshes in the skeleton's rest pose, in kit 0, and
@@ -26,6 +27,8 @@ public sealed partial class HatPictures : EngineSystem
 
     private Texture2D? atlas;
     private Sprite[] sprites = Array.Empty<Sprite>();
+    private int framesSeen;
+    private int hatsMade;
 
     /// <summary>The engine's pictures, made (blank) on the first call and drawn at the next frame's rendering.</summary>
     public static HatPictures Of(Engine engine) => engine.GetSystem<HatPictures>();
@@ -57,8 +60,21 @@ public sealed partial class HatPictures : EngineSystem
         {
             return;
         }
+        // The first frame goes out without them, and the hats are made one a frame after it: on a software renderer
+        // the whole set costs tens of milliseconds, which would hold up the first frame or jolt a later one.
+        if (++framesSeen < 2)
+        {
+            return;
+        }
+        if (hatsMade < Hats.Count)
+        {
+            Hats.Mesh(hatsMade++);
+            return;
+        }
         Drawn = true;
+        long start = Stopwatch.GetTimestamp();
         Draw(backend);
+        Log.Info($"Hat pictures drawn in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms");
     }
 
     /// <summary>Where hat <paramref name="id"/>'s picture sits in the atlas, in pixels from the top left.</summary>

@@ -41,7 +41,8 @@ public static class Hats
 
     /// <summary>
     /// Puts every hat on the player's hat anchor as its own object, all hidden, and returns them indexed by id: the list
-    /// a <c>PlayerAppearance</c> or the shop's preview shows one entry of. Each hat is drawn by a skinned renderer
+    /// a <c>PlayerAppearance</c> or the shop's preview shows one entry of. A hat's mesh is made the first time any
+    /// player shows it (see <see cref="HatFit"/>), so a match builds only the hat its team wears. Each hat is drawn by a skinned renderer
     /// following its own object rather than a plain mesh renderer, because the game hides the first plain mesh renderer
     /// it finds on a player at its first frame.
     /// </summary>
@@ -51,15 +52,16 @@ public static class Hats
         for (int id = 0; id < Count; id++)
         {
             var hat = new GameObject($"Hat {id} {Names[id]}", body.HatAnchor) { Layer = body.GameObject.Layer };
+            hat.SetActive(false);
             SkinnedMeshRenderer renderer = hat.AddComponent<SkinnedMeshRenderer>();
-            renderer.AddPart(hat.Transform, Mesh(id));
             renderer.SharedMaterial = Material;
             hat.AddComponent<HatFit>(f =>
             {
+                f.id = id;
                 f.coversHair = CoversHair(id);
                 f.body = body;
+                f.hatRenderer = renderer;
             });
-            hat.SetActive(false);
             hats.Add(hat);
         }
         return hats;

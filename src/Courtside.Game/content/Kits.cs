@@ -93,10 +93,10 @@ public static class Kits
     };
 
     /// <summary>The user's side when kits are to stay apart for colour-blind eyes: a deep blue.</summary>
-    public static readonly KitDesign SafeBlue = new("Safe Blue", Color.FromHex("#0B5CAD"), Color.White);
+    public static readonly KitDesign SafeBlue = new("Safe Blue", Color.FromHex("#08509C"), Color.White);
 
     /// <summary>The computer's side when kits are to stay apart for colour-blind eyes: orange with black.</summary>
-    public static readonly KitDesign SafeOrange = new("Safe Orange", Color.FromHex("#F0A020"), Color.FromHex("#1A1A1A"))
+    public static readonly KitDesign SafeOrange = new("Safe Orange", Color.FromHex("#F5A623"), Color.FromHex("#1A1A1A"))
     {
         Team = Color.FromHex("#C87800"),
     };

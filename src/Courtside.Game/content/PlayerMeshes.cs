@@ -40,12 +40,8 @@ internal static class PlayerMeshes
         yield return (PlayerBone.Pelvis, Shorts(), Matrix4x4.Identity);
         yield return (PlayerBone.Spine, Abdomen(), Matrix4x4.Identity);
         yield return (PlayerBone.Chest, Chest(look.Number), Matrix4x4.Identity);
-        yield return (PlayerBone.Neck, new PartBuilder()
-            .Lathe(new[] { LatheRing.Round(-0.06f, 0.062f), LatheRing.Round(0.04f, 0.056f, 0.005f), LatheRing.Round(0.13f, 0.052f, 0.01f) },
-                new[] { new LatheBand(0, 2, KitCell.Neutral, skin) }, Limb)
-            .Build("Player Neck"), Matrix4x4.Identity);
-        // The head bone's frame is rolled against the face (see PlayerSkeleton); turn the head back upright.
-        yield return (PlayerBone.Head, Head(look), MatrixExt.TRS(Vector3.Zero, QuaternionExt.Euler(0f, 0f, -PlayerSkeleton.HeadFrameRoll), Vector3.One));
+        yield return (PlayerBone.Neck, Neck(skin), Matrix4x4.Identity);
+        yield return (PlayerBone.Head, Head(look), HeadUpright);
         foreach (BodySide side in new[] { BodySide.Left, BodySide.Right })
         {
             yield return (PlayerSkeleton.UpperArm(side), UpperArm(skin), Matrix4x4.Identity);
@@ -56,6 +52,24 @@ internal static class PlayerMeshes
             yield return (PlayerSkeleton.Foot(side), Shoe(look.Shoes, look.ShoeAccent, white), Matrix4x4.Identity);
         }
     }
+
+    /// <summary>The parts a head-and-shoulders picture shows: chest, neck, head and upper arms, as <see cref="Parts"/> makes them.</summary>
+    public static IEnumerable<(PlayerBone Bone, Mesh Mesh, Matrix4x4 Offset)> Bust(PlayerLook look)
+    {
+        yield return (PlayerBone.Chest, Chest(look.Number), Matrix4x4.Identity);
+        yield return (PlayerBone.Neck, Neck(look.Skin), Matrix4x4.Identity);
+        yield return (PlayerBone.Head, Head(look), HeadUpright);
+        yield return (PlayerBone.UpperArmL, UpperArm(look.Skin), Matrix4x4.Identity);
+        yield return (PlayerBone.UpperArmR, UpperArm(look.Skin), Matrix4x4.Identity);
+    }
+
+    // The head bone's frame is rolled against the face (see PlayerSkeleton); turn the head back upright.
+    private static readonly Matrix4x4 HeadUpright = MatrixExt.TRS(Vector3.Zero, QuaternionExt.Euler(0f, 0f, -PlayerSkeleton.HeadFrameRoll), Vector3.One);
+
+    private static Mesh Neck(Color32 skin) => new PartBuilder()
+        .Lathe(new[] { LatheRing.Round(-0.06f, 0.062f), LatheRing.Round(0.04f, 0.056f, 0.005f), LatheRing.Round(0.13f, 0.052f, 0.01f) },
+            new[] { new LatheBand(0, 2, KitCell.Neutral, skin) }, Limb)
+        .Build("Player Neck");
 
     private static Mesh Shorts()
     {
