@@ -7,16 +7,6 @@ namespace Courtside.Game.Tests.Content;
 
 public sealed class HatsTests : PlayerTest
 {
-    public static TheoryData<int> HatIds()
-    {
-        var ids = new TheoryData<int>();
-        for (int id = 0; id < Hats.Count; id++)
-        {
-            ids.Add(id);
-        }
-        return ids;
-    }
-
     [Fact]
     public void TheShopHasAtLeastTwelveHatsAndHatZeroIsThePlainCap()
     {
@@ -26,7 +16,7 @@ public sealed class HatsTests : PlayerTest
     }
 
     [Theory]
-    [MemberData(nameof(HatIds))]
+    [MemberData(nameof(ItemIds.HatIds), MemberType = typeof(ItemIds))]
     public void EveryHatIsItsOwnObjectOnTheHatAnchorHiddenUntilShownThenDrawnThere(int id)
     {
         List<GameObject> hats = Hats.Attach(Body);
@@ -52,7 +42,7 @@ public sealed class HatsTests : PlayerTest
     }
 
     [Theory]
-    [MemberData(nameof(HatIds))]
+    [MemberData(nameof(ItemIds.HatIds), MemberType = typeof(ItemIds))]
     public void EveryHatIsAFewHundredTrianglesFacingOutward(int id)
     {
         Mesh mesh = Hats.Mesh(id);

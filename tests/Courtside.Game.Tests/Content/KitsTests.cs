@@ -5,16 +5,6 @@ namespace Courtside.Game.Tests.Content;
 
 public sealed class KitsTests
 {
-    public static TheoryData<int> KitIds()
-    {
-        var ids = new TheoryData<int>();
-        for (int id = 0; id < Kits.Count; id++)
-        {
-            ids.Add(id);
-        }
-        return ids;
-    }
-
     [Theory]
     [InlineData("Blue", "Computer Red")]
     [InlineData("Emerald", "Computer Red")]
@@ -50,7 +40,7 @@ public sealed class KitsTests
     }
 
     [Theory]
-    [MemberData(nameof(KitIds))]
+    [MemberData(nameof(ItemIds.KitIds), MemberType = typeof(ItemIds))]
     public void WhateverKitIsWornTheTwoSidesNeverLookAlike(int id)
     {
         MatchKits kits = KitClash.ForMatch(id, colourBlindSafe: false);
