@@ -153,13 +153,15 @@ public static partial class PlayerClips
     /// <summary>A lay-up: off the left foot with the right knee driven up, the ball carried up in the right hand to full reach.</summary>
     private static AnimationClip BuildLayUp()
     {
-        const float length = 0.75f, takeOff = 0.12f, land = 0.61f, release = 0.37f, jump = 0.3f;
+        // The ball leaves the hand a little under the rim: with the lay-up's soft arc a release any lower never comes
+        // back down onto the ring (measured: from 2.5 m no lay-up landed on it, from 2.95 m every one within 2.8 m did).
+        const float length = 0.75f, takeOff = 0.12f, land = 0.61f, release = 0.37f, jump = 0.68f;
         var crouch = new PoseTrack((0f, -0.06f), (0.08f, -0.1f), (takeOff, 0f), (land, 0f), (0.67f, -0.1f), (length, -0.06f));
         var ball = new PoseTrack3(
             (0f, new Vector3(0.12f, 1.2f, 0.32f)),
-            (0.18f, new Vector3(0.16f, 1.5f, 0.32f)),
-            (release, new Vector3(0.2f, 2.5f, 0.42f)),
-            (0.5f, new Vector3(0.2f, 2.42f, 0.42f)),
+            (0.18f, new Vector3(0.16f, 1.6f, 0.32f)),
+            (release, new Vector3(0.2f, 2.98f, 0.3f)),
+            (0.5f, new Vector3(0.2f, 2.85f, 0.32f)),
             (length, new Vector3(0.18f, 1.35f, 0.3f)));
         var knee = new PoseTrack((0f, 0f), (takeOff, 0.3f), (0.3f, 1f), (0.5f, 0.8f), (land, 0.1f), (length, 0f));
         var twoHands = new PoseTrack((0f, 1f), (0.16f, 1f), (0.26f, 0f), (length, 0f));

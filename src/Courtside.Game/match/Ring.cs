@@ -22,6 +22,12 @@ public sealed class Ring : Component, ICollisionEnterHandler
 
     public int Threes { get; private set; }
 
+    /// <summary>Contacts of the ball from above this ring's plane, scoring or not (for the shot table).</summary>
+    public int LandingsFromAbove { get; private set; }
+
+    /// <summary>Times the ring opened for a ball dropping through (for the shot table).</summary>
+    public int Openings { get; private set; }
+
     protected override void Start()
     {
         ringShape = GetComponent<RingCollider>() ?? GetComponent<Collider>();
@@ -36,8 +42,13 @@ public sealed class Ring : Component, ICollisionEnterHandler
         int k = (int)(sphere.distThrowed * 0.5f);
         int r = GameRandom.Range(0, k);
         Vector3 p = Transform.InverseTransformPoint(sphere.Transform.Position);
+        if (p.Y > 0f)
+        {
+            LandingsFromAbove++;
+        }
         if (r == 0 && p.Y > 0f)
         {
+            Openings++;
             ringShape.Enabled = false;
             if (collision.Rigidbody is { } body)
             {

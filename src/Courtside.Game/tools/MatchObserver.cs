@@ -12,7 +12,7 @@ namespace Courtside.Game.Tools;
 /// the extension once when it is offered (as the match screen's "extend without an advertisement" does), and keeps
 /// a watchdog on open play that goes on too long without a change of possession or a shot.
 /// </summary>
-public sealed class MatchObserver : Component
+public sealed partial class MatchObserver : Component
 {
     /// <summary>Open play longer than this without a possession change or a shot counts as a stall.</summary>
     public float StallSeconds = 20f;
@@ -47,6 +47,7 @@ public sealed class MatchObserver : Component
         referee = InGameState.instance;
         sphere = FindObjectOfType<Sphere>();
         everyone = FindObjectsOfType<Player>().ToArray();
+        rings = FindObjectsOfType<Ring>().ToArray();
         if (EventManager.Current is { } hub)
         {
             hub.OnGameWon.AddListener(() => Result ??= "won", this);
@@ -75,6 +76,7 @@ public sealed class MatchObserver : Component
         CountScore();
         CountThrowIns();
         WatchPlay(Time.DeltaTime);
+        WatchShots();
         Vector3 ball = sphere.Transform.Position;
         if (!float.IsFinite(ball.X + ball.Y + ball.Z) || MathF.Abs(ball.X) > 40f || MathF.Abs(ball.Z) > 40f || ball.Y < -1f || ball.Y > 40f)
         {

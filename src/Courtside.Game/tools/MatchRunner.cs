@@ -10,11 +10,11 @@ namespace Courtside.Game.Tools;
 public sealed record MatchReport(
     ulong Seed, string Result, int ScoreLocal, int ScoreVisiting, int Baskets, int Threes, int ThrowIns,
     int Shots, int PossessionChanges, int Stalls, float LongestOpenPlay, bool BallLeftWorld,
-    int Frames, double GameSeconds, long WallMs)
+    int Frames, double GameSeconds, long WallMs, ShotTable ShotTable)
 {
     /// <summary>One JSON line, the format the command line prints per match.</summary>
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"seed\":{Seed},\"result\":\"{Result}\",\"score_local\":{ScoreLocal},\"score_visiting\":{ScoreVisiting},\"baskets\":{Baskets},\"threes\":{Threes},\"throw_ins\":{ThrowIns},\"shots\":{Shots},\"possession_changes\":{PossessionChanges},\"stalls\":{Stalls},\"longest_open_play\":{LongestOpenPlay:0.0},\"ball_left_world\":{(BallLeftWorld ? "true" : "false")},\"frames\":{Frames},\"game_seconds\":{GameSeconds:0.0},\"wall_ms\":{WallMs}}}");
+        $"{{\"seed\":{Seed},\"result\":\"{Result}\",\"score_local\":{ScoreLocal},\"score_visiting\":{ScoreVisiting},\"baskets\":{Baskets},\"threes\":{Threes},\"throw_ins\":{ThrowIns},\"shots\":{Shots},\"possession_changes\":{PossessionChanges},\"stalls\":{Stalls},\"longest_open_play\":{LongestOpenPlay:0.0},\"ball_left_world\":{(BallLeftWorld ? "true" : "false")},\"frames\":{Frames},\"game_seconds\":{GameSeconds:0.0},\"wall_ms\":{WallMs},\"shot_table\":{ShotTable.ToJson()}}}");
 }
 
 /// <summary>Plays whole matches headless at a fixed 1/60 s, as fast as the machine runs them.</summary>
@@ -42,7 +42,8 @@ public static class MatchRunner
         InGameState? referee = InGameState.instance;
         return new MatchReport(seed, observer.Result ?? "unfinished", referee?.score_local ?? 0, referee?.score_visiting ?? 0,
             observer.Baskets, observer.Threes, observer.ThrowIns, observer.Shots, observer.PossessionChanges, observer.Stalls,
-            observer.LongestOpenPlay, observer.BallLeftWorld, frames, engine.Clock.TimeAsDouble, clock.ElapsedMilliseconds);
+            observer.LongestOpenPlay, observer.BallLeftWorld, frames, engine.Clock.TimeAsDouble, clock.ElapsedMilliseconds,
+            observer.ShotTable);
     }
 
     /// <summary>Adds the watcher (and the bot, for autoplay) to the running match scene.</summary>

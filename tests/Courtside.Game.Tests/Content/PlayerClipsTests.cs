@@ -195,7 +195,8 @@ public sealed class PlayerClipsTests : PlayerTest
         Anim.Sample("jump_with_ball", layUp.Events[0].Time);
 
         Assert.True(Ball.Y > highest - 0.02f, $"ball at {Ball.Y:0.00}, highest {highest:0.00}");
-        Assert.True(Ball.Y > 2.3f);
+        // The lay-up's soft arc only comes back down onto the ring from a release this close under the rim.
+        Assert.True(Ball.Y >= 2.95f, $"released at {Ball.Y:0.00}: a lay-up from there falls short of the ring");
         Assert.True(Vector3.Distance(Palm(BodySide.Right), Ball) < BallRadius + 0.03f, "one hand on the ball");
         Assert.True(Vector3.Distance(Palm(BodySide.Left), Ball) > 0.3f, "the other hand off it");
     }
