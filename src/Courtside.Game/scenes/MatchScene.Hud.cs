@@ -13,6 +13,13 @@ public static partial class MatchScene
     {
         public required ScorerTimeHUD Clock { get; init; }
         public required Joystick Joystick { get; init; }
+        public required LastUsedInput Input { get; init; }
+        public required GameObject Canvas { get; init; }
+        public required CanvasGroup StickGroup { get; init; }
+        public required CanvasGroup PassGroup { get; init; }
+        public required CanvasGroup ShootGroup { get; init; }
+        public required GameObject ShootControl { get; init; }
+        public required RectTransform Scoreboard { get; init; }
     }
 
     private static readonly Color Panel = new(0.05f, 0.07f, 0.12f, 0.82f);
@@ -23,6 +30,7 @@ public static partial class MatchScene
     {
         GameObject canvas = UiBuild.Canvas("Match HUD");
         Transform root = canvas.Transform;
+        LastUsedInput lastInput = canvas.AddComponent<LastUsedInput>();
 
         // Scoreboard: team plates either side of the score, the clock below.
         Image board = UiBuild.Image(root, "Scoreboard", UiBuild.Top, new Vector2(0, -24), new Vector2(620, 128), Panel,
@@ -60,6 +68,7 @@ public static partial class MatchScene
             j.Knob = knob.RectTransform;
             j.Radius = 110f;
         });
+        CanvasGroup stickGroup = stickBase.GameObject.AddComponent<CanvasGroup>();
 
         // Pass (press) and shoot (a touch lifted on it), big and thumb-sized.
         Image pass = UiBuild.Image(root, "PassButton", UiBuild.BottomRight, new Vector2(-330, 70), new Vector2(190, 190),
@@ -67,6 +76,7 @@ public static partial class MatchScene
         UiBuild.Label(pass.Transform, "Pass label", "PASS", 40, Ink, Font.Bold);
         UiBuild.Label(pass.Transform, "Pass key", "Z", 24, new Color(1, 1, 1, 0.7f), Font.SemiBold, TextAlignment.MiddleCenter,
             new Vector2(60, 30), UiBuild.Bottom, new Vector2(0, 22));
+        CanvasGroup passGroup = pass.GameObject.AddComponent<CanvasGroup>();
         Pass_Script passScript = pass.GameObject.AddComponent<Pass_Script>(p => p.sphere = ball);
         Button passButton = pass.GameObject.AddComponent<Button>();
         passButton.OnPointerDown.AddListener(passScript.PassTrue, passScript);
@@ -76,6 +86,7 @@ public static partial class MatchScene
         UiBuild.Label(shoot.Transform, "Shoot label", "SHOOT", 44, Ink, Font.Bold);
         UiBuild.Label(shoot.Transform, "Shoot key", "X", 24, new Color(1, 1, 1, 0.7f), Font.SemiBold, TextAlignment.MiddleCenter,
             new Vector2(60, 30), UiBuild.Bottom, new Vector2(0, 28));
+        CanvasGroup shootGroup = shoot.GameObject.AddComponent<CanvasGroup>();
         Shoot_Script shootScript = shoot.GameObject.AddComponent<Shoot_Script>(s => s.sphere = ball);
         canvas.AddComponent<PadControls>(p =>
         {
@@ -83,6 +94,17 @@ public static partial class MatchScene
             p.shoot = shootScript;
         });
 
-        return new Hud { Clock = scorer, Joystick = stick };
+        return new Hud
+        {
+            Clock = scorer,
+            Joystick = stick,
+            Input = lastInput,
+            Canvas = canvas,
+            StickGroup = stickGroup,
+            PassGroup = passGroup,
+            ShootGroup = shootGroup,
+            ShootControl = shoot.GameObject,
+            Scoreboard = board.RectTransform,
+        };
     }
 }

@@ -1,0 +1,109 @@
+using Courtside.Platform.Core;
+using Courtside.Platform.Devices;
+using Courtside.Platform.Graphics;
+using Courtside.Platform.UI;
+
+namespace Courtside.Game.Match;
+
+/// <summary>
+/// While the keyboard or a gamepad was used last, the on-screen joystick and the pass and shoot controls give way to
+/// small translucent hints with the caps of that input, so they stop covering the court's bottom corners; any touch or
+/// mouse press brings them back at full size. The full controls only fade out: they keep their whole touch areas and
+/// every rule of theirs, so the press that brings them back already counts. The shoot hint shows exactly when the shoot
+/// control does (the steered player faces its ring), and a hint lights up while its key is held.
+/// </summary>
+public sealed class ControlHints : Component
+{
+    public LastUsedInput? input;
+
+    /// <summary>The full controls, faded out while hinted.</summary>
+    public CanvasGroup? stick, pass, shoot;
+
+    /// <summary>The shoot control's object, which the steered player shows and hides.</summary>
+    public GameObject? shootControl;
+
+    /// <summary>The hints: the movement keys' caps (W, A, S, D in that order), the gamepad stick's, pass and shoot.</summary>
+    public GameObject? keysHint, padHint, passHint, shootHint;
+    public Image[] keyCaps = Array.Empty<Image>();
+    public Image? passPlate, shootPlate;
+    public Text? passCap, shootCap;
+
+    public float HintAlpha = 0.55f;
+    public float HeldAlpha = 0.95f;
+
+    public const string PassKeyCap = "Z", ShootKeyCap = "X", PassPadCap = "A", ShootPadCap = "X";
+
+    private static readonly Key[][] MoveKeys =
+    {
+        new[] { Key.W, Key.Up }, new[] { Key.A, Key.Left }, new[] { Key.S, Key.Down }, new[] { Key.D, Key.Right },
+    };
+
+    private InputDevice shownFor = (InputDevice)(-1);
+
+    /// <summary>Whether the hints stand in for the full controls now.</summary>
+    public bool Hinted { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        InputDevice device = input.IsAlive() ? input.Last : InputDevice.None;
+        if (device != shownFor)
+        {
+            shownFor = device;
+            Show(device);
+        }
+        if (!Hinted)
+        {
+            return;
+        }
+        SetActive(shootHint, shootControl.IsAlive() && shootControl.ActiveSelf);
+        InputState keys = GameObject.Engine.Input;
+        bool keyboard = device == InputDevice.Keyboard;
+        for (int i = 0; i < keyCaps.Length && i < MoveKeys.Length; i++)
+        {
+            Light(keyCaps[i], keyboard && (keys.GetKey(MoveKeys[i][0]) || keys.GetKey(MoveKeys[i][1])));
+        }
+        Light(passPlate, keyboard ? keys.GetKey(Key.Z) : keys.GetPadButton(PadButton.South));
+        Light(shootPlate, keyboard ? keys.GetKey(Key.X) : keys.GetPadButton(PadButton.West) || keys.GetPadButton(PadButton.East));
+    }
+
+    private void Show(InputDevice device)
+    {
+        Hinted = device is InputDevice.Keyboard or InputDevice.Gamepad;
+        float full = Hinted ? 0f : 1f;
+        foreach (CanvasGroup? group in new[] { stick, pass, shoot })
+        {
+            if (group.IsAlive())
+            {
+                group.Alpha = full;
+            }
+        }
+        SetActive(keysHint, device == InputDevice.Keyboard);
+        SetActive(padHint, device == InputDevice.Gamepad);
+        SetActive(passHint, Hinted);
+        SetActive(shootHint, Hinted && shootControl.IsAlive() && shootControl.ActiveSelf);
+        if (passCap.IsAlive())
+        {
+            passCap.Value = device == InputDevice.Gamepad ? PassPadCap : PassKeyCap;
+        }
+        if (shootCap.IsAlive())
+        {
+            shootCap.Value = device == InputDevice.Gamepad ? ShootPadCap : ShootKeyCap;
+        }
+    }
+
+    private void Light(Graphic? plate, bool held)
+    {
+        if (plate.IsAlive())
+        {
+            plate.Alpha = held ? HeldAlpha : HintAlpha;
+        }
+    }
+
+    private static void SetActive(GameObject? go, bool active)
+    {
+        if (go.IsAlive() && go.ActiveSelf != active)
+        {
+            go.SetActive(active);
+        }
+    }
+}
