@@ -11,9 +11,10 @@ namespace Courtside.Game.Content;
 // through. Both baskets' solid parts go into the court furniture mesh, both boards into one glass mesh.
 public static partial class Arena
 {
+    // Tinted enough to read as a pane against the dark stands; the white frame around it is what shows it edge-on.
     private static readonly Lazy<Material> Glass = new(() => new Material("Backboard glass", ShaderInfo.Lit)
     {
-        Color = new Color(0.85f, 0.92f, 1f, 0.3f),
+        Color = new Color(0.72f, 0.86f, 1f, 0.42f),
         Transparent = true,
         DoubleSided = true,
     });
@@ -49,13 +50,14 @@ public static partial class Arena
         // The user's team defends −z: that stanchion is padded in its blue, the other in the computer's red.
         Color32 pad = (end < 0 ? ArenaColors.UserPaint : ArenaColors.ComputerPaint).ToColor32();
 
-        // Board frame and the target square above the ring, on the court-facing side of the glass.
+        // Board frame and the target square above the ring. The frame is a solid white rim round the glass, as deep as it
+        // is wide, so from the broadcast camera, which sees the board nearly edge-on, it still shows as a white outline.
         float w = CourtMeasures.BoardWidth, h = CourtMeasures.BoardHeight, face = boardZ - end * 0.028f;
-        const float band = 0.05f;
-        Box(frame, new Vector3(0, boardY + h * 0.5f - band * 0.5f, face), new Vector3(w, band, 0.01f), white);
-        Box(frame, new Vector3(0, boardY - h * 0.5f + band * 0.5f, face), new Vector3(w, band, 0.01f), white);
-        Box(frame, new Vector3(w * 0.5f - band * 0.5f, boardY, face), new Vector3(band, h, 0.01f), white);
-        Box(frame, new Vector3(-w * 0.5f + band * 0.5f, boardY, face), new Vector3(band, h, 0.01f), white);
+        const float band = 0.05f, rim = 0.07f;
+        Box(frame, new Vector3(0, boardY + h * 0.5f - rim * 0.5f, boardZ), new Vector3(w + 0.02f, rim, rim), white);
+        Box(frame, new Vector3(0, boardY - h * 0.5f + rim * 0.5f, boardZ), new Vector3(w + 0.02f, rim, rim), white);
+        Box(frame, new Vector3(w * 0.5f - rim * 0.5f + 0.01f, boardY, boardZ), new Vector3(rim, h, rim), white);
+        Box(frame, new Vector3(-w * 0.5f + rim * 0.5f - 0.01f, boardY, boardZ), new Vector3(rim, h, rim), white);
         float ty = CourtMeasures.RimHeight + 0.45f * 0.5f, tw = 0.59f, th = 0.45f;
         Box(frame, new Vector3(0, ty + th * 0.5f, face), new Vector3(tw, band, 0.01f), white);
         Box(frame, new Vector3(0, ty - th * 0.5f, face), new Vector3(tw, band, 0.01f), white);

@@ -78,7 +78,10 @@ public static class CourtTexture
         return Emblem(c, wood, new Vector2(x, z), texel);
     }
 
-    /// <summary>The centre circle: a dark disc with an orange ball and its seams.</summary>
+    /// <summary>
+    /// The centre circle: a dark disc, a thin bright ring, and inside it a blue disc with a bold white C. No ball: an
+    /// orange ball painted at centre court is what the eye mistakes the real one for.
+    /// </summary>
     private static Color Emblem(Color c, Color wood, Vector2 p, float texel)
     {
         float r = p.Length();
@@ -88,21 +91,20 @@ public static class CourtTexture
             return c;
         }
         c = Color.Lerp(c, Stain(wood, ArenaColors.Border), Coverage(r - disc, texel));
-        const float ballRadius = 1.05f;
-        float inBall = Coverage(r - ballRadius, texel);
-        if (inBall <= 0f)
+        const float innerRadius = 1.05f;
+        float inner = Coverage(r - innerRadius, texel);
+        if (inner <= 0f)
         {
-            // A thin bright ring between the disc's edge and the ball.
+            // A thin bright ring between the disc's edge and the blue centre.
             return Color.Lerp(c, ArenaColors.Line * 0.9f, Coverage(MathF.Abs(r - 1.45f) - 0.025f, texel));
         }
-        Color leather = Stain(wood, ArenaColors.Rim);
-        Vector2 q = p / ballRadius;
-        // The seams of a ball seen from above: a cross and two curves, arcs of circles beside the ball.
-        float seam = MathF.Min(MathF.Abs(q.X), MathF.Abs(q.Y));
-        float bow = MathF.Abs(Vector2.Distance(new Vector2(MathF.Abs(q.X), q.Y), new Vector2(1.45f, 0f)) - 1.05f);
-        seam = MathF.Min(seam, bow) * ballRadius;
-        Color ball = Color.Lerp(leather, ArenaColors.Border, Coverage(seam - 0.035f, texel));
-        return Color.Lerp(c, ball, inBall);
+        c = Color.Lerp(c, Stain(wood, ArenaColors.UserPaint * 0.85f), inner);
+        // The C opens toward +z, the right of the broadcast picture, so it reads from the camera.
+        float angle = MathF.Abs(MathF.Atan2(p.X, p.Y));
+        float stroke = MathF.Abs(r - 0.6f) - 0.17f;
+        float opening = (0.75f - angle) * r;
+        float letter = Coverage(MathF.Max(stroke, opening), texel);
+        return Color.Lerp(c, ArenaColors.Line, letter);
     }
 
     private static void PaintLines(Color[] colours, List<CourtStroke> strokes, float halfWidth, float halfLength, float texel)
