@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Courtside.Desktop.Automation;
 using Courtside.Desktop.Cli;
 using Courtside.Desktop.Host;
+using Courtside.Game.Match;
 using Courtside.Game.Tools;
 using Courtside.Platform.Diagnostics;
 
@@ -89,7 +90,8 @@ public static class Program
                 {
                     Log.OpenFile(Path.Combine(dataDirectory, Log.FileName));
                 }
-                return PlayMatches(matches, options.Seed ?? 1);
+                return PlayMatches(matches, options.Seed ?? 1,
+                    options.Autoplay == AutoplayKind.None ? AutoplayKind.Bot : options.Autoplay, options.Difficulty);
             }
             return options.Headless
                 ? RunHeadless(options, script, dataDirectory, sinceStart)
@@ -118,14 +120,15 @@ public static class Program
     }
 
     /// <summary>
-    /// Headless whole matches, one fresh engine (and seed) each; the store stays in memory, so no progress changes. The
-    /// log goes to the data folder like any run's, so a long run can be checked for faults afterwards.
+    /// Headless whole matches, one fresh engine (and seed) each, the chosen bot on the user's side; the store stays in
+    /// memory, so no progress changes and the difficulty is the one given (else normal). The log goes to the data folder
+    /// like any run's, so a long run can be checked for faults afterwards.
     /// </summary>
-    private static int PlayMatches(int count, ulong firstSeed)
+    private static int PlayMatches(int count, ulong firstSeed, AutoplayKind autoplay, Difficulty? difficulty)
     {
         for (int i = 0; i < count; i++)
         {
-            MatchReport report = MatchRunner.Play(firstSeed + (ulong)i);
+            MatchReport report = MatchRunner.Play(firstSeed + (ulong)i, autoplay, difficulty);
             Console.Out.WriteLine(report.ToJson());
             if (report.Result == "unfinished" || report.BallLeftWorld)
             {

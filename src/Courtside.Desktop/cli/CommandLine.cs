@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Courtside.Desktop.Automation;
+using Courtside.Game.Match;
+using Courtside.Game.Tools;
 
 namespace Courtside.Desktop.Cli;
 
@@ -16,7 +18,11 @@ public readonly record struct ParseResult(DesktopOptions? Options, string? Error
 /// </summary>
 public static class CommandLine
 {
-    private sealed record OptionRule(string Name, string? Value, string Help, Func<DesktopOptions, string, (DesktopOptions?, string?)> Apply);
+    private sealed record OptionRule(string Name, string? Value, string Help, Func<DesktopOptions, string, (DesktopOptions?, string?)> Apply)
+    {
+        /// <summary>The value may be left out (the next argument is then not taken); Apply sees an empty string.</summary>
+        public bool ValueOptional { get; init; }
+    }
 
     private static readonly OptionRule[] Rules =
     {
@@ -48,8 +54,12 @@ public static class CommandLine
             (o, v) => TryCount(v, out int n) ? (o with { BenchFrames = n }, null) : (null, $"--bench-frames needs a whole number > 0, got '{v}'")),
         new("--fixed-step", null, "in the window too, step the game 1/60 s a frame whatever the real frame time (exact replays)",
             (o, _) => (o with { FixedStep = true }, null)),
-        new("--autoplay", null, "a bot plays your team through the stick and the pass and shoot keys",
-            (o, _) => (o with { Autoplay = true }, null)),
+        new("--autoplay", "[human]", "a bot plays your team through the stick and the pass and shoot keys; 'human': one that plays like a person (a quarter second late, eight key directions, only what the screen shows)",
+            ParseAutoplay) { ValueOptional = true },
+        new("--difficulty", "LEVEL", "easy, normal or hard for this run (default: the stored choice, else normal)",
+            (o, v) => DifficultyChoice.TryParse(v, out Difficulty d)
+                ? (o with { Difficulty = d }, null)
+                : (null, $"--difficulty needs easy, normal or hard, got '{v}'")),
         new("--matches", "N", "play N whole matches headless, bot against the computer, seeds from --seed on; one JSON line each",
             (o, v) => TryCount(v, out int n) ? (o with { Matches = n }, null) : (null, $"--matches needs a whole number > 0, got '{v}'")),
         new("--ads", "ADS", "the local ad network: fill=F,delay=S (share of requests filled, seconds per load; default fill=0.9,delay=0.5) or off",
@@ -95,7 +105,7 @@ public static class CommandLine
                 {
                     value = args[++i];
                 }
-                else
+                else if (!rule.ValueOptional)
                 {
                     return new ParseResult(null, $"{rule.Name} needs a value ({rule.Value})");
                 }
@@ -153,6 +163,13 @@ public static class CommandLine
     // "-5" is a value, "--x" or "-x" is an option.
     private static bool IsOption(string arg) =>
         arg.StartsWith('-') && arg.Length > 1 && !char.IsDigit(arg[1]) && arg[1] != '.';
+
+    private static (DesktopOptions?, string?) ParseAutoplay(DesktopOptions o, string v) => v.ToLowerInvariant() switch
+    {
+        "" => (o with { Autoplay = AutoplayKind.Bot }, null),
+        "human" => (o with { Autoplay = AutoplayKind.Human }, null),
+        _ => (null, $"--autoplay takes no value or 'human', got '{v}'"),
+    };
 
     private static (DesktopOptions?, string?) ParseSize(DesktopOptions o, string v)
     {

@@ -1,3 +1,6 @@
+using Courtside.Game.Match;
+using Courtside.Game.Tools;
+
 namespace Courtside.Desktop.Cli;
 
 /// <summary>What the command line asked for; every field has the default a plain launch uses.</summary>
@@ -24,10 +27,13 @@ public sealed record DesktopOptions
     /// <summary>Step the game by exactly 1/60 s a frame in the window too, so a run replays the headless one.</summary>
     public bool FixedStep { get; init; }
 
-    /// <summary>A bot plays the user's team through the same stick and buttons a person uses.</summary>
-    public bool Autoplay { get; init; }
+    /// <summary>Who plays the user's team, through the same stick and keys a person uses; none by default.</summary>
+    public AutoplayKind Autoplay { get; init; }
 
-    /// <summary>Play this many whole matches headless (bot against the computer) and print one JSON line each.</summary>
+    /// <summary>The difficulty of this run; none plays the stored choice.</summary>
+    public Difficulty? Difficulty { get; init; }
+
+    /// <summary>Play this many whole matches headless (a bot against the computer) and print one JSON line each.</summary>
     public int? Matches { get; init; }
 
     /// <summary>The local ad network: fill rate and delay, or off.</summary>

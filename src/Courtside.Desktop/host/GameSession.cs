@@ -3,6 +3,7 @@ using Courtside.Desktop.Automation;
 using Courtside.Desktop.Cli;
 using Courtside.Desktop.Showcase;
 using Courtside.Game.Content;
+using Courtside.Game.Match;
 using Courtside.Game.Scenes;
 using Courtside.Game.Tools;
 using Courtside.Platform.Core;
@@ -62,6 +63,7 @@ internal sealed class GameSession : IDisposable
         ServiceSetup.Configure(engine, options, seed);
         // Drawn just after the first frame, so the shop's tiles and the gift panel find them ready; blank when headless.
         HatPictures.Of(engine);
+        engine.GetSystem<DifficultyChoice>().RunOverride = options.Difficulty;
         GameScenes.Register(engine.Scenes);
         // Tool scenes come after the game's own, so they never take a build index the game loads by number.
         engine.Scenes.Register(PoseSheet.Name, PoseSheet.Build);
@@ -133,7 +135,7 @@ internal sealed class GameSession : IDisposable
     private void AttachAutoplay()
     {
         Scene scene = Engine.Scenes.ActiveScene;
-        if (!options.Autoplay || scene == autoplayScene)
+        if (options.Autoplay == AutoplayKind.None || scene == autoplayScene)
         {
             return;
         }
@@ -141,7 +143,7 @@ internal sealed class GameSession : IDisposable
         autoplayScene = scene;
         if (first || scene.Name == MatchScene.Name)
         {
-            MatchRunner.Attach(autoplay: true);
+            MatchRunner.Attach(options.Autoplay);
         }
     }
 

@@ -72,7 +72,9 @@ internal static class WindowHost
             RenderSystem render = session.Engine.GetSystem<RenderSystem>();
             render.Renderer = renderer;
             render.Painter = painter;
-            int code = Loop(session, options, script is not null, capture, audio, renderer, sinceStart);
+            // A script or a bot drives the input; the real keyboard, mouse and pad would overwrite what it writes.
+            bool driven = script is not null || options.Autoplay != Courtside.Game.Tools.AutoplayKind.None;
+            int code = Loop(session, options, driven, capture, audio, renderer, sinceStart);
             if (options.Screenshot is { } path)
             {
                 // Redraw the final state once more and keep it: the frame the player last saw.

@@ -44,7 +44,7 @@ public static partial class MatchScene
     /// frame); the computer's side plays in its own kit, or in its second one when the worn kit is too like it. With the
     /// colour-blind switch on, blue plays orange and the worn kit waits for the next match.
     /// </summary>
-    private static void BuildTeams(Engine engine, Sphere sphere, InGameState referee, Court court)
+    private static void BuildTeams(Engine engine, Sphere sphere, InGameState referee, Court court, ComputerTuning computer)
     {
         int worn = WornItems.Of(engine).StoredKit;
         bool colourBlind = engine.Store.GetInt(KitClash.ColourBlindKey) == 1;
@@ -64,7 +64,13 @@ public static partial class MatchScene
         }
         for (int i = 0; i < ComputerSlots.Length; i++)
         {
-            BuildPlayer(ComputerSlots[i], i + 5, Tags.OponentTeam, -1, computerKit, kits.Computer.Team, sphere, referee, court.ComputerAim);
+            PlayerBody body = BuildPlayer(ComputerSlots[i], i + 5, Tags.OponentTeam, -1, computerKit, kits.Computer.Team, sphere, referee,
+                court.ComputerAim);
+            if (body.GameObject.GetComponent<Player>() is { } p)
+            {
+                p.Speed = computer.Speed;
+                p.periodTimeToResume = computer.PauseSeconds;
+            }
         }
     }
 

@@ -3,6 +3,7 @@ using Courtside.Game.Content;
 using Courtside.Game.Match;
 using Courtside.Game.Progression;
 using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.Physics;
 using Ring = Courtside.Game.Match.Ring;
@@ -29,8 +30,17 @@ public static partial class MatchScene
     /// <summary>How far a player drifts from its formation target before it walks back.</summary>
     public const float FormationLeash = 2.5f;
 
-    /// <summary>Where the broadcast camera stands relative to the followed point: beside the court, above it.</summary>
-    public static readonly Vector3 CameraOffset = new(15.5f, 9.5f, 0f);
+    /// <summary>
+    /// Where the broadcast camera stands relative to the followed point: beside the court, high above it and far off,
+    /// looking down at 36°. With <see cref="CameraFieldOfView"/> the court fills the frame at both ends and at the far
+    /// side line (the stands show only as a strip), and the ball is about 20 pixels across at 1280x720 where the camera
+    /// looks. The earlier 15.5 m out and 9.5 m up at 42° showed it at 12 to 14 pixels, with the stands filling half the
+    /// picture at the ends.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new(19f, 14f, 0f);
+
+    /// <summary>The broadcast camera's vertical field of view, in degrees: a long lens, as a broadcast camera has.</summary>
+    public const float CameraFieldOfView = 21f;
 
     public static void Build(Scene scene)
     {
@@ -46,9 +56,9 @@ public static partial class MatchScene
         var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         cameraObject.Transform.Position = ball.Transform.Position + CameraOffset;
         cameraObject.Transform.LookAt(ball.Transform.Position);
-        cameraObject.AddComponent<Camera>(c =>
+        Camera view = cameraObject.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 42f;
+            c.FieldOfView = CameraFieldOfView;
             c.NearClipPlane = 0.3f;
             c.FarClipPlane = 220f;
             c.ClearFlags = CameraClearFlags.SolidColor;
@@ -81,9 +91,13 @@ public static partial class MatchScene
         Hud hud = BuildHud(ball);
         referee.scorerTime = hud.Clock;
         sphere.joystick = hud.Joystick;
+        BuildPrompts(hud, sphere, referee, view, court.Rings);
 
-        BuildTeams(scene.Engine, sphere, referee, court);
-        BuildSelectionMarker();
+        Difficulty level = scene.Engine.GetSystem<DifficultyChoice>().Current;
+        Log.Info($"Match at {level} difficulty");
+        BuildTeams(scene.Engine, sphere, referee, court, DifficultyChoice.TuningOf(level));
+        BuildSelectionMarker(referee);
+        BuildLooseBallRing(sphere, referee);
     }
 
     private static void BuildLight(Scene scene)
@@ -119,7 +133,23 @@ public static partial class MatchScene
         return ball;
     }
 
-    private static void BuildSelectionMarker()
+    /// <summary>On the name tags' layer: the floor's reflection has no use for a mark painted on the floor.</summary>
+    private static void BuildLooseBallRing(Sphere sphere, InGameState referee)
+    {
+        var ring = new GameObject("Loose ball ring") { Layer = GameLayers.NameTags };
+        ring.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = LooseBallRingArt.Mesh;
+            r.SharedMaterial = LooseBallRingArt.Material;
+        });
+        ring.AddComponent<LooseBallRing>(l =>
+        {
+            l.sphere = sphere;
+            l.inGame = referee;
+        });
+    }
+
+    private static void BuildSelectionMarker(InGameState referee)
     {
         var marker = new GameObject("PlayerSelected") { Tag = Tags.PlayerSelected };
         marker.AddComponent<MeshRenderer>(r =>
@@ -127,5 +157,6 @@ public static partial class MatchScene
             r.Mesh = MarkerArt.Mesh;
             r.SharedMaterial = MarkerArt.Material;
         });
+        marker.AddComponent<RestartMarker>(m => m.inGame = referee);
     }
 }

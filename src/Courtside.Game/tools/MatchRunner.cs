@@ -17,19 +17,34 @@ public sealed record MatchReport(
         $"{{\"seed\":{Seed},\"result\":\"{Result}\",\"score_local\":{ScoreLocal},\"score_visiting\":{ScoreVisiting},\"baskets\":{Baskets},\"threes\":{Threes},\"throw_ins\":{ThrowIns},\"shots\":{Shots},\"possession_changes\":{PossessionChanges},\"stalls\":{Stalls},\"longest_open_play\":{LongestOpenPlay:0.0},\"ball_left_world\":{(BallLeftWorld ? "true" : "false")},\"frames\":{Frames},\"game_seconds\":{GameSeconds:0.0},\"wall_ms\":{WallMs},\"shot_table\":{ShotTable.ToJson()}}}");
 }
 
+/// <summary>Who plays the user's team in a run without a person at the keys.</summary>
+public enum AutoplayKind
+{
+    /// <summary>Nobody: the user's team waits for input.</summary>
+    None,
+
+    /// <summary>The bot that reads the match directly and plays through the gamepad stick and the pass and shoot keys.</summary>
+    Bot,
+
+    /// <summary>A bot that plays like a person: a quarter-second late, eight key directions, only what the screen shows.</summary>
+    Human,
+}
+
 /// <summary>Plays whole matches headless at a fixed 1/60 s, as fast as the machine runs them.</summary>
 public static class MatchRunner
 {
     public const float FrameSeconds = 1f / 60f;
 
     /// <summary>
-    /// Plays one match from a freshly built scene with the given seed, the bot on the user's side when
-    /// <paramref name="autoplay"/> is set, until the result or <paramref name="maxFrames"/>.
+    /// Plays one match from a freshly built scene with the given seed, <paramref name="autoplay"/> on the user's side, at
+    /// <paramref name="difficulty"/> (the stored choice when none is given), until the result or <paramref name="maxFrames"/>.
     /// </summary>
-    public static MatchReport Play(ulong seed, bool autoplay = true, int maxFrames = 60 * 60 * 10)
+    public static MatchReport Play(ulong seed, AutoplayKind autoplay = AutoplayKind.Bot, Difficulty? difficulty = null,
+        int maxFrames = 60 * 60 * 10)
     {
         var clock = Stopwatch.StartNew();
         using var engine = new Engine(new EngineOptions { Seed = seed });
+        engine.GetSystem<DifficultyChoice>().RunOverride = difficulty;
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadSceneNow(MatchScene.Name);
         MatchObserver observer = Attach(autoplay);
@@ -47,12 +62,21 @@ public static class MatchRunner
     }
 
     /// <summary>Adds the watcher (and the bot, for autoplay) to the running match scene.</summary>
-    public static MatchObserver Attach(bool autoplay, bool extendWhenOffered = true)
+    public static MatchObserver Attach(bool autoplay, bool extendWhenOffered = true) =>
+        Attach(autoplay ? AutoplayKind.Bot : AutoplayKind.None, extendWhenOffered);
+
+    /// <summary>Adds the watcher and the chosen player of the user's team to the running match scene.</summary>
+    public static MatchObserver Attach(AutoplayKind autoplay, bool extendWhenOffered = true)
     {
         var go = new GameObject("Match runner");
-        if (autoplay)
+        switch (autoplay)
         {
-            go.AddComponent<AutoplayBot>();
+            case AutoplayKind.Bot:
+                go.AddComponent<AutoplayBot>();
+                break;
+            case AutoplayKind.Human:
+                go.AddComponent<HumanBot>();
+                break;
         }
         return go.AddComponent<MatchObserver>(o => o.ExtendWhenOffered = extendWhenOffered);
     }

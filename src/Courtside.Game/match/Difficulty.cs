@@ -1,0 +1,91 @@
+using System.Globalization;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
+
+namespace Courtside.Game.Match;
+
+/// <summary>How hard the computer's team plays. Stored as its number.</summary>
+public enum Difficulty
+{
+    Easy = 0,
+    Normal = 1,
+    Hard = 2,
+}
+
+/// <summary>
+/// The computer's team's values at one level: its players' speed (every movement rate scales with it) and how long
+/// its ball carrier stands still in each pause, which is when a defender can catch up and take the ball. Everything
+/// else follows the same rules at every level.
+/// </summary>
+public readonly record struct ComputerTuning(float Speed, float PauseSeconds);
+
+/// <summary>
+/// The difficulty chosen for matches: stored under <see cref="StoreKey"/> (the settings screen writes it), and for one
+/// run replaced by <see cref="RunOverride"/> (the command line's --difficulty), which is never stored.
+/// </summary>
+public sealed class DifficultyChoice : EngineSystem
+{
+    /// <summary>The store key of the chosen level: an int, 0 easy, 1 normal, 2 hard.</summary>
+    public const string StoreKey = "difficulty";
+
+    public const Difficulty Default = Difficulty.Normal;
+
+    public Difficulty? RunOverride { get; set; }
+
+    /// <summary>The level the next match plays at.</summary>
+    public Difficulty Current => RunOverride ?? Stored;
+
+    /// <summary>The stored level; a value that names no level is logged and read as <see cref="Default"/>.</summary>
+    public Difficulty Stored
+    {
+        get
+        {
+            if (!Engine.Store.HasKey(StoreKey))
+            {
+                return Default;
+            }
+            // A key holds an int or a float; only an int naming a level counts.
+            float asFloat = Engine.Store.GetFloat(StoreKey, float.NaN);
+            int value = Engine.Store.GetInt(StoreKey, -1);
+            if (float.IsNaN(asFloat) && Enum.IsDefined((Difficulty)value))
+            {
+                return (Difficulty)value;
+            }
+            string held = float.IsNaN(asFloat)
+                ? value.ToString(CultureInfo.InvariantCulture)
+                : asFloat.ToString(CultureInfo.InvariantCulture) + " (a float)";
+            Log.Warn($"Store: '{StoreKey}' holds {held}, which is no difficulty (0 easy, 1 normal, 2 hard); playing {Default}");
+            return Default;
+        }
+    }
+
+    public void Store(Difficulty level) => Engine.Store.SetInt(StoreKey, (int)level);
+
+    /// <summary>
+    /// The computer's values at each level. Normal is the players' own defaults. Easy and Hard were set over 20 matches
+    /// each against the human-like bot: it wins most on Easy, about half on Normal and loses most on Hard, and both
+    /// teams score in every match at every level. Further out one side was shut out of a match (Easy at 0.9 and a 2.4 s
+    /// pause, Hard at 1.15 and 1.4 s); Hard at 1.08 and 1.7 s still let the bot win or tie half its matches.
+    /// </summary>
+    public static ComputerTuning TuningOf(Difficulty level) => level switch
+    {
+        Difficulty.Easy => new ComputerTuning(Speed: 0.92f, PauseSeconds: 2.2f),
+        Difficulty.Hard => new ComputerTuning(Speed: 1.12f, PauseSeconds: 1.55f),
+        _ => new ComputerTuning(Speed: 1.0f, PauseSeconds: 2.0f),
+    };
+
+    /// <summary>"easy", "normal" or "hard" in any case.</summary>
+    public static bool TryParse(string? text, out Difficulty level)
+    {
+        foreach (Difficulty d in Enum.GetValues<Difficulty>())
+        {
+            if (string.Equals(text, d.ToString(), StringComparison.OrdinalIgnoreCase))
+            {
+                level = d;
+                return true;
+            }
+        }
+        level = Default;
+        return false;
+    }
+}
