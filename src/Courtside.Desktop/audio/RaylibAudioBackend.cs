@@ -236,15 +236,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return sounds;
     }
 
-    private static Sound FreeAlias(ClipSounds sounds)
+    private Sound FreeAlias(ClipSounds sounds)
     {
-        if (!Raylib.IsSoundPlaying(sounds.Base))
+        if (IsFree(sounds.Base))
         {
             return sounds.Base;
         }
         foreach (Sound alias in sounds.Aliases)
         {
-            if (!Raylib.IsSoundPlaying(alias))
+            if (IsFree(alias))
             {
                 return alias;
             }
@@ -260,6 +260,26 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         sounds.NextSteal = (sounds.NextSteal + 1) % sounds.Aliases.Count;
         Raylib.StopSound(reused);
         return reused;
+    }
+
+    /// <summary>
+    /// A copy that is neither sounding nor held by a paused voice: raylib reports a paused sound as not playing, and
+    /// handing it out would cut the paused one-shot off instead of letting it resume.
+    /// </summary>
+    private bool IsFree(Sound sound)
+    {
+        if (Raylib.IsSoundPlaying(sound))
+        {
+            return false;
+        }
+        foreach (Voice v in voices.Values)
+        {
+            if (v.Paused && !v.IsStream && v.Sound.Stream.Buffer == sound.Stream.Buffer)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Tops a looping stream up from the clip, wrapping at its end.</summary>

@@ -75,7 +75,7 @@ public sealed class AudioSource : Component
     /// <summary>Position in the clip in seconds.</summary>
     public float Time => time;
 
-    /// <summary>One-shots still sounding.</summary>
+    /// <summary>One-shots still sounding (paused ones included).</summary>
     public int ActiveOneShots => oneShots.Count;
 
     /// <summary>Plays the clip from its start (restarting it if it was playing).</summary>
@@ -93,8 +93,10 @@ public sealed class AudioSource : Component
         voice = Backend?.Play(Clip, EffectiveVolume(1f), pitch, Loop) ?? AudioVoice.None;
     }
 
+    /// <summary>Pauses the clip and every one-shot still sounding; <see cref="UnPause"/> resumes each where it stopped.</summary>
     public void Pause()
     {
+        PauseOneShots(true);
         if (!playing || paused)
         {
             return;
@@ -106,9 +108,10 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Resumes a paused clip from where it was paused.</summary>
+    /// <summary>Resumes a paused clip, and the one-shots paused with it, from where they were paused.</summary>
     public void UnPause()
     {
+        PauseOneShots(false);
         if (!playing || !paused)
         {
             return;
@@ -137,7 +140,7 @@ public sealed class AudioSource : Component
         }
         float scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f;
         AudioVoice v = Backend?.Play(clip, EffectiveVolume(scale), pitch, loop: false) ?? AudioVoice.None;
-        oneShots.Add(new OneShot(v, clip.Length / pitch, scale));
+        oneShots.Add(new OneShot(v, clip.Length / pitch, scale, Paused: false));
     }
 
     protected internal override void Awake()
@@ -169,6 +172,10 @@ public sealed class AudioSource : Component
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
             OneShot shot = oneShots[i];
+            if (shot.Paused)
+            {
+                continue;
+            }
             float left = shot.Remaining - dt;
             if (left <= 0f)
             {
@@ -224,6 +231,30 @@ public sealed class AudioSource : Component
         voice = AudioVoice.None;
     }
 
+    private void PauseOneShots(bool pause)
+    {
+        for (int i = 0; i < oneShots.Count; i++)
+        {
+            OneShot shot = oneShots[i];
+            if (shot.Paused == pause)
+            {
+                continue;
+            }
+            oneShots[i] = shot with { Paused = pause };
+            if (shot.Voice.IsValid)
+            {
+                if (pause)
+                {
+                    Backend?.Pause(shot.Voice);
+                }
+                else
+                {
+                    Backend?.Resume(shot.Voice);
+                }
+            }
+        }
+    }
+
     private void StopOneShots()
     {
         foreach (OneShot shot in oneShots)
@@ -236,5 +267,5 @@ public sealed class AudioSource : Component
         oneShots.Clear();
     }
 
-    private readonly record struct OneShot(AudioVoice Voice, float Remaining, float VolumeScale);
+    private readonly record struct OneShot(AudioVoice Voice, float Remaining, float VolumeScale, bool Paused);
 }

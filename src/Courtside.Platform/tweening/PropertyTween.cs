@@ -11,6 +11,7 @@ internal enum TweenProperty
     Position,
     LocalPosition,
     AnchoredPosition,
+    CanvasPosition,
     SizeDelta,
     GraphicColor,
     GraphicAlpha,
@@ -80,6 +81,7 @@ internal sealed class PropertyTween : Tween
         TweenProperty.Position => new Vector4(((Transform)subject!).Position, 0f),
         TweenProperty.LocalPosition => new Vector4(((Transform)subject!).LocalPosition, 0f),
         TweenProperty.AnchoredPosition => new Vector4(((RectTransform)subject!).AnchoredPosition, 0f, 0f),
+        TweenProperty.CanvasPosition => new Vector4(((RectTransform)subject!).CanvasPosition, 0f, 0f),
         TweenProperty.SizeDelta => new Vector4(((RectTransform)subject!).SizeDelta, 0f, 0f),
         TweenProperty.GraphicColor => ((Graphic)subject!).Color.ToVector4(),
         TweenProperty.GraphicAlpha => new Vector4(((Graphic)subject!).Color.A, 0f, 0f, 0f),
@@ -102,6 +104,9 @@ internal sealed class PropertyTween : Tween
                 break;
             case TweenProperty.AnchoredPosition:
                 ((RectTransform)subject!).AnchoredPosition = new Vector2(v.X, v.Y);
+                break;
+            case TweenProperty.CanvasPosition:
+                ((RectTransform)subject!).CanvasPosition = new Vector2(v.X, v.Y);
                 break;
             case TweenProperty.SizeDelta:
                 ((RectTransform)subject!).SizeDelta = new Vector2(v.X, v.Y);

@@ -86,6 +86,10 @@ public static class UiTweens
     public static Tween AnchoredMoveTo(this RectTransform rect, Vector2 anchoredPosition, float duration) =>
         TransformTweens.Make(rect, TweenProperty.AnchoredPosition, new Vector4(anchoredPosition, 0f, 0f), duration);
 
+    /// <summary>Moves an element to a point of the canvas (see <see cref="RectTransform.CanvasPosition"/>), whatever its parent.</summary>
+    public static Tween CanvasMoveTo(this RectTransform rect, Vector2 canvasPosition, float duration) =>
+        TransformTweens.Make(rect, TweenProperty.CanvasPosition, new Vector4(canvasPosition, 0f, 0f), duration);
+
     public static Tween AnchoredMoveX(this RectTransform rect, float x, float duration) =>
         TransformTweens.Make(rect, TweenProperty.AnchoredPosition, new Vector4(x, 0f, 0f, 0f), duration, 1);
 

@@ -57,10 +57,57 @@ public sealed partial class RectTransform
         }
     }
 
+    /// <summary>
+    /// Where the pivot sits on the root canvas, in reference pixels from the canvas's centre, y up: a UI element's
+    /// position in the world of the UI, the same for elements under different parents. Setting it moves
+    /// <see cref="AnchoredPosition"/> so the pivot lands there, whatever the parents' anchors, scales and turns; a root
+    /// canvas is the screen itself and does not move.
+    /// </summary>
+    public Vector2 CanvasPosition
+    {
+        get
+        {
+            GetCanvasLayout(out Matrix3x2 toCanvas, out _, out _, visual: false);
+            return new Vector2(toCanvas.M31, toCanvas.M32);
+        }
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+            {
+                return;
+            }
+            Matrix3x2 parentToCanvas = Matrix3x2.Identity;
+            if (ParentRect is { } parent)
+            {
+                parent.GetCanvasLayout(out parentToCanvas, out _, out _, visual: false);
+            }
+            else if (GetComponent<Canvas>() is not null)
+            {
+                return;
+            }
+            if (!Matrix3x2.Invert(parentToCanvas, out Matrix3x2 toParent))
+            {
+                return; // the parent is scaled to nothing: every point of it is the same place
+            }
+            Vector2 change = Vector2.Transform(value, toParent) - Vector2.Transform(CanvasPosition, toParent);
+            AnchoredPosition += change;
+        }
+    }
+
     /// <summary>The parent's rectangle; none when the parent has no RectTransform, which makes this a root.</summary>
     internal RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
 
     internal void GetLayout(out Matrix3x2 toScreen, out UiRect local, bool visual)
+    {
+        GetCanvasLayout(out Matrix3x2 toCanvas, out local, out Matrix3x2 canvasToScreen, visual);
+        toScreen = toCanvas * canvasToScreen;
+    }
+
+    /// <summary>
+    /// The layout in the root canvas's own frame (reference pixels, origin at the canvas's centre, y up) and the
+    /// canvas's mapping to window pixels.
+    /// </summary>
+    private void GetCanvasLayout(out Matrix3x2 toCanvas, out UiRect local, out Matrix3x2 canvasToScreen, bool visual)
     {
         RectTransform? parent = ParentRect;
         if (parent is null)
@@ -69,23 +116,22 @@ public sealed partial class RectTransform
             ScreenInfo screen = GameObject.Engine.Screen;
             Vector2 reference = canvas?.ReferenceResolution ?? Canvas.DefaultReferenceResolution;
             float scale = Canvas.ScaleFor(reference, screen.Width, screen.Height);
-            Matrix3x2 canvasToScreen = Canvas.CanvasToScreen(scale, screen.Width, screen.Height);
+            canvasToScreen = Canvas.CanvasToScreen(scale, screen.Width, screen.Height);
             Vector2 canvasSize = new Vector2(screen.Width, screen.Height) / scale;
             var whole = new UiRect(-canvasSize.X * 0.5f, -canvasSize.Y * 0.5f, canvasSize.X, canvasSize.Y);
             if (canvas is not null)
             {
                 // A root canvas is the screen: its own anchors and offsets mean nothing.
                 local = whole;
-                toScreen = canvasToScreen;
+                toCanvas = Matrix3x2.Identity;
                 return;
             }
-            LayOutIn(whole, out local, out Matrix3x2 toCanvas, visual);
-            toScreen = toCanvas * canvasToScreen;
+            LayOutIn(whole, out local, out toCanvas, visual);
             return;
         }
-        parent.GetLayout(out Matrix3x2 parentToScreen, out UiRect parentRect, visual);
+        parent.GetCanvasLayout(out Matrix3x2 parentToCanvas, out UiRect parentRect, out canvasToScreen, visual);
         LayOutIn(parentRect, out local, out Matrix3x2 toParent, visual);
-        toScreen = toParent * parentToScreen;
+        toCanvas = toParent * parentToCanvas;
     }
 
     /// <summary>This rectangle inside a parent rectangle given in the parent's frame.</summary>

@@ -120,6 +120,25 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void PausingTheSourcePausesItsOneShotsAndResumesThemWhereTheyStopped()
+    {
+        var backend = new RecordingBackend();
+        engine.Audio.Backend = backend;
+        AudioSource source = NewSource();
+        source.PlayOneShot(Clip(0.5f));
+        engine.RunFrames(15);
+        source.Pause();
+        engine.RunFrames(60);
+        Assert.Equal(1, source.ActiveOneShots);
+        source.UnPause();
+        engine.RunFrames(12);
+        Assert.Equal(1, source.ActiveOneShots); // 0.45 s of its 0.5 s have sounded
+        engine.RunFrames(6);
+        Assert.Equal(0, source.ActiveOneShots);
+        Assert.Equal(new[] { "play tone 1 once", "pause 1", "resume 1" }, backend.Calls.Skip(1));
+    }
+
+    [Fact]
     public void NoClipMeansNothingPlaysAndNothingFails()
     {
         AudioSource source = NewSource();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Courtside.Platform.Tweening;
 using Courtside.Platform.UI;
 
 namespace Courtside.Platform.Tests.UI;
@@ -154,4 +155,59 @@ public sealed class LayoutTests : UiTest
 
         AssertRect(new UiRect(910, 490, 100, 100), rect.GetScreenRect());
     }
+
+    [Fact]
+    public void CanvasPositionIsThePivotOnTheCanvasWhateverTheParent()
+    {
+        Canvas canvas = NewCanvas();
+        RectTransform corner = NewRect("corner", canvas, new Vector2(1, 1), new Vector2(200, 100), new Vector2(-40, -30));
+        RectTransform panel = NewRect("panel", canvas, new Vector2(0, 0), new Vector2(400, 300), new Vector2(100, 50));
+        panel.Transform.LocalScale = new Vector3(2, 2, 1);
+        RectTransform inside = NewRect("inside", panel, new Vector2(0.5f), new Vector2(10, 10), new Vector2(20, 10));
+
+        // Reference pixels from the canvas's centre, y up: the top-right pivot of the corner box, 40 in and 30 down.
+        AssertPoint(new Vector2(960 - 40, 540 - 30), corner.CanvasPosition);
+        // The panel's bottom-left pivot at (100, 50) from the bottom-left corner; its child 20 right and 10 up of the
+        // panel's middle, both doubled by the panel's scale.
+        AssertPoint(new Vector2(-960 + 100 + 400 + 40, -540 + 50 + 300 + 20), inside.CanvasPosition);
+    }
+
+    [Fact]
+    public void SettingTheCanvasPositionPutsThePivotThereUnderAScaledTurnedParent()
+    {
+        Canvas canvas = NewCanvas();
+        RectTransform panel = NewRect("panel", canvas, new Vector2(0.2f, 0.7f), new Vector2(400, 300), new Vector2(15, -25));
+        panel.Transform.LocalScale = new Vector3(1.5f, 0.5f, 1);
+        panel.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        RectTransform coin = NewRect("coin", panel, new Vector2(1, 0), new Vector2(64, 64));
+        RectTransform display = NewRect("display", canvas, new Vector2(1, 1), new Vector2(300, 90), new Vector2(-200, -80));
+        coin.Pivot = display.Pivot = new Vector2(0.5f); // so the painted centres are the pivots
+
+        coin.CanvasPosition = new Vector2(-310, 125);
+        AssertPoint(new Vector2(-310, 125), coin.CanvasPosition);
+
+        coin.CanvasPosition = display.CanvasPosition;
+        Vector2 coinOnScreen = coin.GetScreenQuad().Center, displayOnScreen = display.GetScreenQuad().Center;
+        Assert.True(Vector2.Distance(coinOnScreen, displayOnScreen) < 0.05f, $"{coinOnScreen} vs {displayOnScreen}");
+    }
+
+    [Fact]
+    public void ACanvasMoveEndsOnTheTargetsPoint()
+    {
+        Canvas canvas = NewCanvas();
+        RectTransform parent = NewRect("parent", canvas, new Vector2(0.25f, 0.5f), new Vector2(300, 300));
+        RectTransform coin = NewRect("coin", parent, new Vector2(0.5f), new Vector2(40, 40));
+        var to = new Vector2(700, 400);
+
+        coin.CanvasMoveTo(to, 0.5f).SetEase(Ease.Linear);
+        Engine.RunFrames(15);
+        // The coin starts at the middle of its parent, whose pivot is a quarter of the way along it.
+        AssertPoint((new Vector2(-480 + 75, 0) + to) * 0.5f, coin.CanvasPosition, 0.5f);
+        Engine.RunFrames(20);
+
+        AssertPoint(to, coin.CanvasPosition);
+    }
+
+    private static void AssertPoint(Vector2 expected, Vector2 actual, float tolerance = 0.01f) =>
+        Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
