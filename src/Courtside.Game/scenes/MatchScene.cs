@@ -14,7 +14,8 @@ namespace Courtside.Game.Scenes;
 /// The match scene "Basket_Match": a court along world z, the user's team attacking +z (the ring tagged
 /// "OponentRing", which the computer defends) and the computer's team attacking −z ("PlayerRing"), five players a side,
 /// the ball, the referee on the main camera, court lines and key areas as trigger volumes, and the match screen's HUD.
-/// The court's look is in MatchScene.Arena.cs, the HUD in MatchScene.Hud.cs.
+/// The court's look is in MatchScene.Arena.cs, the HUD in MatchScene.Hud.cs, progress, sound and the coin payout in
+/// MatchScene.Progress.cs.
 /// </summary>
 public static partial class MatchScene
 {
@@ -52,6 +53,7 @@ public static partial class MatchScene
 
         GameObject ball = BuildBall();
         Sphere sphere = ball.GetComponent<Sphere>()!;
+        BuildProgressAndSound(ball);
 
         var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         cameraObject.Transform.Position = ball.Transform.Position + CameraOffset;

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Courtside.Game.Content;
+using Courtside.Game.Match;
+using Courtside.Game.Progression;
+using Courtside.Platform.Core;
+using Courtside.Platform.Physics;
+using Courtside.Platform.Timing;
+
+namespace Courtside.Game.Screens;
+
+/// <summary>
+/// The match's sounds, on the ball: it hears the ball's contacts (floor and board, rim), watches the rings and the
+/// referee's phase (a basket, a throw-in), listens to the hub (the end of time, coins landing) and plays the named
+/// effects through the sound manager. It only listens: nothing in the match depends on it.
+/// </summary>
+public sealed class MatchSoundListener : Component, ICollisionEnterHandler
+{
+    /// <summary>Slower touches than this (m/s along the contact) are a ball rolling or settling, and make no sound.</summary>
+    public float minBounceSpeed = 1.2f;
+
+    public float minRimSpeed = 0.8f;
+
+    /// <summary>Bounces closer together than this play once: a ball coming to rest chatters against the floor.</summary>
+    public float minBounceGap = 0.08f;
+
+    private readonly List<Ring> rings = new();
+    private bool[] ringWasOpen = Array.Empty<bool>();
+    private InGameState? referee;
+    private bool wasInThrowIn;
+    private bool rimHeard;
+    private float lastBounce = float.NegativeInfinity;
+    private int buzzerFrame = -1;
+
+    protected override void Start()
+    {
+        referee = InGameState.instance;
+        AddRing(Tags.PlayerRing);
+        AddRing(Tags.OponentRing);
+        ringWasOpen = new bool[rings.Count];
+        wasInThrowIn = referee.IsAlive() && IsThrowIn(referee.state);
+        if (EventManager.Current is { } hub)
+        {
+            hub.OnShowExtendTimePanel.AddListener(Buzzer, this);
+            hub.OnGameWon.AddListener(EndOfExtraTime, this);
+            hub.OnGameLost.AddListener(EndOfExtraTime, this);
+            hub.OnGameTied.AddListener(EndOfExtraTime, this);
+            hub.OnAddCash.AddListener(CoinLanded, this);
+        }
+    }
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        float speed = collision.ContactCount > 0
+            ? MathF.Abs(Vector3.Dot(collision.RelativeVelocity, collision.GetContact(0).Normal))
+            : collision.RelativeVelocity.Length();
+        PhysicsMaterial surface = collision.Collider.Material;
+        if (collision.GameObject.GetComponent<Ring>() is not null)
+        {
+            rimHeard |= speed >= minRimSpeed;
+        }
+        else if ((ReferenceEquals(surface, PhysicsMaterial.Floor) || ReferenceEquals(surface, PhysicsMaterial.Board))
+            && speed >= minBounceSpeed && Time.TimeSinceStart - lastBounce >= minBounceGap)
+        {
+            lastBounce = Time.TimeSinceStart;
+            Play(GameSounds.Bounce);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        bool basket = false;
+        for (int i = 0; i < rings.Count; i++)
+        {
+            Ring ring = rings[i];
+            bool open = ring.IsAlive() && ring.ringShape.IsAlive() && !ring.ringShape.Enabled;
+            basket |= open && !ringWasOpen[i];
+            ringWasOpen[i] = open;
+        }
+        // A ball that drops through touched the rim on its way: the net's swish is the sound of that touch.
+        if (basket)
+        {
+            Play(GameSounds.Swish);
+        }
+        else if (rimHeard)
+        {
+            Play(GameSounds.Rim);
+        }
+        rimHeard = false;
+
+        bool throwIn = referee.IsAlive() && IsThrowIn(referee.state);
+        if (throwIn && !wasInThrowIn && buzzerFrame != Time.FrameCount)
+        {
+            Play(GameSounds.Whistle);
+        }
+        wasInThrowIn = throwIn;
+    }
+
+    private void AddRing(string tag)
+    {
+        foreach (GameObject go in GameObject.FindGameObjectsWithTag(tag))
+        {
+            if (go.GetComponent<Ring>() is { } ring)
+            {
+                rings.Add(ring);
+            }
+        }
+    }
+
+    private void Buzzer()
+    {
+        buzzerFrame = Time.FrameCount;
+        Play(GameSounds.Buzzer);
+    }
+
+    /// <summary>The referee calls the result itself only when extra time runs out; a result chosen on the screen is not the clock's.</summary>
+    private void EndOfExtraTime()
+    {
+        if (referee.IsAlive() && referee.timeExtended)
+        {
+            Buzzer();
+        }
+    }
+
+    private void CoinLanded(int amount)
+    {
+        if (amount > 0)
+        {
+            Play(GameSounds.Coin);
+        }
+    }
+
+    private static bool IsThrowIn(GameState state) => state is >= GameState.THROW_IN and <= GameState.THROW_IN_DONE;
+
+    private static void Play(string name)
+    {
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance.PlaySound(name);
+        }
+    }
+}

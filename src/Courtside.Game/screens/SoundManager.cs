@@ -1,0 +1,152 @@
+using Courtside.Platform.Audio;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Storage;
+
+namespace Courtside.Game.Screens;
+
+/// <summary>A named effect of the sound manager.</summary>
+public sealed class SoundProperties
+{
+    public string name = "";
+    public AudioClip? sound;
+}
+
+/// <summary>
+/// The game's music and its named effects, with the one switch that silences both. A single manager lives for the
+/// whole run: the first one keeps itself across scene loads, so the music runs on from screen to screen, and the copy
+/// that every later scene brings removes itself. It starts with sound on only when the store says "EnableAudio" 1;
+/// otherwise the music starts and is paused at once, and the menu's switch decides from then on.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    public const string EnableAudioKey = "EnableAudio";
+
+    public static SoundManager? Instance;
+
+    /// <summary>Plays the effects, each as a one-shot over the others.</summary>
+    public AudioSource? mainSource;
+
+    /// <summary>Plays the music; its clip and looping are the scene's.</summary>
+    public AudioSource? musicSource;
+
+    public List<SoundProperties> soundsList = new();
+
+    public bool audioEnabled;
+
+    /// <summary>
+    /// Music still being made when the scene was built: it becomes <see cref="musicSource"/>'s clip once done and
+    /// starts as the switch says, so the first frame does not wait for it.
+    /// </summary>
+    public Task<AudioClip>? musicInTheMaking;
+
+    private readonly Dictionary<string, AudioClip> sounds = new(StringComparer.Ordinal);
+    private bool removed;
+    private bool musicStarted;
+
+    protected override void Awake()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            removed = true;
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+        audioEnabled = Store.GetInt(EnableAudioKey) == 1;
+    }
+
+    protected override void Start()
+    {
+        if (removed)
+        {
+            return;
+        }
+        StartMusic();
+        foreach (SoundProperties entry in soundsList)
+        {
+            if (entry is { name: not null, sound: not null })
+            {
+                sounds[entry.name] = entry.sound;
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        if (musicInTheMaking is not { IsCompleted: true } made)
+        {
+            return;
+        }
+        musicInTheMaking = null;
+        if (!made.IsCompletedSuccessfully)
+        {
+            Log.Error("Sound: the music could not be made; the game plays without it", made.Exception);
+            return;
+        }
+        if (musicSource.IsAlive())
+        {
+            musicSource.Clip = made.Result;
+            if (musicStarted)
+            {
+                StartMusic();
+            }
+        }
+    }
+
+    /// <summary>Plays the effect of that name once, over whatever sounds, when sound is on; otherwise nothing.</summary>
+    public void PlaySound(string name)
+    {
+        if (audioEnabled && name is not null && sounds.TryGetValue(name, out AudioClip? clip) && mainSource.IsAlive())
+        {
+            mainSource.PlayOneShot(clip);
+        }
+    }
+
+    /// <summary>True pauses the music and the effects; false resumes both where they stopped.</summary>
+    public void PauseAllAudio(bool value)
+    {
+        audioEnabled = !value;
+        if (value)
+        {
+            Pause();
+        }
+        else
+        {
+            if (musicSource.IsAlive())
+            {
+                musicSource.UnPause();
+            }
+            if (mainSource.IsAlive())
+            {
+                mainSource.UnPause();
+            }
+        }
+    }
+
+    private void StartMusic()
+    {
+        musicStarted = true;
+        if (musicSource.IsAlive())
+        {
+            musicSource.Play();
+        }
+        if (!audioEnabled)
+        {
+            Pause();
+        }
+    }
+
+    private void Pause()
+    {
+        if (musicSource.IsAlive())
+        {
+            musicSource.Pause();
+        }
+        if (mainSource.IsAlive())
+        {
+            mainSource.Pause();
+        }
+    }
+}

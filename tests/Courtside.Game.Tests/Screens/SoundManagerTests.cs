@@ -1,0 +1,141 @@
+using Courtside.Game.Content;
+using Courtside.Game.Scenes;
+using Courtside.Game.Screens;
+using Courtside.Platform.Audio;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
+
+namespace Courtside.Game.Tests.Screens;
+
+/// <summary>
+/// The sound manager as every scene builds it, on a recording sound output: the switch read at start, named one-shots,
+/// pausing and resuming in place, the single manager across scene loads and music that arrives after the first frame.
+/// </summary>
+public sealed class SoundManagerTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private readonly Engine engine;
+    private readonly RecordingAudio audio = new();
+
+    public SoundManagerTests()
+    {
+        Log.ToConsole = false;
+        GameMusic.Track.Wait(); // the scene then gets the finished track, as every scene after the first does
+        engine = new Engine(new EngineOptions { Seed = 2 });
+        engine.Audio.Backend = audio;
+        engine.Scenes.Register("Menu", _ => ProgressAndSound.Add());
+        engine.Scenes.Register("Match", _ => ProgressAndSound.Add());
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    private SoundManager Start(bool soundOn)
+    {
+        if (soundOn)
+        {
+            engine.Store.SetInt("EnableAudio", 1);
+        }
+        engine.Scenes.LoadSceneNow("Menu");
+        engine.Tick(Frame);
+        return SoundManager.Instance!;
+    }
+
+    [Fact]
+    public void WithEnableAudioAbsentTheMusicStartsPausedAndEffectsStaySilent()
+    {
+        SoundManager sound = Start(soundOn: false);
+
+        sound.PlaySound(GameSounds.Click);
+        engine.RunFrames(30);
+
+        Assert.False(sound.audioEnabled);
+        Assert.Equal(new[] { "play loop", "pause" }, audio.CallsFor(GameMusic.Name));
+        Assert.True(sound.musicSource!.IsPaused);
+        Assert.Equal(0f, sound.musicSource.Time);
+        Assert.Equal(0, audio.Plays(GameSounds.Click));
+    }
+
+    [Fact]
+    public void TwoClicksInARowOverlapAndAnUnknownNameIsSilent()
+    {
+        SoundManager sound = Start(soundOn: true);
+
+        sound.PlaySound(GameSounds.Click);
+        sound.PlaySound(GameSounds.Click);
+        sound.PlaySound("Cheer");
+        sound.PlaySound(null!);
+
+        Assert.Equal(2, audio.Plays(GameSounds.Click));
+        Assert.Equal(2, sound.mainSource!.ActiveOneShots);
+        Assert.Equal(3, audio.Calls.Count(c => c.StartsWith("play ", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "play loop" }, audio.CallsFor(GameMusic.Name));
+    }
+
+    [Fact]
+    public void PausingAllAudioHoldsTheMusicAndEffectsWhereTheyAreAndResumingGoesOnFromThere()
+    {
+        SoundManager sound = Start(soundOn: true);
+        engine.RunFrames(60);
+        sound.PlaySound(GameSounds.Buzzer);
+        engine.RunFrames(6);
+
+        sound.PauseAllAudio(true);
+        float heldAt = sound.musicSource!.Time;
+        sound.PlaySound(GameSounds.Click);
+        engine.RunFrames(120);
+
+        Assert.Equal(heldAt, sound.musicSource.Time);
+        Assert.Equal(0, audio.Plays(GameSounds.Click));
+        Assert.Equal(1, sound.mainSource!.ActiveOneShots);
+        sound.PauseAllAudio(false);
+        engine.RunFrames(30);
+
+        Assert.Equal(heldAt + 0.5f, sound.musicSource.Time, 3);
+        Assert.Equal(new[] { "play loop", "pause", "resume" }, audio.CallsFor(GameMusic.Name));
+        Assert.Equal(new[] { "play once", "pause", "resume" }, audio.CallsFor(GameSounds.Buzzer));
+        sound.PlaySound(GameSounds.Click);
+        Assert.Equal(1, audio.Plays(GameSounds.Click));
+    }
+
+    [Fact]
+    public void TheNextScenesManagerRemovesItselfAndTheMusicPlaysOnWithoutRestarting()
+    {
+        SoundManager first = Start(soundOn: true);
+        engine.RunFrames(60);
+
+        engine.Scenes.LoadScene("Match");
+        engine.RunFrames(60);
+
+        Assert.Same(first, SoundManager.Instance);
+        Assert.True(first.IsAlive());
+        Assert.Single(EngineObject.FindObjectsOfType<SoundManager>());
+        Assert.Equal(121 * Frame, first.musicSource!.Time, 3);
+        Assert.Equal(new[] { "play loop" }, audio.CallsFor(GameMusic.Name));
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "play loop", "pause" })]
+    [InlineData(true, new[] { "play loop" })]
+    public void MusicMadeAfterTheFirstFrameStartsAsTheSwitchSays(bool soundOn, string[] expected)
+    {
+        var making = new TaskCompletionSource<AudioClip>();
+        engine.Store.SetInt("EnableAudio", soundOn ? 1 : 0);
+        var go = new GameObject("SoundManager");
+        AudioSource music = go.AddComponent<AudioSource>(s => s.Loop = true);
+        SoundManager sound = go.AddComponent<SoundManager>(m =>
+        {
+            m.mainSource = go.AddComponent<AudioSource>();
+            m.musicSource = music;
+            m.musicInTheMaking = making.Task;
+        });
+        engine.RunFrames(10);
+        Assert.Empty(audio.Calls);
+
+        making.SetResult(AudioClip.FromPcm16("Late", new short[44100], 1, 44100));
+        engine.RunFrames(2);
+
+        Assert.Equal(expected, audio.CallsFor("Late"));
+        Assert.Equal(soundOn, music.IsPlaying);
+        Assert.Null(sound.musicInTheMaking);
+    }
+}
