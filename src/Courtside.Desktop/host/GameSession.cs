@@ -70,6 +70,7 @@ internal sealed class GameSession : IDisposable
         engine.Scenes.Register(Wardrobe.Name, Wardrobe.Build);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         engine.Scenes.Register(ShowcaseScene.MirrorName, ShowcaseScene.BuildMirror);
+        engine.Scenes.Register(CoinPayoutScene.Name, CoinPayoutScene.Build);
 
         int start = 0;
         if (options.Scene is { } name)
