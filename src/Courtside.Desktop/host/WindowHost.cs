@@ -5,6 +5,7 @@ using Courtside.Desktop.Cli;
 using Courtside.Desktop.Input;
 using Courtside.Desktop.Rendering;
 using Courtside.Desktop.UI;
+using Courtside.Game.Content;
 using Courtside.Platform.Audio;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
@@ -35,6 +36,7 @@ internal static class WindowHost
         }
         Raylib.SetTraceLogLevel(options.Quiet ? TraceLogLevel.None : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        GameSounds.MakeInBackground();
         Raylib.InitWindow(options.Width, options.Height, "Courtside");
         if (!Raylib.IsWindowReady())
         {

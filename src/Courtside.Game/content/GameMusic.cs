@@ -6,8 +6,8 @@ namespace Courtside.Game.Content;
 /// The background track: 32 bars at 112 beats a minute (68.6 s) that loop without a seam. A minor-key progression
 /// with bass, pad, electric piano, drums and an arpeggio, arranged so the loop keeps changing: the groove builds over
 /// the first section, the middle section moves to other chords and adds the arpeggio, and the last one ends in a drum
-/// fill that leads back to the quieter start. It is made on a worker thread at start-up, so the first frame does not
-/// wait for it.
+/// fill that leads back to the quieter start. It is made on a worker thread at start-up, once the first frame is
+/// drawn, so the first frame never waits for it.
 /// </summary>
 public static partial class GameMusic
 {
@@ -25,6 +25,9 @@ public static partial class GameMusic
 
     /// <summary>The track, started on a worker thread the first time it is asked for and shared from then on.</summary>
     public static Task<AudioClip> Track => Making.Value;
+
+    /// <summary>The track if it has been made already; null (without starting it) otherwise.</summary>
+    public static AudioClip? MadeTrack => Making.IsValueCreated && Making.Value.IsCompletedSuccessfully ? Making.Value.Result : null;
 
     // Bass root and four pad notes of each chord (MIDI numbers).
     private static readonly (int Root, int[] Pad) Am9 = (33, new[] { 60, 64, 67, 71 });
@@ -140,13 +143,21 @@ public static partial class GameMusic
     /// <summary>Gentle limiting, then 16-bit stereo scaled to sit well below full scale.</summary>
     private static AudioClip Master(Band band, int total)
     {
-        var stereo = new float[total * 2];
+        float loudest = 1e-6f;
         for (int i = 0; i < total; i++)
         {
-            stereo[2 * i] = Synth.SoftClip(band.Left[i]);
-            stereo[2 * i + 1] = Synth.SoftClip(band.Right[i]);
+            band.Left[i] = Synth.SoftClip(band.Left[i]);
+            band.Right[i] = Synth.SoftClip(band.Right[i]);
+            loudest = Math.Max(loudest, Math.Max(MathF.Abs(band.Left[i]), MathF.Abs(band.Right[i])));
         }
-        return AudioClip.FromPcm16(Name, Synth.ToPcm16(stereo, 0.7f), 2, Synth.Rate);
+        float gain = 0.7f * short.MaxValue / loudest;
+        var pcm = new short[total * 2];
+        for (int i = 0; i < total; i++)
+        {
+            pcm[2 * i] = (short)MathF.Round(band.Left[i] * gain);
+            pcm[2 * i + 1] = (short)MathF.Round(band.Right[i] * gain);
+        }
+        return AudioClip.FromPcm16(Name, pcm, 2, Synth.Rate);
     }
 
     private static int StepStart(int bar, int step) => At(bar * StepsPerBar + step);

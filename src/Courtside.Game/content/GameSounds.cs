@@ -34,6 +34,12 @@ public static class GameSounds
     /// <summary>Every effect with its name, in a fixed order; made on first use and shared.</summary>
     public static IReadOnlyList<(string Name, AudioClip Clip)> Effects => All.Value;
 
+    /// <summary>
+    /// Starts making the effects on a worker thread: a host calls this while it opens its window and its sound device,
+    /// and the first scene finds them made (or waits only for what is left).
+    /// </summary>
+    public static void MakeInBackground() => _ = Task.Run(() => All.Value);
+
     public static AudioClip? Find(string name)
     {
         foreach ((string n, AudioClip clip) in All.Value)

@@ -22,18 +22,18 @@ public static class ProgressAndSound
 
         var go = new GameObject(nameof(SoundManager));
         AudioSource effects = go.AddComponent<AudioSource>(s => s.Volume = EffectsVolume);
-        Task<AudioClip> music = GameMusic.Track;
+        AudioClip? music = GameMusic.MadeTrack;
         AudioSource player = go.AddComponent<AudioSource>(s =>
         {
             s.Loop = true;
             s.Volume = MusicVolume;
-            s.Clip = music.IsCompletedSuccessfully ? music.Result : null;
+            s.Clip = music;
         });
         return go.AddComponent<SoundManager>(m =>
         {
             m.mainSource = effects;
             m.musicSource = player;
-            m.musicInTheMaking = music.IsCompletedSuccessfully ? null : music;
+            m.makeMusic = music is null ? static () => GameMusic.Track : null;
             foreach ((string name, AudioClip clip) in GameSounds.Effects)
             {
                 m.soundsList.Add(new SoundProperties { name = name, sound = clip });

@@ -2,6 +2,7 @@ using Courtside.Platform.Audio;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Storage;
+using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Screens;
 
@@ -35,14 +36,19 @@ public sealed class SoundManager : Component
     public bool audioEnabled;
 
     /// <summary>
-    /// Music still being made when the scene was built: it becomes <see cref="musicSource"/>'s clip once done and
-    /// starts as the switch says, so the first frame does not wait for it.
+    /// Makes the music when it is not made yet. It is asked for once the manager's first frame is drawn, so making it
+    /// never holds up the first frame; the clip joins <see cref="musicSource"/> when done and starts as the switch says.
     /// </summary>
-    public Task<AudioClip>? musicInTheMaking;
+    public Func<Task<AudioClip>>? makeMusic;
 
     private readonly Dictionary<string, AudioClip> sounds = new(StringComparer.Ordinal);
+    private Task<AudioClip>? musicInTheMaking;
+    private int firstFrame;
     private bool removed;
     private bool musicStarted;
+
+    /// <summary>True while the music is being made.</summary>
+    public bool MusicPending => makeMusic is not null || musicInTheMaking is not null;
 
     protected override void Awake()
     {
@@ -63,6 +69,7 @@ public sealed class SoundManager : Component
         {
             return;
         }
+        firstFrame = Time.FrameCount;
         StartMusic();
         foreach (SoundProperties entry in soundsList)
         {
@@ -75,6 +82,12 @@ public sealed class SoundManager : Component
 
     protected override void Update()
     {
+        if (makeMusic is not null && Time.FrameCount > firstFrame)
+        {
+            Func<Task<AudioClip>> make = makeMusic;
+            makeMusic = null;
+            musicInTheMaking = make();
+        }
         if (musicInTheMaking is not { IsCompleted: true } made)
         {
             return;

@@ -116,9 +116,10 @@ public sealed class SoundManagerTests : IDisposable
     [Theory]
     [InlineData(false, new[] { "play loop", "pause" })]
     [InlineData(true, new[] { "play loop" })]
-    public void MusicMadeAfterTheFirstFrameStartsAsTheSwitchSays(bool soundOn, string[] expected)
+    public void MusicIsMadeOnceTheFirstFrameIsDrawnAndStartsAsTheSwitchSays(bool soundOn, string[] expected)
     {
         var making = new TaskCompletionSource<AudioClip>();
+        int asked = 0;
         engine.Store.SetInt("EnableAudio", soundOn ? 1 : 0);
         var go = new GameObject("SoundManager");
         AudioSource music = go.AddComponent<AudioSource>(s => s.Loop = true);
@@ -126,9 +127,16 @@ public sealed class SoundManagerTests : IDisposable
         {
             m.mainSource = go.AddComponent<AudioSource>();
             m.musicSource = music;
-            m.musicInTheMaking = making.Task;
+            m.makeMusic = () =>
+            {
+                asked++;
+                return making.Task;
+            };
         });
+        engine.Tick(Frame);
+        Assert.Equal(0, asked);
         engine.RunFrames(10);
+        Assert.Equal(1, asked);
         Assert.Empty(audio.Calls);
 
         making.SetResult(AudioClip.FromPcm16("Late", new short[44100], 1, 44100));
@@ -136,6 +144,28 @@ public sealed class SoundManagerTests : IDisposable
 
         Assert.Equal(expected, audio.CallsFor("Late"));
         Assert.Equal(soundOn, music.IsPlaying);
-        Assert.Null(sound.musicInTheMaking);
+        Assert.False(sound.MusicPending);
+        Assert.Equal(1, asked);
+    }
+
+    [Fact]
+    public void MusicThatCannotBeMadeLeavesTheRestOfTheSoundWorking()
+    {
+        engine.Store.SetInt("EnableAudio", 1);
+        var go = new GameObject("SoundManager");
+        SoundManager sound = go.AddComponent<SoundManager>(m =>
+        {
+            m.mainSource = go.AddComponent<AudioSource>();
+            m.musicSource = go.AddComponent<AudioSource>();
+            m.makeMusic = () => Task.FromException<AudioClip>(new InvalidOperationException("no music today"));
+            m.soundsList.Add(new SoundProperties { name = GameSounds.Click, sound = GameSounds.Find(GameSounds.Click) });
+        });
+        engine.RunFrames(3);
+
+        sound.PlaySound(GameSounds.Click);
+
+        Assert.False(sound.MusicPending);
+        Assert.Equal(0, engine.CaughtExceptions);
+        Assert.Equal(new[] { "play Click once" }, audio.Calls);
     }
 }
