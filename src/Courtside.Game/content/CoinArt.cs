@@ -1,4 +1,5 @@
 using System.Numerics;
+using Courtside.Game.Scenes;
 using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
@@ -35,7 +36,7 @@ public static class CoinArt
     /// <summary>One flying coin: an image that catches no clicks, so a payout never blocks the buttons under it.</summary>
     public static readonly Template FlyingCoin = new("Coin", root =>
     {
-        root.Layer = Layers.UI;
+        root.Layer = GameLayers.UI;
         RectTransform rect = RectTransform.Of(root);
         rect.SizeDelta = FlyingSize;
         root.AddComponent<Image>(i =>

@@ -25,6 +25,7 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
+        ProgressAndSound.Add();
         GameObject canvas = UiBuild.Canvas("Main Menu Canvas");
         Transform root = canvas.Transform;
         var background = new GameObject("Menu background", root) { Layer = GameLayers.UI };

@@ -2,6 +2,7 @@ using System.Numerics;
 using Courtside.Game.Content;
 using Courtside.Game.Match;
 using Courtside.Game.Progression;
+using Courtside.Game.Scenes;
 using Courtside.Platform.Core;
 using Courtside.Platform.Physics;
 using Courtside.Platform.Timing;
@@ -58,7 +59,7 @@ public sealed class MatchSoundListener : Component, ICollisionEnterHandler
         {
             rimHeard |= speed >= minRimSpeed;
         }
-        else if ((ReferenceEquals(surface, PhysicsMaterial.Floor) || ReferenceEquals(surface, PhysicsMaterial.Board))
+        else if ((ReferenceEquals(surface, CourtMaterials.Floor) || ReferenceEquals(surface, CourtMaterials.Board))
             && speed >= minBounceSpeed && Time.TimeSinceStart - lastBounce >= minBounceGap)
         {
             lastBounce = Time.TimeSinceStart;

@@ -100,7 +100,7 @@ public sealed class MatchSoundTests
             Match.State.Enabled = false;
             Listener = Match.Ball.GameObject.AddComponent<MatchSoundListener>();
             var ringObject = new GameObject("ring") { Tag = Tags.OponentRing };
-            RingShape = ringObject.AddComponent<SphereCollider>(c => c.Material = PhysicsMaterial.Rim);
+            RingShape = ringObject.AddComponent<SphereCollider>(c => c.Material = CourtMaterials.Rim);
             Ring = ringObject.AddComponent<Ring>();
             Match.Frames(1);
         }
@@ -133,7 +133,7 @@ public sealed class MatchSoundTests
     public void TheBallSoundsOnTheFloorAndTheBoardWhenItHitsThemHard(string surface, float speed, int bounces)
     {
         using var rig = new Rig();
-        rig.Touch(rig.Surface(PhysicsMaterial.Find(surface)!), speed);
+        rig.Touch(rig.Surface(CourtMaterials.Find(surface)!), speed);
         rig.Match.Frames(1);
 
         Assert.Equal(bounces, rig.Audio.Plays(GameSounds.Bounce));
@@ -143,7 +143,7 @@ public sealed class MatchSoundTests
     public void BouncesInQuickSuccessionSoundOnce()
     {
         using var rig = new Rig();
-        Collider floor = rig.Surface(PhysicsMaterial.Floor);
+        Collider floor = rig.Surface(CourtMaterials.Floor);
         rig.Touch(floor, 3f);
         rig.Match.Frames(2);
         rig.Touch(floor, 3f);
