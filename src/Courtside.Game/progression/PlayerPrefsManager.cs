@@ -1,6 +1,5 @@
 using System.Globalization;
 using Courtside.Platform.Core;
-using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Storage;
 
 namespace Courtside.Game.Progression;
@@ -9,7 +8,8 @@ namespace Courtside.Game.Progression;
 /// The user's progress in the store: cash, the worn hat and kit, the three upgrade levels, the gift points and which
 /// items are unlocked. It keeps nothing of its own, so an accessor left registered by an earlier scene serves as well
 /// as the current one. On its creation it registers itself and prepares a fresh install's keys, which is why every
-/// scene creates it before anything that reads progress.
+/// scene creates it before anything that reads progress. Values are stored as given; the worn hat and kit are checked
+/// against the lists where they are worn (<see cref="WornItems"/>).
 /// </summary>
 public sealed class PlayerPrefsManager : Component
 {
@@ -77,20 +77,26 @@ public sealed class PlayerPrefsManager : Component
         return item.id == 0 ? 1 : Store.GetInt(ItemKey(item.itemType, item.id));
     }
 
-    /// <summary>Writes a fresh install's progress, once: "FirstTime" goes last, so an install cut short starts over.</summary>
+    /// <summary>
+    /// Writes a fresh install's progress, once: "FirstTime" goes last, so an install cut short starts over. A value
+    /// already stored (written before any accessor ran, by a part that uses the store directly) is kept, not zeroed.
+    /// </summary>
     public void FirstTime()
     {
         if (Store.HasKey(FirstTimeKey))
         {
             return;
         }
-        Store.SetInt(cash, 0);
-        Store.SetInt(hat, 0);
-        Store.SetInt(kit, 0);
-        Store.SetInt(speedUpgrade, 0);
-        Store.SetInt(staminaUpgrade, 0);
-        Store.SetInt(incomeUpgrade, 0);
-        Store.SetFloat(giftPoints, 0f);
+        StartAtZero(cash);
+        StartAtZero(hat);
+        StartAtZero(kit);
+        StartAtZero(speedUpgrade);
+        StartAtZero(staminaUpgrade);
+        StartAtZero(incomeUpgrade);
+        if (!Store.HasKey(giftPoints))
+        {
+            Store.SetFloat(giftPoints, 0f);
+        }
         Store.SetInt(FirstTimeKey, 1);
     }
 
@@ -101,18 +107,12 @@ public sealed class PlayerPrefsManager : Component
     /// <summary>The key counting the advertisements watched towards an item: "Hat3ads".</summary>
     public static string ItemAdsKey(ItemType type, int id) => ItemKey(type, id) + AdsSuffix;
 
-    /// <summary>
-    /// A stored index of a worn hat or kit checked against the <paramref name="count"/> items there are: one outside
-    /// them (an older or edited store) wears the default item 0, with a log line, and leaves the store as it is.
-    /// </summary>
-    public static int WornIndex(string key, int stored, int count)
+    private static void StartAtZero(string key)
     {
-        if (stored >= 0 && stored < count)
+        if (!Store.HasKey(key))
         {
-            return stored;
+            Store.SetInt(key, 0);
         }
-        Log.Warn($"Saved progress: '{key}' holds {stored}, but there are {count}; the default one is worn");
-        return 0;
     }
 
     private static string TypeName(ItemType type) => type switch

@@ -38,6 +38,19 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Equal((120, 2), (next.Store.GetInt("cash"), next.Store.GetInt("hat")));
     }
 
+    [Fact]
+    public void TheFirstRunKeepsProgressAlreadyInTheStore()
+    {
+        rig.Engine.Store.SetInt("cash", 300);
+        rig.Engine.Store.SetInt("kit", 2);
+
+        NewAccessor();
+
+        KeyValueStore store = rig.Engine.Store;
+        Assert.Equal((300, 2, 0, 1), (store.GetInt("cash"), store.GetInt("kit"), store.GetInt("hat"), store.GetInt("FirstTime")));
+        Assert.Equal(8, store.Count);
+    }
+
     public static TheoryData<string, Action<PlayerPrefsManager>, Func<PlayerPrefsManager, float>> Setters => new()
     {
         { "cash", p => p.SetCash(7), p => p.GetCash() },
@@ -106,22 +119,6 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Equal(1, prefs.GetItemAvailability(hat4));
         Assert.Equal(1, prefs.GetItemAvailability(defaultKit));
         Assert.False(rig.Engine.Store.HasKey("Kit0"));
-    }
-
-    [Theory]
-    [InlineData(2, 5, 2)]
-    [InlineData(0, 5, 0)]
-    [InlineData(5, 5, 0)]
-    [InlineData(-1, 5, 0)]
-    [InlineData(int.MaxValue, 5, 0)]
-    [InlineData(3, 0, 0)]
-    public void AWornIndexOutsideTheListWearsTheDefaultAndLeavesTheStoreAlone(int stored, int count, int worn)
-    {
-        PlayerPrefsManager prefs = NewAccessor();
-        prefs.SetHat(stored);
-
-        Assert.Equal(worn, PlayerPrefsManager.WornIndex(PlayerPrefsManager.hat, prefs.GetHat(), count));
-        Assert.Equal(stored, prefs.GetHat());
     }
 
     private static ShopItem Tile(ItemType type, int id) => new GameObject($"{type} {id}").AddComponent<ShopItem>(t =>
