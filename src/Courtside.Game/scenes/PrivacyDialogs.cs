@@ -97,7 +97,7 @@ public static class PrivacyDialogs
         {
             close = UiBuild.Image(c, CloseName, UiBuild.TopRight, new Vector2(-30, -30), new Vector2(84, 84), Color.White,
                 SpriteFactory.Circle(128));
-            UiBuild.Label(close.Transform, "CloseButtonText", "✕", 42, Dark, Font.Bold);
+            UiBuild.Label(close.Transform, "CloseButtonText", "X", 40, Dark, Font.Bold);
         }
 
         policy.PolicyPanel = panel;

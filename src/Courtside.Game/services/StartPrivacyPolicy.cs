@@ -1,3 +1,4 @@
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Storage;
 
 namespace Courtside.Game.Services;
@@ -24,6 +25,7 @@ public sealed class StartPrivacyPolicy : PrivacyPolicyBase
         hasConsent = IndicatorOn;
         PolicyPanel?.SetActive(false);
         ToggleReporting(hasConsent);
+        Log.Info($"NolveSDK: privacy choice accepted, consent {(hasConsent ? "given" : "refused")}");
         NolveEventManager.Current?.InitializeServices.Invoke();
     }
 }

@@ -100,8 +100,10 @@ public sealed partial class LocalAdNetwork
                 banner.Creative = AdCreative.Pick(random);
                 banner.HasCreative = true;
                 RefreshBannerView(banner);
+                // A refresh of a banner on screen is a new impression; one shown from this very report pays in ShowBanner.
+                bool onScreen = banner.Visible;
                 this.Banner.Loaded.Invoke(new AdReport(AdFormat.Banner, banner.Id, NetworkName));
-                if (banner.Visible)
+                if (onScreen)
                 {
                     PayBannerImpression(banner);
                 }

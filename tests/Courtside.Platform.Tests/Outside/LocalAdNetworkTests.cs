@@ -220,6 +220,20 @@ public sealed class LocalAdNetworkTests : EngineTest
     }
 
     [Fact]
+    public void ABannerShownFromItsLoadedReportPaysOneImpressionAndEachRefreshOnScreenOneMore()
+    {
+        LocalAdNetwork network = Started(new LocalAdNetworkOptions { LoadDelay = 0f, Fill = (_, _) => true, BannerRefreshSeconds = 1f });
+        network.Banner.Loaded.AddListener(r => network.ShowBanner(r.AdUnitId));
+        network.CreateBanner("strip", BannerPosition.BottomCenter);
+        Engine.RunFrames(2, Step);
+        Assert.Equal(new[] { "Banner loaded", "Banner revenue" }, reports);
+
+        Engine.RunSeconds(1.05f, Step);
+
+        Assert.Equal(new[] { "Banner loaded", "Banner revenue", "Banner loaded", "Banner revenue" }, reports);
+    }
+
+    [Fact]
     public void AFailedBannerLoadIsRetriedByTheNetworkItself()
     {
         bool fill = false;
