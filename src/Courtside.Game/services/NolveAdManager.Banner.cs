@@ -5,7 +5,7 @@ using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Services;
 
-// The banner, and the app-open ad shown on coming back to the app.
+// The banner: shown on each load when the settings say so, on request, or as soon as it has loaded.
 public sealed partial class NolveAdManager
 {
     public void ShowBannerAd()
@@ -70,48 +70,4 @@ public sealed partial class NolveAdManager
 
     private void OnBannerLoadFailed(AdReport report) =>
         Log.Info($"NolveSDK: banner ad failed to load ({report.ErrorCode}: {report.ErrorMessage})");
-
-    /// <summary>The app went to the background (nothing to do) or came back (an app-open ad after the cool-down).</summary>
-    public void OnApplicationPause(bool paused)
-    {
-        if (paused || NolveSDK.Current is not { } root)
-        {
-            return;
-        }
-        if (Now - lastAdTime > root.Settings.appOpenCooldown)
-        {
-            StartAppOpenAd();
-        }
-    }
-
-    public void StartAppOpenAd()
-    {
-        if (!AllowedToShowAd(enableAppOpenAds))
-        {
-            return;
-        }
-        Analytics?.SendAdClickEvent(AnalyticsAdType.OfferWall);
-        if (Network.IsAdReady(AdFormat.AppOpen, appOpenAdUnitId))
-        {
-            NolveEventManager.Current?.ShowSplashScreenForInterval.Invoke(AppOpenCoverSeconds);
-            StartCoroutine(SetAppOpenAdVisible(AppOpenShowDelay));
-        }
-        else
-        {
-            Analytics?.SendAdFailedEvent(AnalyticsAdType.OfferWall);
-            LoadAppOpenAd();
-        }
-    }
-
-    public IEnumerator SetAppOpenAdVisible(float waitTime)
-    {
-        yield return Wait.Seconds(waitTime);
-        if (sdkLoaded)
-        {
-            Analytics?.SendShowAdEvent(AnalyticsAdType.OfferWall);
-            Network.ShowAd(AdFormat.AppOpen, appOpenAdUnitId);
-        }
-    }
-
-    private void OnAppOpenHidden(AdReport report) => LoadAppOpenAd();
 }

@@ -13,8 +13,8 @@ namespace Courtside.Game.Services;
 /// banner and keeps one interstitial, one rewarded and one app-open ad loaded with retries; it shows them when the
 /// game's screens ask, each within the settings, answers rewarded requests through their callback, and shows an
 /// app-open ad itself when the app comes back after the cool-down. Every show attempt is reported to analytics.
-/// Start-up and settings are here, the full-screen ads in NolveAdManager.Fullscreen.cs, the banner and the app-open
-/// ad in NolveAdManager.Banner.cs.
+/// Start-up and settings are here, the interstitial and rewarded ads in NolveAdManager.Fullscreen.cs, the banner in
+/// NolveAdManager.Banner.cs and the app-open ad in NolveAdManager.AppOpen.cs.
 /// </summary>
 public sealed partial class NolveAdManager : Component
 {

@@ -76,9 +76,9 @@ public sealed class NolvePrivacyObjectSpawner : Component
 
     private static void Style(NolvePrivacyDialogData data, NolveSDKUISettings ui)
     {
-        Paint(data.Background, ui.PrivacyDialogBGSprite, ui.PrivacyDialogBGColor);
-        Paint(data.AcceptButton, ui.PrivacyAcceptButtonSprite, ui.PrivacyAcceptButtonColor);
-        Paint(data.CloseButton, ui.PrivacyCloseButtonSprite, ui.PrivacyCloseButtonColor);
+        UISettingsStyle.Paint(data.Background, ui.PrivacyDialogBGSprite, ui.PrivacyDialogBGColor);
+        UISettingsStyle.Paint(data.AcceptButton, ui.PrivacyAcceptButtonSprite, ui.PrivacyAcceptButtonColor);
+        UISettingsStyle.Paint(data.CloseButton, ui.PrivacyCloseButtonSprite, ui.PrivacyCloseButtonColor);
         SetColor(data.AcceptButtonText, ui.PrivacyAcceptButtonTextColor);
         SetColor(data.LinkButtonText, ui.PrivacyLinkButtonTextColor);
         SetColor(data.TitleText, ui.PrivacyTextColor);
@@ -92,22 +92,6 @@ public sealed class NolvePrivacyObjectSpawner : Component
         }
     }
 
-    private static void Paint(Image? image, Sprite? sprite, Color color)
-    {
-        if (image is null)
-        {
-            return;
-        }
-        if (sprite is not null)
-        {
-            image.Sprite = sprite;
-            image.Color = Color.White;
-        }
-        else
-        {
-            image.Color = color;
-        }
-    }
 
     private static void SetColor(Text? text, Color color)
     {

@@ -68,7 +68,7 @@ public sealed class NolveSplashScreenManager : Component
             return;
         }
         NolveSDKUISettings ui = root.UISettings;
-        Paint(data.Background, ui.SplashScreenBGSprite, ui.SplashScreenBGColor);
+        UISettingsStyle.Paint(data.Background, ui.SplashScreenBGSprite, ui.SplashScreenBGColor);
         if (data.Logo is { } logo)
         {
             if (ui.SplashScreenGameLogo is { } sprite)
@@ -81,8 +81,8 @@ public sealed class NolveSplashScreenManager : Component
                 logo.GameObject.SetActive(false);
             }
         }
-        Paint(data.ProgressBGBar, ui.SplashProgressBarBGSprite, ui.SplashProgressBarBGColor);
-        Paint(data.ProgressFillBar, ui.SplashProgressBarFillSprite, ui.SplashProgressBarFillColor);
+        UISettingsStyle.Paint(data.ProgressBGBar, ui.SplashProgressBarBGSprite, ui.SplashProgressBarBGColor);
+        UISettingsStyle.Paint(data.ProgressFillBar, ui.SplashProgressBarFillSprite, ui.SplashProgressBarFillColor);
         if (data.ProgressBarText is { } label)
         {
             label.Color = ui.SplashProgressBarTextColor;
@@ -212,20 +212,4 @@ public sealed class NolveSplashScreenManager : Component
 
     private void SetBar(float value) => loadingBar?.SetValueWithoutNotify(value);
 
-    private static void Paint(Image? image, Sprite? sprite, Color color)
-    {
-        if (image is null)
-        {
-            return;
-        }
-        if (sprite is not null)
-        {
-            image.Sprite = sprite;
-            image.Color = Color.White;
-        }
-        else
-        {
-            image.Color = color;
-        }
-    }
 }

@@ -68,35 +68,12 @@ internal static class ServiceUi
         Image(rect, color, SpriteFactory.RoundedRect(radius), ImageType.Sliced);
 
     public static Text Label(Component parent, string name, string text, float size, Color color, Font font,
-        TextAlignment alignment = TextAlignment.MiddleCenter)
-    {
-        RectTransform rect = Fill(parent, name);
-        return rect.GameObject.AddComponent<Text>(t =>
-        {
-            t.Value = text;
-            t.FontSize = size;
-            t.Color = color;
-            t.Font = font;
-            t.Alignment = alignment;
-            t.RaycastTarget = false;
-        });
-    }
+        TextAlignment alignment = TextAlignment.MiddleCenter) =>
+        AddText(Fill(parent, name), text, size, color, font, alignment, wrap: false);
 
     public static Text Label(Component parent, string name, string text, float size, Color color, Font font,
-        Vector2 anchor, Vector2 offset, Vector2 boxSize, TextAlignment alignment = TextAlignment.MiddleCenter, bool wrap = false)
-    {
-        RectTransform rect = Box(parent, name, anchor, offset, boxSize);
-        return rect.GameObject.AddComponent<Text>(t =>
-        {
-            t.Value = text;
-            t.FontSize = size;
-            t.Color = color;
-            t.Font = font;
-            t.Alignment = alignment;
-            t.Wrap = wrap;
-            t.RaycastTarget = false;
-        });
-    }
+        Vector2 anchor, Vector2 offset, Vector2 boxSize, TextAlignment alignment = TextAlignment.MiddleCenter, bool wrap = false) =>
+        AddText(Box(parent, name, anchor, offset, boxSize), text, size, color, font, alignment, wrap);
 
     /// <summary>A rounded button with a centred label; <paramref name="onClick"/> is owned by <paramref name="owner"/>.</summary>
     public static Button Button(Component parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size,
@@ -109,6 +86,19 @@ internal static class ServiceUi
         button.OnClick.AddListener(onClick, owner ?? button);
         return button;
     }
+
+    private static Text AddText(RectTransform rect, string text, float size, Color color, Font font, TextAlignment alignment,
+        bool wrap) =>
+        rect.GameObject.AddComponent<Text>(t =>
+        {
+            t.Value = text;
+            t.FontSize = size;
+            t.Color = color;
+            t.Font = font;
+            t.Alignment = alignment;
+            t.Wrap = wrap;
+            t.RaycastTarget = false;
+        });
 
     public static Vector2 AnchorOf(BannerPosition position) => position switch
     {
