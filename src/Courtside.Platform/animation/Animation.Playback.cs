@@ -298,18 +298,24 @@ public sealed partial class Animation
             return;
         }
         s.BoundVersion = clip.Version;
-        var rotationTargets = new Transform?[clip.RotationCurves.Count];
-        for (int i = 0; i < rotationTargets.Length; i++)
+        // The target arrays were sized with the state, so a clip's first play in a match allocates nothing; only a
+        // clip whose curves were changed since needs new ones.
+        if (s.RotationTargets.Length != clip.RotationCurves.Count)
         {
-            rotationTargets[i] = Resolve(s, clip.RotationCurves[i].Path);
+            s.RotationTargets = new Transform?[clip.RotationCurves.Count];
         }
-        var positionTargets = new Transform?[clip.PositionCurves.Count];
-        for (int i = 0; i < positionTargets.Length; i++)
+        if (s.PositionTargets.Length != clip.PositionCurves.Count)
         {
-            positionTargets[i] = Resolve(s, clip.PositionCurves[i].Path);
+            s.PositionTargets = new Transform?[clip.PositionCurves.Count];
         }
-        s.RotationTargets = rotationTargets;
-        s.PositionTargets = positionTargets;
+        for (int i = 0; i < s.RotationTargets.Length; i++)
+        {
+            s.RotationTargets[i] = Resolve(s, clip.RotationCurves[i].Path);
+        }
+        for (int i = 0; i < s.PositionTargets.Length; i++)
+        {
+            s.PositionTargets[i] = Resolve(s, clip.PositionCurves[i].Path);
+        }
         if (s.Fading)
         {
             s.CaptureFade = true;

@@ -24,6 +24,8 @@ public sealed class AnimationState
         // Sized now, with the object, so that the first cross-fade of a clip in play allocates nothing.
         FadeRotations = new Quaternion[clip.RotationCurves.Count];
         FadePositions = new Vector3[clip.PositionCurves.Count];
+        RotationTargets = new Transform?[clip.RotationCurves.Count];
+        PositionTargets = new Transform?[clip.PositionCurves.Count];
     }
 
     public string Name { get; }
@@ -128,9 +130,9 @@ public sealed class AnimationState
     /// <summary>Whether the state was playing when this frame's advance began (later starts advance next frame).</summary>
     internal bool AdvanceThisFrame { get; set; }
 
-    internal Transform?[] RotationTargets { get; set; } = Array.Empty<Transform?>();
+    internal Transform?[] RotationTargets { get; set; }
 
-    internal Transform?[] PositionTargets { get; set; } = Array.Empty<Transform?>();
+    internal Transform?[] PositionTargets { get; set; }
 
     internal int BoundVersion { get; set; } = -1;
 

@@ -41,25 +41,39 @@ public interface ITriggerExitHandler
 public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
 
 /// <summary>
-/// A touch between two bodies as one side sees it: everything here describes the other side. Each callback gets its
-/// own instance, so keeping one is safe.
+/// A touch between two bodies as one side sees it: everything here describes the other side. The physics step hands
+/// every callback an instance it reuses for the next one, so a contact costs no allocation: read it during the
+/// callback, and keep <see cref="Copy"/> of it where it must outlive the callback.
 /// </summary>
 public sealed class Collision
 {
-    private readonly ContactPoint[] contacts;
+    /// <summary>Points a touch reports at most (four for a flat contact).</summary>
+    public const int MaxContacts = 4;
 
-    /// <summary>Made by the physics step; public so that tests can hand a component a contact of their choosing.</summary>
+    private ContactPoint[] contacts;
+    private int count;
+
+    /// <summary>A collision of one's own: what <see cref="Copy"/> makes and what a test hands a component.</summary>
     public Collision(Collider thisCollider, Collider other, ContactPoint[] contacts, Vector3 relativeVelocity)
     {
         ThisCollider = thisCollider;
         Collider = other;
         Rigidbody = other.AttachedRigidbody;
         this.contacts = contacts;
+        count = contacts.Length;
         RelativeVelocity = relativeVelocity;
     }
 
+    // The physics step's reusable instance; filled by Set before every callback.
+    internal Collision()
+    {
+        contacts = new ContactPoint[MaxContacts];
+        ThisCollider = null!;
+        Collider = null!;
+    }
+
     /// <summary>The other collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; }
 
     /// <summary>The other collider's object.</summary>
     public GameObject GameObject => Collider.GameObject;
@@ -67,25 +81,40 @@ public sealed class Collision
     public Transform Transform => Collider.Transform;
 
     /// <summary>The other side's rigidbody; null for a static collider.</summary>
-    public Rigidbody? Rigidbody { get; }
+    public Rigidbody? Rigidbody { get; private set; }
 
     /// <summary>The collider of the receiving side that is touching.</summary>
-    public Collider ThisCollider { get; }
+    public Collider ThisCollider { get; private set; }
 
-    /// <summary>At least one point; up to four for flat contacts.</summary>
-    public IReadOnlyList<ContactPoint> Contacts => contacts;
+    /// <summary>At least one point; up to <see cref="MaxContacts"/> for flat contacts.</summary>
+    public ReadOnlySpan<ContactPoint> Contacts => contacts.AsSpan(0, count);
 
-    public int ContactCount => contacts.Length;
+    public int ContactCount => count;
 
-    public ContactPoint GetContact(int index) => contacts[index];
+    public ContactPoint GetContact(int index) =>
+        (uint)index < (uint)count ? contacts[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>
     /// Velocity of the other body relative to this one (other minus this) when the touch began. Its component along the
     /// normal is the closing speed, the thing an impact sound or a foul check wants.
     /// </summary>
-    public Vector3 RelativeVelocity { get; }
+    public Vector3 RelativeVelocity { get; private set; }
 
-    public override string ToString() => $"Collision({ThisCollider.Name} with {Collider.Name})";
+    /// <summary>A collision that stays as it is after the callback, for a handler that keeps what it was told.</summary>
+    public Collision Copy() => new(ThisCollider, Collider, Contacts.ToArray(), RelativeVelocity) { Rigidbody = Rigidbody };
+
+    internal void Set(Collider thisCollider, Collider other, Vector3 relativeVelocity)
+    {
+        ThisCollider = thisCollider;
+        Collider = other;
+        Rigidbody = other.AttachedRigidbody;
+        RelativeVelocity = relativeVelocity;
+        count = 0;
+    }
+
+    internal void AddContact(in ContactPoint point) => contacts[count++] = point;
+
+    public override string ToString() => $"Collision({ThisCollider?.Name} with {Collider?.Name})";
 }
 
 /// <summary>The nearest solid collider along a ray.</summary>

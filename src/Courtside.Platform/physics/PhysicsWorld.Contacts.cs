@@ -18,6 +18,10 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, ContactSample> touching = new();
     private readonly List<ContactChange> contactChanges = new();
     private readonly List<PhysicsBody> kinematicScratch = new();
+    private readonly List<Collision> collisions = new();
+    private int collisionDepth;
+    private readonly List<List<ContactSample>> endedLists = new();
+    private int endedDepth;
 
     private readonly struct ContactChange(long key, ContactSample sample, bool enter)
     {
@@ -297,12 +301,12 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider left the world: its touches end now, before Jitter forgets them without a word.</summary>
     private void EndContactsOf(Collider c)
     {
-        List<ContactSample>? ended = null;
+        List<ContactSample> ended = RentEnded();
         foreach (KeyValuePair<long, ContactSample> pair in touching)
         {
             if (pair.Value.ColliderA == c || pair.Value.ColliderB == c)
             {
-                (ended ??= new List<ContactSample>()).Add(pair.Value);
+                ended.Add(pair.Value);
             }
         }
         DeliverEnded(ended);
@@ -310,30 +314,45 @@ public sealed partial class PhysicsWorld
 
     private void EndContactsOf(PhysicsBody body)
     {
-        List<ContactSample>? ended = null;
+        List<ContactSample> ended = RentEnded();
         foreach (KeyValuePair<long, ContactSample> pair in touching)
         {
             if (pair.Value.BodyA == body || pair.Value.BodyB == body)
             {
-                (ended ??= new List<ContactSample>()).Add(pair.Value);
+                ended.Add(pair.Value);
             }
         }
         DeliverEnded(ended);
     }
 
-    private void DeliverEnded(List<ContactSample>? ended)
+    // An exit handler may switch off another collider, which ends its touches from inside this delivery: each level
+    // of that nesting has a list of its own, kept for the next time.
+    private List<ContactSample> RentEnded()
     {
-        if (ended is null)
+        if (endedDepth == endedLists.Count)
         {
-            return;
+            endedLists.Add(new List<ContactSample>());
         }
-        foreach (ContactSample sample in ended)
+        return endedLists[endedDepth++];
+    }
+
+    private void DeliverEnded(List<ContactSample> ended)
+    {
+        try
         {
-            touching.Remove(PairKey(sample.BodyA.Id, sample.BodyB.Id));
+            foreach (ContactSample sample in ended)
+            {
+                touching.Remove(PairKey(sample.BodyA.Id, sample.BodyB.Id));
+            }
+            for (int i = 0; i < ended.Count; i++)
+            {
+                Deliver(ended[i], enter: false);
+            }
         }
-        foreach (ContactSample sample in ended)
+        finally
         {
-            Deliver(sample, enter: false);
+            ended.Clear();
+            endedDepth--;
         }
     }
 
@@ -350,13 +369,27 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var points = new ContactPoint[sample.Count];
-        for (int i = 0; i < sample.Count; i++)
-        {
-            SamplePoint p = sample.Points[i];
-            points[i] = new ContactPoint(p.Point, flip ? -p.Normal : p.Normal, p.Separation);
-        }
         Vector3 relative = flip ? sample.VelocityB - sample.VelocityA : sample.VelocityA - sample.VelocityB;
-        Notify(self, Message.Contact(new Collision(self, other, points, relative), enter));
+        // A handler may cause another callback before it returns (switching off a collider ends its touches at
+        // once), so every level of nesting gets its own reusable instance.
+        if (collisionDepth == collisions.Count)
+        {
+            collisions.Add(new Collision());
+        }
+        Collision collision = collisions[collisionDepth++];
+        try
+        {
+            collision.Set(self, other, relative);
+            for (int i = 0; i < sample.Count; i++)
+            {
+                SamplePoint p = sample.Points[i];
+                collision.AddContact(new ContactPoint(p.Point, flip ? -p.Normal : p.Normal, p.Separation));
+            }
+            Notify(self, Message.Contact(collision, enter));
+        }
+        finally
+        {
+            collisionDepth--;
+        }
     }
 }

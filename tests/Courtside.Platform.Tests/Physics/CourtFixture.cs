@@ -140,14 +140,14 @@ internal sealed class Recorder : Component, ICollisionEnterHandler, ICollisionEx
 
     public void OnCollisionEnter(Collision collision)
     {
-        Enters.Add(collision);
+        Enters.Add(collision.Copy());
         Log.Add($"enter {collision.GameObject.Name}");
         OnEnter?.Invoke(collision);
     }
 
     public void OnCollisionExit(Collision collision)
     {
-        Exits.Add(collision);
+        Exits.Add(collision.Copy());
         Log.Add($"exit {collision.GameObject.Name}");
     }
 
