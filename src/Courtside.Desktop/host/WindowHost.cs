@@ -131,7 +131,11 @@ internal static class WindowHost
             {
                 // A script owns the app's state as it owns the input: it pauses and resumes with its own commands.
                 input.Poll(engine.Input);
-                focus.Update(Raylib.IsWindowFocused(), engine);
+                if (focus.Observe(Raylib.IsWindowFocused()) is { } paused)
+                {
+                    Log.Info(paused ? "Window lost focus: the app is paused" : "Window regained focus: the app is resumed");
+                    engine.AdNetwork.SetApplicationPaused(paused);
+                }
             }
             session.BeforeFrame();
             if (session.Done)
@@ -169,39 +173,6 @@ internal static class WindowHost
             }
         }
         return session.ExitCode;
-    }
-
-    /// <summary>
-    /// The window's focus as the app's background state: losing it pauses the app for the ad network, regaining it
-    /// resumes. The state the window starts in is the baseline (a virtual display may never give focus), and a resume
-    /// is only sent after a pause.
-    /// </summary>
-    private sealed class FocusWatch
-    {
-        private bool? focused;
-        private bool paused;
-
-        public void Update(bool nowFocused, Engine engine)
-        {
-            if (focused is null || focused == nowFocused)
-            {
-                focused = nowFocused;
-                return;
-            }
-            focused = nowFocused;
-            if (!nowFocused && !paused)
-            {
-                paused = true;
-                Log.Info("Window lost focus: the app is paused");
-                engine.AdNetwork.SetApplicationPaused(true);
-            }
-            else if (nowFocused && paused)
-            {
-                paused = false;
-                Log.Info("Window regained focus: the app is resumed");
-                engine.AdNetwork.SetApplicationPaused(false);
-            }
-        }
     }
 
     /// <summary>
