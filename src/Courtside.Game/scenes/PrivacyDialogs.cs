@@ -36,6 +36,9 @@ public static class PrivacyDialogs
     public static readonly Template MenuLandscape = new("PrivacyMenuLandscape", root => Build(root, menu: true, portrait: false));
     public static readonly Template MenuPortrait = new("PrivacyMenuPortrait", root => Build(root, menu: true, portrait: true));
 
+    /// <summary>How much larger the portrait dialogs are drawn than they are laid out.</summary>
+    public const float PortraitScale = 1.8f;
+
     private static readonly Color Backdrop = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Track = new(0.42f, 0.42f, 0.45f);
     private static readonly Color On = new(0.16f, 0.6f, 0.3f);
@@ -52,20 +55,25 @@ public static class PrivacyDialogs
         RectTransform.Of(panel).Stretch();
         panel.AddComponent<Image>(i => i.Color = Backdrop); // keeps touches off whatever is behind
 
-        Vector2 size = portrait ? new Vector2(960, 1560) : new Vector2(1300, 800);
+        Vector2 size = portrait ? new Vector2(960, 1080) : new Vector2(1300, 800);
         Image card = UiBuild.Image(panel.Transform, "PrivacyDialog", UiBuild.Middle, Vector2.Zero, size, Color.White,
             SpriteFactory.RoundedRect(36), ImageType.Sliced);
+        if (portrait)
+        {
+            // A portrait window sees the 1920-wide canvas through its narrow side: the card is drawn larger to fill it.
+            card.Transform.LocalScale = new Vector3(PortraitScale, PortraitScale, 1f);
+        }
         Transform c = card.Transform;
         float inner = size.X - 120;
 
         Text title = UiBuild.Label(c, "PrivacyTitle", Title, 62, Dark, Font.Bold, TextAlignment.MiddleLeft,
             new Vector2(inner, 80), UiBuild.TopLeft, new Vector2(60, -50));
         Text body = UiBuild.Label(c, "PrivacyBody", Body, portrait ? 34 : 30, Dark, Font.Regular, TextAlignment.UpperLeft,
-            new Vector2(inner, portrait ? 760 : 330), UiBuild.TopLeft, new Vector2(60, -150));
+            new Vector2(inner, portrait ? 480 : 330), UiBuild.TopLeft, new Vector2(60, -150));
         body.Wrap = true;
 
         // The switch: the grey track reads "Off"; the indicator laid over it is the green "On" state.
-        float rowY = portrait ? 470 : 290;
+        float rowY = portrait ? 330 : 290;
         Image track = UiBuild.Image(c, ToggleName, UiBuild.BottomLeft, new Vector2(60, rowY), new Vector2(170, 76), Track,
             SpriteFactory.RoundedRect(38), ImageType.Sliced);
         UiBuild.Image(track.Transform, "ToggleKnobOff", UiBuild.Left, new Vector2(8, 0), new Vector2(60, 60), Ink, SpriteFactory.Circle(128))
@@ -82,12 +90,12 @@ public static class PrivacyDialogs
         UiBuild.Label(c, "ToggleCaption", ToggleLabel, 34, Dark, Font.SemiBold, TextAlignment.MiddleLeft,
             new Vector2(inner - 200, 76), UiBuild.BottomLeft, new Vector2(260, rowY));
 
-        Image link = UiBuild.Image(c, LinkName, UiBuild.BottomLeft, new Vector2(60, portrait ? 330 : 170), new Vector2(560, 70),
+        Image link = UiBuild.Image(c, LinkName, UiBuild.BottomLeft, new Vector2(60, portrait ? 210 : 170), new Vector2(560, 70),
             Color.Clear);
         Text linkText = UiBuild.Label(link.Transform, "LinkButtonText", "Read our privacy policy", 34, Dark, Font.SemiBold,
             TextAlignment.MiddleLeft);
 
-        Vector2 acceptAt = portrait ? new Vector2(0, 80) : new Vector2(-60, 50);
+        Vector2 acceptAt = portrait ? new Vector2(0, 60) : new Vector2(-60, 50);
         Image accept = UiBuild.Image(c, AcceptName, portrait ? UiBuild.Bottom : UiBuild.BottomRight, acceptAt, new Vector2(400, 110),
             Color.White, SpriteFactory.RoundedRect(30), ImageType.Sliced);
         Text acceptText = UiBuild.Label(accept.Transform, "AcceptButtonText", menu ? "Save" : "Accept", 44, Ink, Font.Bold);

@@ -24,25 +24,27 @@ public static partial class SplashScene
         Image bg = background.AddComponent<Image>(i =>
             i.Sprite = SpriteFactory.VerticalGradient(Color.White, new Color(0.9f, 0.92f, 0.95f)));
 
-        Vector2 logoSize = portrait ? new Vector2(900, 232) : new Vector2(1120, 288);
-        Image logo = UiBuild.Image(t, "Logo", UiBuild.Middle, new Vector2(0, portrait ? 160 : 90), logoSize, Color.White);
+        // A portrait window sees the 1920-wide canvas through its narrow side, so the portrait view is laid out larger.
+        Vector2 logoSize = portrait ? new Vector2(1680, 433) : new Vector2(1120, 288);
+        Image logo = UiBuild.Image(t, "Logo", UiBuild.Middle, new Vector2(0, portrait ? 300 : 90), logoSize, Color.White);
         logo.PreserveAspect = true;
         logo.RaycastTarget = false;
 
-        Vector2 barSize = portrait ? new Vector2(720, 44) : new Vector2(900, 44);
-        Image barBack = UiBuild.Image(t, "LoadingBar", UiBuild.Bottom, new Vector2(0, portrait ? 300 : 190), barSize, Color.Black,
-            SpriteFactory.RoundedRect(22), ImageType.Sliced);
+        Vector2 barSize = portrait ? new Vector2(1400, 80) : new Vector2(900, 44);
+        Image barBack = UiBuild.Image(t, "LoadingBar", UiBuild.Bottom, new Vector2(0, portrait ? 560 : 190), barSize, Color.Black,
+            SpriteFactory.RoundedRect(portrait ? 40 : 22), ImageType.Sliced);
         Transform bar = barBack.Transform;
         var fillArea = new GameObject("Fill Area", bar) { Layer = GameLayers.UI };
         RectTransform fillAreaRect = RectTransform.Of(fillArea);
-        fillAreaRect.Stretch(new Vector2(4, 4), new Vector2(4, 4));
+        float inset = portrait ? 7 : 4;
+        fillAreaRect.Stretch(new Vector2(inset, inset), new Vector2(inset, inset));
         var fill = new GameObject("ProgressFillBar", fillArea.Transform) { Layer = GameLayers.UI };
         RectTransform fillRect = RectTransform.Of(fill);
         fillRect.OffsetMin = Vector2.Zero;
         fillRect.OffsetMax = Vector2.Zero;
         Image fillImage = fill.AddComponent<Image>(i =>
         {
-            i.Sprite = SpriteFactory.RoundedRect(18);
+            i.Sprite = SpriteFactory.RoundedRect(portrait ? 33 : 18);
             i.Type = ImageType.Sliced;
             i.RaycastTarget = false;
         });
@@ -52,7 +54,7 @@ public static partial class SplashScene
             s.TargetGraphic = null; // a progress bar, not a control: no pressed or disabled look
         });
         slider.FillRect = fillRect;
-        Text label = UiBuild.Label(bar, "ProgressBarText", "Loading...", 26, Color.White, Font.SemiBold);
+        Text label = UiBuild.Label(bar, "ProgressBarText", "Loading...", portrait ? 46 : 26, Color.White, Font.SemiBold);
 
         root.AddComponent<NolveSplashScreenData>(d =>
         {
