@@ -4,8 +4,9 @@ using Courtside.Platform.Graphics;
 namespace Courtside.Game.Content;
 
 /// <summary>
-/// On a hat object: the first time the hat shows it takes on its mesh, and while it shows, tall hair under it is drawn
-/// cut short (see <see cref="PlayerBody.TuckHair"/>), whoever shows or hides the hat.
+/// On a hat object: the first time the hat shows it takes on its mesh, each time it shows it takes the wearer's kit as
+/// its material, and while it shows, tall hair under it is drawn cut short (see <see cref="PlayerBody.TuckHair"/>),
+/// whoever shows or hides the hat.
 /// </summary>
 public sealed class HatFit : Component
 {
@@ -23,9 +24,16 @@ public sealed class HatFit : Component
 
     protected override void OnEnable()
     {
-        if (hatRenderer.IsAlive() && hatRenderer.Parts.Count == 0 && Hats.IsHat(id))
+        if (hatRenderer.IsAlive())
         {
-            hatRenderer.AddPart(Transform, Hats.Mesh(id));
+            if (hatRenderer.Parts.Count == 0 && Hats.IsHat(id))
+            {
+                hatRenderer.AddPart(Transform, Hats.Mesh(id));
+            }
+            // A hat samples only the kit strip's white cell, so drawn with the wearer's kit it looks the same and joins
+            // the team's bodies in one draw.
+            Material? kit = body.IsAlive() ? body.Renderer.SharedMaterial : null;
+            hatRenderer.SharedMaterial = PlayerKit.IsKit(kit) ? kit : Hats.Material;
         }
         if (coversHair && body.IsAlive())
         {

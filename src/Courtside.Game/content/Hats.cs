@@ -5,7 +5,8 @@ namespace Courtside.Game.Content;
 
 /// <summary>
 /// The hats a player can wear, by id: 0 is the plain cap everyone starts with. Each hat is one mesh coloured per
-/// vertex and drawn with the one shared <see cref="Material"/>, so the hats of a whole team are one draw.
+/// vertex that samples only the white cell of a kit strip: on a player it is drawn with the player's kit, so a team's
+/// bodies and hats are one draw, and elsewhere with the plain white <see cref="Material"/>.
 /// </summary>
 public static class Hats
 {
@@ -23,11 +24,11 @@ public static class Hats
     // The headband, the visor and the feather band sit round the brow and leave the crown, and its hair, uncovered.
     private static readonly bool[] OverTheCrown = { true, false, true, false, true, true, true, true, true, true, false, true, true };
 
-    private static readonly Lazy<Mesh>[] Meshes = Enumerable.Range(0, Names.Count).Select(id => new Lazy<Mesh>(() => HatMeshes.Build(id))).ToArray();
+    private static readonly Mesh?[] Meshes = new Mesh?[Names.Count];
 
     private static readonly Lazy<Material> LazyMaterial = new(() => new Material("Hats", ShaderInfo.Lit) { Color = Color.White });
 
-    /// <summary>The material of every hat: white, the colours are in the vertices.</summary>
+    /// <summary>The material of a hat off a kitted player (the pictures' studio): white, the colours are in the vertices.</summary>
     public static Material Material => LazyMaterial.Value;
 
     public static bool IsHat(int id) => id >= 0 && id < Count;
@@ -37,7 +38,7 @@ public static class Hats
 
     /// <summary>The hat's mesh in the hat anchor's frame (y up, z forward, origin on the crown); made once and shared.</summary>
     public static Mesh Mesh(int id) =>
-        IsHat(id) ? Meshes[id].Value : throw new ArgumentOutOfRangeException(nameof(id), id, $"hats run from 0 to {Count - 1}");
+        IsHat(id) ? Meshes[id] ??= HatMeshes.Build(id) : throw new ArgumentOutOfRangeException(nameof(id), id, $"hats run from 0 to {Count - 1}");
 
     /// <summary>
     /// Puts every hat on the player's hat anchor as its own object, all hidden, and returns them indexed by id: the list

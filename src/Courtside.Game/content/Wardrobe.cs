@@ -52,8 +52,9 @@ public static class Wardrobe
             v.pictureSheet = sheet;
             v.views.Add(new WardrobeView("Hats up close", HatStage + new Vector3(0f, 3.1f, -4.7f), HatStage + new Vector3(0f, 1.75f, 0.45f), 30f));
             v.views.Add(new WardrobeView("Kits", KitStage + new Vector3(0f, 2.1f, -8.2f), KitStage + new Vector3(0f, 0.85f, 0.4f), 40f));
-            v.views.Add(new WardrobeView("At the broadcast camera's distance", CourtStage + new Vector3(15.5f, 9.5f, 0f), CourtStage, 42f));
-            v.views.Add(new WardrobeView("Hat pictures at twice their size", CourtStage + new Vector3(0f, 40f, 0f), CourtStage + new Vector3(0f, 40f, 1f), 42f));
+            v.views.Add(new WardrobeView("At the broadcast camera's distance", CourtStage + MatchScene.CameraOffset, CourtStage,
+                MatchScene.CameraFieldOfView));
+            v.views.Add(new WardrobeView("Hat pictures at twice their size", CourtStage + new Vector3(0f, 40f, 0f), CourtStage + new Vector3(0f, 40f, 1f), 40f));
         });
     }
 

@@ -10,24 +10,26 @@ namespace Courtside.Game.Progression;
 /// </summary>
 public sealed class WornItems : EngineSystem
 {
-    public const string HatKey = "hat";
-    public const string KitKey = "kit";
-
     private readonly Dictionary<string, int> reported = new(StringComparer.Ordinal);
 
     public static WornItems Of(Engine engine) => engine.GetSystem<WornItems>();
 
-    /// <summary>The stored hat index, whatever it holds.</summary>
-    public int StoredHat => Engine.Store.GetInt(HatKey);
+    /// <summary>The stored hat index, whatever it holds: through the progress accessor when one is registered.</summary>
+    public int StoredHat => Accessor is { } prefs ? prefs.GetHat() : Engine.Store.GetInt(PlayerPrefsManager.hat);
 
-    /// <summary>The stored kit index, whatever it holds.</summary>
-    public int StoredKit => Engine.Store.GetInt(KitKey);
+    /// <summary>The stored kit index, whatever it holds: through the progress accessor when one is registered.</summary>
+    public int StoredKit => Accessor is { } prefs ? prefs.GetKit() : Engine.Store.GetInt(PlayerPrefsManager.kit);
 
     /// <summary>The worn hat as an index into a list of <paramref name="count"/> hats (at least one).</summary>
-    public int Hat(int count) => Checked(HatKey, StoredHat, count);
+    public int Hat(int count) => Checked(PlayerPrefsManager.hat, StoredHat, count);
 
     /// <summary>The worn kit as an index into a list of <paramref name="count"/> kits (at least one).</summary>
-    public int Kit(int count) => Checked(KitKey, StoredKit, count);
+    public int Kit(int count) => Checked(PlayerPrefsManager.kit, StoredKit, count);
+
+    // The accessor keeps nothing of its own, so one left by an earlier scene reads the same store; one of another
+    // engine does not.
+    private PlayerPrefsManager? Accessor =>
+        PlayerPrefsManager.instance is { } prefs && prefs.IsAlive() && prefs.GameObject.Engine == Engine ? prefs : null;
 
     private int Checked(string key, int stored, int count)
     {

@@ -30,7 +30,9 @@ public sealed class HatsTests : PlayerTest
         SkinPart part = Assert.Single(renderer.Parts);
         Assert.Same(Hats.Mesh(id), part.Mesh);
         Assert.Same(hats[id].Transform, part.Bone);
-        Assert.Same(Hats.Material, renderer.SharedMaterial);
+        // Drawn with the wearer's kit, whose white cell it samples, so it joins the team's bodies in one draw.
+        Assert.Same(Body.Renderer.SharedMaterial, renderer.SharedMaterial);
+        Assert.All(Hats.Mesh(id).Uv, uv => Assert.Equal(PlayerKit.Uv(KitCell.Neutral), uv));
 
         // On the head: reaching down no lower than the ears and no higher than a top hat, about the crown's middle.
         Bounds b = renderer.WorldBounds;

@@ -42,7 +42,7 @@ public sealed class PlayerAppearanceTests : IDisposable
 
         Assert.Equal(Enumerable.Range(0, hats.Count).Select(i => i == hat), hats.Select(h => h.ActiveSelf));
         Assert.Same(kits[kit], body.Renderer.SharedMaterial);
-        Assert.All(hats, h => Assert.Same(Hats.Material, h.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)!.SharedMaterial));
+        Assert.Same(kits[kit], hats[hat].GetComponentInChildren<SkinnedMeshRenderer>()!.SharedMaterial);
         Assert.Empty(warnings);
     }
 
@@ -104,11 +104,12 @@ public sealed class PlayerAppearanceTests : IDisposable
     {
         engine.Store.SetInt("kit", 5);
         (PlayerBody body, List<GameObject> hats) = Dressed("Player");
+        hats[3].SetActive(true);
 
         engine.RunFrames(1);
 
         Assert.Same(kits[5], body.Renderer.SharedMaterial);
-        Assert.Same(Hats.Material, hats[0].GetComponentInChildren<SkinnedMeshRenderer>()!.SharedMaterial);
+        Assert.Same(body.Renderer, body.GetComponentInChildren<SkinnedMeshRenderer>());
     }
 
     private (PlayerBody Body, List<GameObject> Hats) Dressed(string name)

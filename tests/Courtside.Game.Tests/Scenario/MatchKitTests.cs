@@ -47,7 +47,9 @@ public sealed class MatchKitTests : IDisposable
             PlayerBody body = player.GetComponent<PlayerBody>()!;
             Assert.Equal(user.Jersey.ToColor32(), Jersey(body));
             var shown = Children(body.HatAnchor).Where(h => h.GameObject.ActiveSelf).ToList();
-            Assert.Equal($"Hat {hat} {Hats.Names[hat]}", Assert.Single(shown).Name);
+            Transform worn = Assert.Single(shown);
+            Assert.Equal($"Hat {hat} {Hats.Names[hat]}", worn.Name);
+            Assert.Same(body.Renderer.SharedMaterial, worn.GameObject.GetComponent<SkinnedMeshRenderer>()!.SharedMaterial);
             Assert.Equal(user.Team.WithAlpha(0.82f), NamePlate(player));
         }
         foreach (GameObject player in computers)
