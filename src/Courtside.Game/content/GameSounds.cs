@@ -20,16 +20,7 @@ public static class GameSounds
     /// <summary>The click's pitch: a desktop test listens for it.</summary>
     public const float ClickHz = 1500f;
 
-    private static readonly Lazy<(string Name, AudioClip Clip)[]> All = new(() => new[]
-    {
-        (Click, MakeClick()),
-        (Bounce, MakeBounce()),
-        (Rim, MakeRim()),
-        (Swish, MakeSwish()),
-        (Whistle, MakeWhistle()),
-        (Buzzer, MakeBuzzer()),
-        (Coin, MakeCoin()),
-    });
+    private static readonly Lazy<(string Name, AudioClip Clip)[]> All = new(MakeAll);
 
     /// <summary>Every effect with its name, in a fixed order; made on first use and shared.</summary>
     public static IReadOnlyList<(string Name, AudioClip Clip)> Effects => All.Value;
@@ -51,6 +42,18 @@ public static class GameSounds
         }
         return null;
     }
+
+    /// <summary>Makes every effect now, on the calling thread (the benchmarks call this).</summary>
+    internal static (string Name, AudioClip Clip)[] MakeAll() => new[]
+    {
+        (Click, MakeClick()),
+        (Bounce, MakeBounce()),
+        (Rim, MakeRim()),
+        (Swish, MakeSwish()),
+        (Whistle, MakeWhistle()),
+        (Buzzer, MakeBuzzer()),
+        (Coin, MakeCoin()),
+    };
 
     /// <summary>A short bright tick with a touch of noise on its front edge, like a key press.</summary>
     private static AudioClip MakeClick()
