@@ -82,6 +82,10 @@ public sealed class SoundManager : Component
 
     protected override void Update()
     {
+        if (removed)
+        {
+            return;
+        }
         if (makeMusic is not null && Time.FrameCount > firstFrame)
         {
             Func<Task<AudioClip>> make = makeMusic;
