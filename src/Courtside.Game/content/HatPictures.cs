@@ -39,9 +39,16 @@ public sealed partial class HatPictures : EngineSystem
     /// <summary>Whether the pictures have been drawn (never, headless).</summary>
     public bool Drawn { get; private set; }
 
-    /// <summary>The picture of hat <paramref name="id"/>.</summary>
-    public Sprite Picture(int id) =>
-        Hats.IsHat(id) ? sprites[id] : throw new ArgumentOutOfRangeException(nameof(id), id, $"hats run from 0 to {Hats.Count - 1}");
+    /// <summary>The picture of hat <paramref name="id"/>; for an id no hat has, with a log line, the default hat's.</summary>
+    public Sprite Picture(int id)
+    {
+        if (Hats.IsHat(id))
+        {
+            return sprites[id];
+        }
+        Log.Warn($"Hat pictures: no hat has the id {id} (hats run from 0 to {Hats.Count - 1}); showing the {Hats.Names[Hats.Default]}'s picture");
+        return sprites[Hats.Default];
+    }
 
     protected override void OnRegistered()
     {

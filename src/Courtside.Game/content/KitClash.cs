@@ -3,7 +3,7 @@ using Courtside.Platform.Graphics;
 namespace Courtside.Game.Content;
 
 /// <summary>The kits both sides wear in one match.</summary>
-public readonly record struct MatchKits(KitDesign User, KitDesign Computer);
+public readonly record struct MatchKits(KitLook User, KitLook Computer);
 
 /// <summary>
 /// Keeps the two sides from looking alike. Colours are compared in the OKLab space, where equal distances look about
@@ -35,7 +35,7 @@ public static class KitClash
     /// The kit the computer plays in against <paramref name="worn"/>: its own, unless the jerseys are too close; then
     /// its second kit, unless that is closer still.
     /// </summary>
-    public static KitDesign ComputerKitAgainst(KitDesign worn, KitDesign own, KitDesign second)
+    public static KitLook ComputerKitAgainst(KitLook worn, KitLook own, KitLook second)
     {
         float toOwn = Distance(worn.Jersey, own.Jersey);
         if (toOwn >= MinDistance)
@@ -55,7 +55,7 @@ public static class KitClash
         {
             return new MatchKits(Kits.SafeBlue, Kits.SafeOrange);
         }
-        KitDesign worn = Kits.User[Kits.IsKit(wornKit) ? wornKit : Kits.Default];
+        KitLook worn = Kits.User[Kits.IsKit(wornKit) ? wornKit : Kits.Default];
         return new MatchKits(worn, ComputerKitAgainst(worn, Kits.Computer, Kits.ComputerSecond));
     }
 

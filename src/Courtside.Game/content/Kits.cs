@@ -7,7 +7,7 @@ namespace Courtside.Game.Content;
 /// (waistband, hem) and the band above the hem. <see cref="Team"/> is the colour that stands for the side on name
 /// plates: the jersey's, unless the jersey is too pale to carry white lettering.
 /// </summary>
-public sealed record KitDesign(string Name, Color Jersey, Color Trim)
+public sealed record KitLook(string Name, Color Jersey, Color Trim)
 {
     public Color Number { get; init; } = Trim;
 
@@ -36,7 +36,7 @@ public static class Kits
     /// <summary>Kit 0, worn until another is chosen.</summary>
     public const int Default = 0;
 
-    public static readonly IReadOnlyList<KitDesign> User = new KitDesign[]
+    public static readonly IReadOnlyList<KitLook> User = new KitLook[]
     {
         new("Blue", Color.FromHex("#2563EB"), Color.White),
         new("Emerald", Color.FromHex("#15803D"), Color.FromHex("#FACC15"))
@@ -82,10 +82,10 @@ public static class Kits
     public static int Count => User.Count;
 
     /// <summary>The computer team's own kit: red with gold.</summary>
-    public static readonly KitDesign Computer = new("Computer Red", Color.FromHex("#E23D3D"), Color.FromHex("#FFD34D"));
+    public static readonly KitLook Computer = new("Computer Red", Color.FromHex("#E23D3D"), Color.FromHex("#FFD34D"));
 
     /// <summary>The computer team's second kit: white with red, on charcoal name plates.</summary>
-    public static readonly KitDesign ComputerSecond = new("Computer White", Color.FromHex("#F4F4F2"), Color.FromHex("#D62F2F"))
+    public static readonly KitLook ComputerSecond = new("Computer White", Color.FromHex("#F4F4F2"), Color.FromHex("#D62F2F"))
     {
         JerseyStripe = Color.FromHex("#D62F2F"),
         ShortsStripe = Color.FromHex("#D62F2F"),
@@ -93,10 +93,10 @@ public static class Kits
     };
 
     /// <summary>The user's side when kits are to stay apart for colour-blind eyes: a deep blue.</summary>
-    public static readonly KitDesign SafeBlue = new("Safe Blue", Color.FromHex("#08509C"), Color.White);
+    public static readonly KitLook SafeBlue = new("Safe Blue", Color.FromHex("#08509C"), Color.White);
 
     /// <summary>The computer's side when kits are to stay apart for colour-blind eyes: orange with black.</summary>
-    public static readonly KitDesign SafeOrange = new("Safe Orange", Color.FromHex("#F5A623"), Color.FromHex("#1A1A1A"))
+    public static readonly KitLook SafeOrange = new("Safe Orange", Color.FromHex("#F5A623"), Color.FromHex("#1A1A1A"))
     {
         Team = Color.FromHex("#C87800"),
     };
@@ -107,7 +107,7 @@ public static class Kits
     public static List<Material> CreateMaterials()
     {
         var materials = new List<Material>(Count);
-        foreach (KitDesign kit in User)
+        foreach (KitLook kit in User)
         {
             materials.Add(kit.CreateMaterial());
         }

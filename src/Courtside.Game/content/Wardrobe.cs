@@ -96,22 +96,22 @@ public static class Wardrobe
     /// <summary>Every kit on a player, the user's first, then the computer's home and second kits and the colour-blind pair.</summary>
     private static void BuildKits(Vector3 at)
     {
-        var designs = new List<KitDesign>(Kits.User) { Kits.Computer, Kits.ComputerSecond, Kits.SafeBlue, Kits.SafeOrange };
-        for (int i = 0; i < designs.Count; i++)
+        var looks = new List<KitLook>(Kits.User) { Kits.Computer, Kits.ComputerSecond, Kits.SafeBlue, Kits.SafeOrange };
+        for (int i = 0; i < looks.Count; i++)
         {
-            Vector3 p = at + new Vector3((i - (designs.Count - 1) * 0.5f) * 0.74f, 0f, 0f);
+            Vector3 p = at + new Vector3((i - (looks.Count - 1) * 0.5f) * 0.74f, 0f, 0f);
             // Every other player turns his back, so both numbers show.
-            PlayerBody body = Dress($"Wardrobe Kit {designs[i].Name}", p, i % 2 == 0 ? 198f : 18f, designs[i].CreateMaterial(), PlayerLook.ForSquad(i));
-            var label = new GameObject($"Wardrobe Kit Label {designs[i].Name}", body.Transform);
+            PlayerBody body = Dress($"Wardrobe Kit {looks[i].Name}", p, i % 2 == 0 ? 198f : 18f, looks[i].CreateMaterial(), PlayerLook.ForSquad(i));
+            var label = new GameObject($"Wardrobe Kit Label {looks[i].Name}", body.Transform);
             label.Transform.LocalPosition = new Vector3(0f, 2.05f, 0f);
             label.AddComponent<TextRenderer>(t =>
             {
-                t.Text = designs[i].Name;
+                t.Text = looks[i].Name;
                 t.Font = Font.Bold;
                 t.LineHeight = 0.13f;
                 t.Alignment = TextAlignment.LowerCenter;
                 t.Color = Color.White;
-                t.PlateColor = designs[i].Team.WithAlpha(0.85f);
+                t.PlateColor = looks[i].Team.WithAlpha(0.85f);
             });
             label.AddComponent<TagOrientation>();
         }

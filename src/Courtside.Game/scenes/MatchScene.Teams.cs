@@ -50,7 +50,7 @@ public static partial class MatchScene
         bool colourBlind = engine.Store.GetInt(KitClash.ColourBlindKey) == 1;
         MatchKits kits = KitClash.ForMatch(worn, colourBlind);
         List<Material?> wardrobe = colourBlind ? new() : new(Kits.CreateMaterials());
-        Material userKit = colourBlind || !Kits.IsKit(worn) ? kits.User.CreateMaterial("Kit PlayerTeam") : wardrobe[worn]!;
+        Material userKit = colourBlind ? kits.User.CreateMaterial("Kit PlayerTeam") : wardrobe[Kits.IsKit(worn) ? worn : Kits.Default]!;
         Material computerKit = kits.Computer.CreateMaterial("Kit OponentTeam");
         for (int i = 0; i < UserSlots.Length; i++)
         {

@@ -52,6 +52,8 @@ public sealed class HatPicturesTests : IDisposable
         Assert.Equal(Hats.Count, Enumerable.Range(0, Hats.Count).Select(id => pictures.Picture(id).Rect).Distinct().Count());
         Assert.Same(pictures, HatPictures.Of(engine));
         Assert.Empty(problems);
+        Assert.Same(pictures.Picture(Hats.Default), pictures.Picture(Hats.Count));
+        Assert.Contains($"no hat has the id {Hats.Count}", Assert.Single(problems));
         Assert.Equal(0, engine.CaughtExceptions);
     }
 

@@ -32,9 +32,9 @@ public sealed class KitsTests
     public void TheRuleKeepsTheComputersOwnKitUnlessTheJerseysClashAndTheSecondIsFartherAway(string worn, string own, string second,
         string expected)
     {
-        var w = new KitDesign("worn", Color.FromHex(worn), Color.White);
-        var o = new KitDesign("own", Color.FromHex(own), Color.White);
-        var s = new KitDesign("second", Color.FromHex(second), Color.White);
+        var w = new KitLook("worn", Color.FromHex(worn), Color.White);
+        var o = new KitLook("own", Color.FromHex(own), Color.White);
+        var s = new KitLook("second", Color.FromHex(second), Color.White);
 
         Assert.Equal(expected, KitClash.ComputerKitAgainst(w, o, s).Name);
     }
@@ -111,13 +111,13 @@ public sealed class KitsTests
     [Fact]
     public void AKitsStripesAndShortsTakeTheirOwnCellsAndDefaultToWhatTheyLieOn()
     {
-        var hooped = new KitDesign("Hooped", Color.FromHex("#15803D"), Color.FromHex("#FACC15"))
+        var hooped = new KitLook("Hooped", Color.FromHex("#15803D"), Color.FromHex("#FACC15"))
         {
             JerseyStripe = Color.White,
             Shorts = Color.FromHex("#111827"),
             ShortsStripe = Color.FromHex("#FACC15"),
         };
-        var plain = new KitDesign("Plain", Color.FromHex("#15803D"), Color.FromHex("#FACC15")) { Shorts = Color.FromHex("#111827") };
+        var plain = new KitLook("Plain", Color.FromHex("#15803D"), Color.FromHex("#FACC15")) { Shorts = Color.FromHex("#111827") };
 
         Material h = hooped.CreateMaterial(), p = plain.CreateMaterial();
 

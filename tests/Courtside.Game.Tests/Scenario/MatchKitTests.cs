@@ -37,7 +37,7 @@ public sealed class MatchKitTests : IDisposable
         engine.Scenes.LoadSceneNow(MatchScene.Name);
         engine.RunFrames(2);
 
-        KitDesign user = Design(userKit), computer = Design(computerKit);
+        KitLook user = LookNamed(userKit), computer = LookNamed(computerKit);
         GameObject[] users = GameObject.FindGameObjectsWithTag(Tags.PlayerTeam);
         GameObject[] computers = GameObject.FindGameObjectsWithTag(Tags.OponentTeam);
         Assert.Equal(5, users.Length);
@@ -64,7 +64,7 @@ public sealed class MatchKitTests : IDisposable
         Assert.Equal(0, engine.CaughtExceptions);
     }
 
-    private static KitDesign Design(string name) =>
+    private static KitLook LookNamed(string name) =>
         Kits.User.Concat(new[] { Kits.Computer, Kits.ComputerSecond, Kits.SafeBlue, Kits.SafeOrange }).Single(k => k.Name == name);
 
     private static Color32 Jersey(PlayerBody body) => PlayerKit.ColourOf(body.Renderer.SharedMaterial, KitCell.Jersey)!.Value.ToColor32();
