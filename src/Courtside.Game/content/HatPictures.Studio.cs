@@ -6,7 +6,7 @@ using Courtside.Platform.Graphics;
 namespace Courtside.Game.Content;
 
 // The studio the pictures are drawn in: every bust and hat merged into two meshes on a layer of their own, one
-// orthographic camera over the grid, one light, all there for the length of one render and then gone.
+// orthographic camera over the grid, one light, the objects there for the length of one render and then gone.
 public sealed partial class HatPictures
 {
     /// <summary>A layer nothing else uses, so the studio's camera sees only the studio.</summary>
@@ -26,18 +26,58 @@ public sealed partial class HatPictures
     /// <summary>The busts face the camera, turned 25 degrees to their left so a brim or a bill reads.</summary>
     private static readonly Quaternion Pose = QuaternionExt.Euler(0f, 205f, 0f);
 
-    private void Draw(IGraphicsBackend backend)
+    private int hatsMade;
+    private StudioSet? set;
+    private RenderTexture? target;
+
+    /// <summary>
+    /// One frame's share of the work, in order: a hat's mesh (one a frame), the busts' meshes, one picture's bust and
+    /// hat cut to its square, the studio drawn, the drawing read back and halved. True once the pictures are done.
+    /// </summary>
+    private bool Step(IGraphicsBackend backend)
     {
-        int width = Columns * CellSize * Supersample, height = Rows * CellSize * Supersample;
-        var target = new RenderTexture("Hat pictures studio", width, height, 16) { DontSave = true };
-        Material kit = Kits.User[Kits.Default].CreateMaterial("Hat pictures kit");
-        (Mesh busts, Mesh hats) = BuildSet();
+        if (hatsMade < Hats.Count)
+        {
+            Hats.Mesh(hatsMade++);
+            return false;
+        }
+        if (set is null)
+        {
+            set = new StudioSet();
+            return false;
+        }
+        if (set.Cells < Hats.Count)
+        {
+            set.AddCell();
+            return false;
+        }
+        if (target is null)
+        {
+            target = new RenderTexture("Hat pictures studio", Columns * CellSize * Supersample, Rows * CellSize * Supersample, 16)
+            {
+                DontSave = true,
+            };
+            DrawStudio(set, target);
+            return false;
+        }
+        var full = new Texture2D("Hat pictures full size", target.Width, target.Height);
+        if (backend.ReadPixels(target, full))
+        {
+            Halve(full, atlas!);
+        }
+        ClearStudio();
+        return true;
+    }
+
+    /// <summary>Puts the studio up, renders it into <paramref name="into"/> and takes it down again, in this one call.</summary>
+    private void DrawStudio(StudioSet studioSet, RenderTexture into)
+    {
         var studio = new GameObject("Hat pictures studio") { Layer = StudioLayer };
         try
         {
-            Show(studio, busts, kit);
-            Show(studio, hats, Hats.Material);
-            Camera camera = Lens(studio, target);
+            Show(studio, studioSet.Busts, studioSet.Kit);
+            Show(studio, studioSet.Hats, Hats.Material);
+            Camera camera = Lens(studio, into);
             var lamp = new GameObject("Hat pictures light", studio.Transform) { Layer = StudioLayer };
             lamp.Transform.Rotation = QuaternionExt.Euler(38f, 28f, 0f);
             Light light = lamp.AddComponent<Light>(l => l.Intensity = 1f);
@@ -45,21 +85,20 @@ public sealed partial class HatPictures
             {
                 camera.Render();
             }
-            var full = new Texture2D("Hat pictures full size", width, height);
-            if (backend.ReadPixels(target, full))
-            {
-                Halve(full, atlas!);
-            }
         }
         finally
         {
             // Whatever happened, nothing of the studio is left for the scene's own cameras to find.
             EngineObject.DestroyImmediate(studio);
-            EngineObject.DestroyImmediate(target);
-            EngineObject.DestroyImmediate(busts);
-            EngineObject.DestroyImmediate(hats);
-            EngineObject.DestroyImmediate(kit);
         }
+    }
+
+    private void ClearStudio()
+    {
+        set?.Release();
+        set = null;
+        EngineObject.DestroyImmediate(target);
+        target = null;
     }
 
     /// <summary>The studio's camera: orthographic, so every picture sees its bust alike, drawing only the studio's layer.</summary>
@@ -92,21 +131,41 @@ public sealed partial class HatPictures
         });
     }
 
-    /// <summary>Every bust in one mesh and every hat in another, each at its cell, in world space.</summary>
-    private static (Mesh Busts, Mesh Hats) BuildSet()
+    /// <summary>
+    /// Every bust in one mesh and every hat in another, each at its cell, in world space, added a picture at a time;
+    /// the meshes are made when asked for after the last.
+    /// </summary>
+    private sealed class StudioSet
     {
-        Matrix4x4[] rest = RestPose();
-        Matrix4x4 upright = MatrixExt.TRS(Vector3.Zero, QuaternionExt.Euler(0f, 0f, -PlayerSkeleton.HeadFrameRoll), Vector3.One);
-        // As the model places its hat anchor: the offset taken in the head's upright frame.
-        Matrix4x4 anchor = rest[(int)PlayerBone.Head] * upright * MatrixExt.TRS(PlayerSkeleton.HatAnchorOffset, Quaternion.Identity, Vector3.One);
-        // The point of a bust that sits at its cell's centre: a little under the crown, so the tallest hat still fits.
-        Vector3 focus = anchor.MultiplyPoint3x4(Vector3.Zero) - new Vector3(0f, 0.055f, 0f);
+        private readonly Matrix4x4[] rest = RestPose();
+        private readonly Matrix4x4 anchor;
+        private readonly Vector3 focus;
+        private readonly List<(PlayerBone Bone, Mesh Mesh, Matrix4x4 Offset)> bustParts = new(PlayerMeshes.Bust(new PlayerLook()));
+        private readonly MeshBuilder busts = new();
+        private readonly MeshBuilder hats = new();
+        private Mesh? bustsMesh;
+        private Mesh? hatsMesh;
 
-        var bustParts = new List<(PlayerBone Bone, Mesh Mesh, Matrix4x4 Offset)>(PlayerMeshes.Bust(new PlayerLook()));
-        var busts = new MeshBuilder();
-        var hats = new MeshBuilder();
-        for (int id = 0; id < Hats.Count; id++)
+        public StudioSet()
         {
+            Matrix4x4 upright = MatrixExt.TRS(Vector3.Zero, QuaternionExt.Euler(0f, 0f, -PlayerSkeleton.HeadFrameRoll), Vector3.One);
+            // As the model places its hat anchor: the offset taken in the head's upright frame.
+            anchor = rest[(int)PlayerBone.Head] * upright * MatrixExt.TRS(PlayerSkeleton.HatAnchorOffset, Quaternion.Identity, Vector3.One);
+            // The point of a bust that sits at its cell's centre: a little under the crown, so the tallest hat still fits.
+            focus = anchor.MultiplyPoint3x4(Vector3.Zero) - new Vector3(0f, 0.055f, 0f);
+        }
+
+        public int Cells { get; private set; }
+
+        public Material Kit { get; } = Kits.User[Kits.Default].CreateMaterial("Hat pictures kit");
+
+        public Mesh Busts => bustsMesh ??= busts.Build("Hat pictures busts");
+
+        public Mesh Hats => hatsMesh ??= hats.Build("Hat pictures hats");
+
+        public void AddCell()
+        {
+            int id = Cells++;
             float x = (id % Columns - (Columns - 1) * 0.5f) * CellWorld;
             float y = ((Rows - 1) * 0.5f - id / Columns) * CellWorld;
             var cell = new CellClip(StudioOrigin + Vector3.Transform(new Vector3(x, y, 0f), View));
@@ -115,9 +174,16 @@ public sealed partial class HatPictures
             {
                 cell.Append(busts, mesh, place * rest[(int)bone] * offset);
             }
-            cell.Append(hats, Hats.Mesh(id), place * anchor);
+            cell.Append(hats, Content.Hats.Mesh(id), place * anchor);
         }
-        return (busts.Build("Hat pictures busts"), hats.Build("Hat pictures hats"));
+
+        /// <summary>Frees the meshes and the kit; the set is not used again.</summary>
+        public void Release()
+        {
+            EngineObject.DestroyImmediate(bustsMesh);
+            EngineObject.DestroyImmediate(hatsMesh);
+            EngineObject.DestroyImmediate(Kit);
+        }
     }
 
     /// <summary>Each bone's placement under the player root in the rest pose.</summary>

@@ -7,8 +7,8 @@ namespace Courtside.Game.Content;
 
 /// <summary>
 /// A picture of every hat for the shop's tiles and the gift panel: a player's head and shoulders wearing it, turned a
-/// little and seen from a little above. All of them are drawn in one pass, a few frames into the engine's rendering after
-/// this is first asked for (the first frame goes out first), into one texture of <see cref="Columns"/> by <see cref="Rows"/> cells; each hat's
+/// little and seen from a little above. They are made a step a frame from the second frame the engine renders after
+/// this is first asked for, and drawn in one pass into one texture of <see cref="Columns"/> by <see cref="Rows"/> cells; each hat's
 /// <see cref="Picture"/> is a sprite of its cell. They stay blank (clear) where nothing renders, headless.
 /// <para>
 /// The busts are the player's own chest, neck, head and upper-arm meshes in the skeleton's rest pose, in kit 0, and
@@ -28,7 +28,9 @@ public sealed partial class HatPictures : EngineSystem
     private Texture2D? atlas;
     private Sprite[] sprites = Array.Empty<Sprite>();
     private int framesSeen;
-    private int hatsMade;
+    private int steps;
+    private double workMs;
+    private double longestStepMs;
 
     /// <summary>The engine's pictures, made (blank) on the first call and drawn at the next frame's rendering.</summary>
     public static HatPictures Of(Engine engine) => engine.GetSystem<HatPictures>();
@@ -67,22 +69,36 @@ public sealed partial class HatPictures : EngineSystem
         {
             return;
         }
-        // The first frame goes out without them, and the hats are made one a frame after it: on a software renderer
-        // the whole set costs tens of milliseconds, which would hold up the first frame or jolt a later one.
+        // The first frame goes out without them, and the work after it is cut into steps of a frame each: on a
+        // software renderer the whole of it costs about 45 ms, which would hold up the first frame or jolt a later one.
         if (++framesSeen < 2)
         {
             return;
         }
-        if (hatsMade < Hats.Count)
-        {
-            Hats.Mesh(hatsMade++);
-            return;
-        }
-        Drawn = true;
         long start = Stopwatch.GetTimestamp();
-        Draw(backend);
-        Log.Info($"Hat pictures drawn in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms");
+        bool done;
+        try
+        {
+            done = Step(backend);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Hat pictures could not be drawn; they stay blank", e);
+            ClearStudio();
+            done = true;
+        }
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        workMs += ms;
+        longestStepMs = Math.Max(longestStepMs, ms);
+        steps++;
+        if (done)
+        {
+            Drawn = true;
+            Log.Info($"Hat pictures drawn in {steps} frames: {workMs:0.0} ms of work, at most {longestStepMs:0.0} ms in one frame");
+        }
     }
+
+    protected override void Shutdown() => ClearStudio();
 
     /// <summary>Where hat <paramref name="id"/>'s picture sits in the atlas, in pixels from the top left.</summary>
     public static RectInt CellRect(int id) => new(id % Columns * CellSize, id / Columns * CellSize, CellSize, CellSize);

@@ -8,6 +8,9 @@ namespace Courtside.Game.Tests.Content;
 
 public sealed class HatPicturesTests : IDisposable
 {
+    /// <summary>The pictures are made a step a frame after the first: each hat, the busts, each picture's cut, the render, the read.</summary>
+    private static readonly int EnoughFrames = 1 + 2 * Hats.Count + 3 + 3;
+
     private readonly Engine engine;
     private readonly List<string> problems = new();
 
@@ -36,11 +39,11 @@ public sealed class HatPicturesTests : IDisposable
         }
         HatPictures pictures = HatPictures.Of(engine);
 
-        engine.RunFrames(Hats.Count + 10);
+        engine.RunFrames(EnoughFrames);
 
         Assert.False(pictures.Drawn);
         Assert.Empty(backend.Renders);
-        Assert.All(pictures.Atlas.Pixels, p => Assert.Equal(0, p.A));
+        Assert.Equal(0, pictures.Atlas.Pixels.Count(p => p.A != 0));
         for (int id = 0; id < Hats.Count; id++)
         {
             Sprite s = pictures.Picture(id);
@@ -58,7 +61,7 @@ public sealed class HatPicturesTests : IDisposable
     }
 
     [Fact]
-    public void ThePicturesAreDrawnOnceAfterTheFirstFrameInTheStudiosOwnLightAndTheScenesLightingComesBack()
+    public void ThePicturesAreDrawnOnceAFrameAtATimeAfterTheFirstInTheStudiosOwnLightAndTheScenesLightingComesBack()
     {
         var sun = new GameObject("Scene light").AddComponent<Light>();
         engine.Graphics.AmbientLight = new Color(0.1f, 0.2f, 0.3f);
@@ -69,10 +72,12 @@ public sealed class HatPicturesTests : IDisposable
 
         engine.RunFrames(1);
         Assert.Empty(backend.Renders);
-        engine.RunFrames(Hats.Count + 5);
+        engine.RunFrames(EnoughFrames);
 
         StudioBackend.Render r = Assert.Single(backend.Renders);
         Assert.True(pictures.Drawn);
+        // Spread over frames: the read back comes the frame after the render, not in the same jolt.
+        Assert.Equal(r.Frame + 1, backend.ReadFrame);
         Assert.Equal(Layers.Mask(HatPictures.StudioLayer), r.CullingMask);
         Assert.True(r.Orthographic);
         Assert.Equal((pictures.Atlas.Width * 2, pictures.Atlas.Height * 2), r.TargetSize);
@@ -102,9 +107,9 @@ public sealed class HatPicturesTests : IDisposable
         engine.Graphics.Backend = backend;
         HatPictures pictures = HatPictures.Of(engine);
 
-        engine.RunFrames(Hats.Count + 5);
+        engine.RunFrames(EnoughFrames);
 
-        Assert.All(pictures.Atlas.Pixels, p => Assert.Equal(new Color32(200, 10, 10, 64), p));
+        Assert.Equal(0, pictures.Atlas.Pixels.Count(p => p != new Color32(200, 10, 10, 64)));
         Assert.True(pictures.Atlas.Version > 0);
     }
 
@@ -119,7 +124,9 @@ public sealed class HatPicturesTests : IDisposable
     /// <summary>Records what the studio's camera would draw and hands back a made-up picture.</summary>
     private sealed class StudioBackend : IGraphicsBackend
     {
-        public readonly record struct Render(int CullingMask, bool Orthographic, (int, int) TargetSize, Light? Light, Color Ambient,
+        public int ReadFrame { get; private set; } = -1;
+
+        public readonly record struct Render(int Frame, int CullingMask, bool Orthographic, (int, int) TargetSize, Light? Light, Color Ambient,
             Vector2 Fog, int StudioRenderers, int StudioTriangles);
 
         public List<Render> Renders { get; } = new();
@@ -141,12 +148,13 @@ public sealed class HatPicturesTests : IDisposable
                 }
             }
             RenderTexture t = camera.TargetTexture!;
-            Renders.Add(new Render(camera.CullingMask, camera.Orthographic, (t.Width, t.Height), g.MainLight, g.AmbientLight, g.Fog,
+            Renders.Add(new Render(camera.GameObject.Engine.Clock.FrameCount, camera.CullingMask, camera.Orthographic, (t.Width, t.Height), g.MainLight, g.AmbientLight, g.Fog,
                 renderers, triangles));
         }
 
         public bool ReadPixels(RenderTexture source, Texture2D into)
         {
+            ReadFrame = Engine.Current!.Clock.FrameCount;
             for (int y = 0; y < into.Height; y++)
             {
                 for (int x = 0; x < into.Width; x++)
