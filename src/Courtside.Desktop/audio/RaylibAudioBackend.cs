@@ -17,6 +17,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<ClipSounds> loadedClips = new();
     private readonly List<int> finished = new();
+    private readonly Stack<Voice> spare = new();
     private int nextVoice = 1;
 
     private RaylibAudioBackend(bool available)
@@ -69,7 +70,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return AudioVoice.None;
         }
-        var voice = new Voice { Clip = clip, Loop = loop };
+        // Voices are reused, so a sound started during play allocates nothing once the game has warmed up.
+        Voice voice = spare.Count > 0 ? spare.Pop() : new Voice();
+        voice.Start(clip, loop);
         if (loop)
         {
             voice.Stream = Raylib.LoadAudioStream((uint)clip.Frequency, clip.Format == AudioSampleFormat.Pcm16 ? 16u : 32u, (uint)clip.Channels);
@@ -96,6 +99,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (voices.Remove(voice.Id, out Voice? v))
         {
             Release(v);
+            spare.Push(v);
         }
     }
 
@@ -185,7 +189,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         foreach (int id in finished)
         {
-            voices.Remove(id);
+            if (voices.Remove(id, out Voice? done))
+            {
+                spare.Push(done);
+            }
         }
     }
 
@@ -350,6 +357,27 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private sealed class Voice
     {
         public AudioClip Clip = null!;
+
+        public void Start(AudioClip clip, bool loop)
+        {
+            int channels = clip.Channels;
+            if (Scratch16 is { } s16 && s16.Length != StreamChunkFrames * channels)
+            {
+                Scratch16 = null;
+            }
+            if (ScratchFloat is { } sf && sf.Length != StreamChunkFrames * channels)
+            {
+                ScratchFloat = null;
+            }
+            Clip = clip;
+            Loop = loop;
+            IsStream = false;
+            Paused = false;
+            Sound = default;
+            Stream = default;
+            Position = 0;
+        }
+
         public bool Loop;
         public bool IsStream;
         public bool Paused;
