@@ -1,6 +1,5 @@
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
-using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
 
 namespace Courtside.Game.Match;

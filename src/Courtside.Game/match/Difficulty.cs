@@ -62,14 +62,14 @@ public sealed class DifficultyChoice : EngineSystem
     public void Store(Difficulty level) => Engine.Store.SetInt(StoreKey, (int)level);
 
     /// <summary>
-    /// The computer's values at each level. Normal is the players' own defaults. Easy and Hard were set over 20 matches
-    /// each against the human-like bot: it wins most on Easy, about half on Normal and loses most on Hard, and both
-    /// teams score in every match at every level. Further out one side was shut out of a match (Easy at 0.9 and a 2.4 s
-    /// pause, Hard at 1.15 and 1.4 s); Hard at 1.08 and 1.7 s still let the bot win or tie half its matches.
+    /// The computer's values at each level. Normal is the players' own defaults. Easy and Hard were set against the
+    /// human-like bot over 20 matches (seeds 1 to 20) and checked over 40 more (101 to 140): it wins most on Easy and
+    /// loses most on Hard, and both sides score in every match at every level. Speed and pause do not act alone: Easy
+    /// at 0.92 and 2.2 s, or at full speed with a 3 s pause, played no easier than Normal.
     /// </summary>
     public static ComputerTuning TuningOf(Difficulty level) => level switch
     {
-        Difficulty.Easy => new ComputerTuning(Speed: 0.92f, PauseSeconds: 2.2f),
+        Difficulty.Easy => new ComputerTuning(Speed: 0.8f, PauseSeconds: 2.2f),
         Difficulty.Hard => new ComputerTuning(Speed: 1.12f, PauseSeconds: 1.55f),
         _ => new ComputerTuning(Speed: 1.0f, PauseSeconds: 2.0f),
     };

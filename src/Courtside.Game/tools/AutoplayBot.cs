@@ -14,14 +14,17 @@ namespace Courtside.Game.Tools;
 /// </summary>
 public sealed class AutoplayBot : Component
 {
-    /// <summary>Farthest distance to the ring from which the bot shoots.</summary>
+    /// <summary>Farthest distance to the ring from which the bot shoots when nobody presses it: close, where shots go in.</summary>
     public float ShootRange = 6.2f;
+
+    /// <summary>With a defender on it, the bot shoots from up to here rather than lose the ball.</summary>
+    public float PressedShootRange = 7.2f;
 
     /// <summary>How close a defender must be, ahead, before the bot looks for a pass.</summary>
     public float PressureDistance = 1.3f;
 
     /// <summary>A person needs a moment to react when the ball is taken; the bot waits this long before chasing.</summary>
-    public float ReactionSeconds = 0.45f;
+    public float ReactionSeconds = 0.25f;
 
     private Sphere? sphere;
     private InGameState? referee;
@@ -91,7 +94,7 @@ public sealed class AutoplayBot : Component
         float facing = Vector3Ext.Angle(t.Forward, ring - t.Position);
 
         bool pressed = UnderPressure(me, out Vector3 threat);
-        if (cooldown <= 0f && facing < 30f && (distance < ShootRange || (pressed && distance < ShootRange + 1f)))
+        if (cooldown <= 0f && facing < 30f && (distance < ShootRange || (pressed && distance < PressedShootRange)))
         {
             Tap(input, Key.X);
             cooldown = 1.5f;
@@ -114,7 +117,7 @@ public sealed class AutoplayBot : Component
     }
 
     /// <summary>Distance the bot keeps goal-side of a carrier it defends, as a person marking him would.</summary>
-    public float MarkDistance = 2.4f;
+    public float MarkDistance = 1.2f;
 
     private Vector2 Defend(GameObject steered)
     {

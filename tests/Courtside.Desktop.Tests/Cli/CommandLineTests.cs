@@ -1,4 +1,6 @@
 using Courtside.Desktop.Cli;
+using Courtside.Game.Match;
+using Courtside.Game.Tools;
 
 namespace Courtside.Desktop.Tests.Cli;
 
@@ -85,6 +87,30 @@ public class CommandLineTests
         Assert.Equal(expected, Parse(line.Length == 0 ? [] : line.Split(' ')).Region);
     }
 
+    [Theory]
+    [InlineData("", AutoplayKind.None, null)]
+    [InlineData("--autoplay", AutoplayKind.Bot, null)]
+    [InlineData("--autoplay --matches 3", AutoplayKind.Bot, 3)]
+    [InlineData("--autoplay human", AutoplayKind.Human, null)]
+    [InlineData("--autoplay=human", AutoplayKind.Human, null)]
+    [InlineData("--autoplay HUMAN --matches 20", AutoplayKind.Human, 20)]
+    [InlineData("--matches 2 --autoplay", AutoplayKind.Bot, 2)]
+    public void AutoplayTakesTheBotOrTheHumanLikeOne(string line, AutoplayKind kind, int? matches)
+    {
+        DesktopOptions o = Parse(line.Length == 0 ? [] : line.Split(' '));
+        Assert.Equal((kind, matches), (o.Autoplay, o.Matches));
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--difficulty easy", Difficulty.Easy)]
+    [InlineData("--difficulty Normal", Difficulty.Normal)]
+    [InlineData("--difficulty=HARD", Difficulty.Hard)]
+    public void TheDifficultyOptionPicksTheLevelOfThisRun(string line, Difficulty? expected)
+    {
+        Assert.Equal(expected, Parse(line.Length == 0 ? [] : line.Split(' ')).Difficulty);
+    }
+
     [Fact]
     public void PathsBecomeAbsolute()
     {
@@ -125,6 +151,10 @@ public class CommandLineTests
     [InlineData("--ads fill=NaN", "--ads needs fill=F,delay=S with numbers")]
     [InlineData("--ads speed=2", "--ads knows fill and delay, not 'speed'")]
     [InlineData("--region mars", "--region needs gdpr or other")]
+    [InlineData("--autoplay robot", "--autoplay takes no value or 'human', got 'robot'")]
+    [InlineData("--difficulty expert", "--difficulty needs easy, normal or hard, got 'expert'")]
+    [InlineData("--difficulty", "--difficulty needs a value")]
+    [InlineData("--difficulty 2", "--difficulty needs easy, normal or hard, got '2'")]
     public void RejectsBadArgumentsWithAClearMessage(string line, string message)
     {
         ParseResult r = CommandLine.Parse(line.Split(' '));
@@ -139,7 +169,8 @@ public class CommandLineTests
         foreach (string option in new[]
                  {
                      "--data-dir", "--size", "--fullscreen", "--scene", "--seed", "--headless", "--seconds", "--frames",
-                     "--screenshot", "--script", "--quiet", "--msaa", "--bench-frames", "--ads", "--region", "--help",
+                     "--screenshot", "--script", "--quiet", "--msaa", "--bench-frames", "--ads", "--region", "--autoplay", "--difficulty",
+                     "--matches", "--help",
                  })
         {
             Assert.Contains(option, help, StringComparison.Ordinal);

@@ -25,6 +25,17 @@ public sealed class WholeMatchTests
     }
 
     [Fact]
+    public void APersonLikePlayerScoresAtNormalAndSoDoesTheComputerWithoutAStall()
+    {
+        MatchReport r = MatchRunner.Play(seed: 9, AutoplayKind.Human, Courtside.Game.Match.Difficulty.Normal);
+
+        Assert.True(r.ScoreLocal > 0, "the user's side scored");
+        Assert.True(r.ScoreVisiting > 0, "the computer scored");
+        Assert.Equal(0, r.Stalls);
+        Assert.True(r.ShotTable.Landed(DistanceBand.Close, inArea: true) > 0, "lay-ups land");
+    }
+
+    [Fact]
     public void TheSameSeedPlaysTheSameMatch()
     {
         MatchReport a = MatchRunner.Play(seed: 21);

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Courtside.Game.Match;
+using Courtside.Platform.Core;
+using Courtside.Platform.Devices;
+using Courtside.Platform.Graphics;
+using Courtside.Platform.UI;
+
+namespace Courtside.Game.Tests.Scenario;
+
+/// <summary>What the match screen tells a player, in the real match scene: the kick-off, the hints, a basket.</summary>
+public sealed class MatchScreenTests : IDisposable
+{
+    private readonly MatchSceneRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    private ThrowInPrompt Prompt => rig.Find<ThrowInPrompt>();
+
+    private bool Aiming() => rig.Referee.state == GameState.THROW_IN_CHASING;
+
+    /// <summary>Uses one kind of input once, in a way that does nothing in the match.</summary>
+    private void Use(InputDevice device)
+    {
+        InputState input = rig.Engine.Input;
+        switch (device)
+        {
+            case InputDevice.Keyboard:
+                input.TapKey(Key.Q);
+                break;
+            case InputDevice.Pointer:
+                input.SetPointer(0, true, new Vector2(640, 300));
+                rig.Frames(2);
+                input.SetPointer(0, false, new Vector2(640, 300));
+                break;
+            case InputDevice.Gamepad:
+                input.SetGamepad(true, Vector2.Zero);
+                input.SetPadButton(PadButton.North, true);
+                rig.Frames(2);
+                input.SetPadButton(PadButton.North, false);
+                break;
+        }
+        rig.Frames(2);
+    }
+
+    [Theory]
+    [InlineData(InputDevice.None, "Press Z / PASS to throw in", "Z", "PASS")]
+    [InlineData(InputDevice.Keyboard, "Press Z to throw in", "Z", null)]
+    [InlineData(InputDevice.Pointer, "Press PASS to throw in", "PASS", null)]
+    [InlineData(InputDevice.Gamepad, "Press A to throw in", "A", null)]
+    public void TheKickOffWaitsWithAPromptInTheCapsOfTheInputUsedLast(InputDevice device, string message, string cap, string? second)
+    {
+        Use(device);
+        Assert.True(rig.RunUntil(Aiming), "the user's team lines up the kick-off");
+        rig.Frames(1);
+
+        Assert.True(Prompt.Showing);
+        Assert.Equal(message, Prompt.Message);
+        Assert.Equal(cap, Label(Prompt.firstCap));
+        Assert.Equal(second is not null, Prompt.secondCap!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePromptGoesWhenThePassKeyTakesTheThrowIn()
+    {
+        Assert.True(rig.RunUntil(Aiming));
+        rig.Frames(30);
+        Assert.True(Prompt.Showing, "it waits as long as nobody presses");
+        Assert.Equal(GameState.THROW_IN_CHASING, rig.Referee.state);
+
+        rig.Engine.Input.TapKey(Key.Z);
+        rig.Frames(3);
+
+        Assert.False(Prompt.Showing);
+        Assert.NotEqual(GameState.THROW_IN_CHASING, rig.Referee.state);
+    }
+
+    [Fact]
+    public void DuringTheKickOffTheMarkerIsUnderTheThrowerAndPointsAtTheAimAndBeforeItItIsHidden()
+    {
+        MeshRenderer marker = rig.Named("PlayerSelected").GetComponent<MeshRenderer>()!;
+        Assert.Equal(GameState.SCORED, rig.Referee.state); // the first second before the kick-off
+        Assert.False(marker.Enabled);
+
+        Assert.True(rig.RunUntil(Aiming));
+        rig.Frames(1);
+        Vector3 thrower = rig.Referee.candidateToThrowIn!.Transform.Position;
+        Vector3 at = marker.Transform.Position;
+        Assert.True(marker.Enabled);
+        Assert.Equal(new Vector2(thrower.X, thrower.Z), new Vector2(at.X, at.Z));
+        Vector3 toAim = rig.Referee.target_throw_in - at;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toAim with { Y = 0f }), marker.Transform.Forward) > 0.99f, "the notch points at the aim");
+    }
+
+    [Fact]
+    public void ThePossessionArrowPointsToTheTeamThrowingIn()
+    {
+        PossessionArrow arrow = rig.Find<PossessionArrow>();
+        Assert.Null(arrow.Team);
+        Assert.True(rig.RunUntil(Aiming));
+        rig.Frames(1);
+        Assert.Equal(Tags.PlayerTeam, arrow.Team);
+        Assert.True(arrow.towardUser!.ActiveSelf);
+        Assert.False(arrow.towardComputer!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheThrownInBallInTheAirHasItsRingOnTheFloorUnderIt()
+    {
+        LooseBallRing ring = rig.Find<LooseBallRing>();
+        Assert.True(rig.RunUntil(Aiming));
+        Assert.False(ring.Showing, "the thrower holds it");
+        rig.Engine.Input.TapKey(Key.Z);
+        Assert.True(rig.RunUntil(() => rig.Referee.state == GameState.PLAYING && rig.Ball.Holder is null, 2f));
+        rig.Frames(1);
+
+        Assert.True(ring.Showing);
+        Vector3 ball = rig.Ball.Transform.Position, at = ring.Transform.Position;
+        Assert.Equal(new Vector2(ball.X, ball.Z), new Vector2(at.X, at.Z));
+        Assert.True(at.Y < 0.05f);
+    }
+
+    [Fact]
+    public void KeyboardPlayShrinksTheControlsToHintsAndATouchBringsThemBack()
+    {
+        ControlHints hints = rig.Find<ControlHints>();
+        Assert.False(hints.Hinted);
+        Assert.Equal(1f, hints.pass!.Alpha);
+
+        Use(InputDevice.Keyboard);
+        Assert.True(hints.Hinted);
+        Assert.Equal(0f, hints.stick!.Alpha);
+        Assert.Equal(0f, hints.pass.Alpha);
+        Assert.Equal(0f, hints.shoot!.Alpha);
+        Assert.True(hints.keysHint!.ActiveSelf);
+        Assert.True(hints.passHint!.ActiveSelf);
+        Assert.Equal("Z", Label(hints.passHint));
+
+        Use(InputDevice.Gamepad);
+        Assert.True(hints.padHint!.ActiveSelf);
+        Assert.False(hints.keysHint.ActiveSelf);
+        Assert.Equal("A", Label(hints.passHint));
+
+        Use(InputDevice.Pointer);
+        Assert.False(hints.Hinted);
+        Assert.Equal(1f, hints.pass.Alpha);
+        Assert.False(hints.passHint.ActiveSelf);
+    }
+
+    [Fact]
+    public void WhileHintedTheFullPassControlStillTakesAPressWhereItAlwaysWas()
+    {
+        Use(InputDevice.Keyboard);
+        ControlHints hints = rig.Find<ControlHints>();
+        Assert.True(hints.Hinted);
+        Vector2 centre = RectTransform.Of(hints.pass!.GameObject).GetScreenRect().Center;
+
+        rig.Engine.Input.SetPointer(0, true, centre);
+        rig.Frames(1);
+
+        Assert.True(rig.Ball.passButtonEnded, "the press on the faded control is a pass, as on the full one");
+    }
+
+    [Theory]
+    [InlineData(5.5f, "+2")]
+    [InlineData(7.5f, "+3")]
+    public void ABasketPopsItsPointsOverTheRingForAMoment(float distance, string shown)
+    {
+        BasketPop pop = rig.Find<BasketPop>();
+        Ring ring = pop.rings.First(r => r.CompareTag(Tags.OponentRing));
+        rig.Referee.state = GameState.PLAYING;
+        rig.Ball.distThrowed = 1f; // a draw that cannot fail
+        rig.Ball.Transform.Position = ring.Transform.Position + new Vector3(0f, 0.12f, 0f);
+        ring.OnCollisionEnter(new Courtside.Platform.Physics.Collision(ring.GetComponent<Courtside.Platform.Physics.RingCollider>()!,
+            rig.Ball.GetComponent<Courtside.Platform.Physics.SphereCollider>()!,
+            new[] { new Courtside.Platform.Physics.ContactPoint(ring.Transform.Position, Vector3.UnitY, 0f) }, Vector3.Zero));
+        rig.Ball.distThrowed = distance;
+        rig.Frames(1);
+
+        Assert.Same(ring, pop.Showing);
+        Assert.Equal(shown, pop.label!.Value);
+        rig.Engine.RunSeconds(pop.Seconds + 0.05f);
+        Assert.Null(pop.Showing);
+    }
+
+    private static string? Label(Component? part) => part?.GetComponentInChildren<Text>()?.Value;
+
+    private static string? Label(GameObject? part) => part?.GetComponentInChildren<Text>()?.Value;
+}
