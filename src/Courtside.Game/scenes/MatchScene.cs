@@ -34,10 +34,11 @@ public static partial class MatchScene
     /// <summary>
     /// Where the broadcast camera stands relative to the followed point: beside the court, high above it and far off,
     /// looking down at about 49°. With <see cref="CameraFieldOfView"/> the court fills the frame at both ends and at the
-    /// far side line (the stands show as a strip, a fifth of the picture at most when a thrower stands behind the base
-    /// line), and the ball is about 20 pixels across at 1280x720 where the camera looks. The earlier 15.5 m out and 9.5 m
-    /// up at 42° showed it at 12 to 14 pixels, with the stands filling half the picture at the ends; 19 m out and 14 m
-    /// up still showed them over a quarter of it at a kick-off.
+    /// far side line, and the ball is about 20 pixels across at 1280x720 where the camera looks. The camera centres the
+    /// followed player, so with a thrower behind a base line half the picture lies beyond the line: there the end stands
+    /// take about a quarter of the width (measured on screenshots), the rest is the dark surround. The earlier 15.5 m
+    /// out and 9.5 m up at 42° showed the ball 12 to 14 pixels across and the stands over half the picture at the ends;
+    /// 19 m out and 14 m up still showed them over a quarter of it at the user's kick-off.
     /// </summary>
     public static readonly Vector3 CameraOffset = new(15f, 17f, 0f);
 
