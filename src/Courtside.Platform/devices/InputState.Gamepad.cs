@@ -5,12 +5,13 @@ namespace Courtside.Platform.Devices;
 public enum PadButton
 {
     South, East, West, North, LeftShoulder, RightShoulder, Start, Select,
+    DPadUp, DPadDown, DPadLeft, DPadRight,
 }
 
 // The gamepad: whether one is connected, its left stick and its buttons.
 public sealed partial class InputState
 {
-    private const int PadButtonCount = (int)PadButton.Select + 1;
+    private const int PadButtonCount = (int)PadButton.DPadRight + 1;
 
     private readonly bool[] rawPad = new bool[PadButtonCount];
     private readonly bool[] padHeld = new bool[PadButtonCount];

@@ -77,17 +77,11 @@ public sealed partial class InputState
                 touches.Add(new Touch(p.FingerId, ph, p.Position, delta));
             }
             lastPositions[p.FingerId] = p.Position;
-        }
-        touches.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
-    }
-
-    private void EndPointersFrame()
-    {
-        for (int i = rawPointers.Count - 1; i >= 0; i--)
-        {
-            RawPointer p = rawPointers[i];
+            // What this frame saw, not what the pointer holds at the frame's end: a press or a release written
+            // during the frame (by a bot's Update) is a change the next frame must still see.
             rawPointers[i] = p with { WasDown = p.Down };
         }
+        touches.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
     }
 
     private readonly record struct RawPointer(int FingerId, bool Down, Vector2 Position, bool WasDown);

@@ -34,7 +34,6 @@ public sealed partial class InputState
     {
         EndKeysFrame();
         EndPadFrame();
-        EndPointersFrame();
         TypedText = string.Empty;
     }
 }

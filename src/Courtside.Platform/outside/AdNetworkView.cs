@@ -74,7 +74,8 @@ internal sealed class AdNetworkView
         RectTransform bannerCardRect = ServiceUi.Fill(bannerRect, "AdBannerCreative");
         bannerCardRect.Stretch(new Vector2(6, 6), new Vector2(6, 6));
         bannerCard = ServiceUi.Panel(bannerCardRect, Color.White, 14);
-        bannerCardRect.GameObject.AddComponent<Button>().OnClick.AddListener(() => network.ClickBanner(bannerId), bannerCard);
+        // A click on the banner is for the mouse only: the keys and the pad moving round a menu must not land on an ad.
+        bannerCardRect.GameObject.AddComponent<Button>(b => b.Navigable = false).OnClick.AddListener(() => network.ClickBanner(bannerId), bannerCard);
         bannerIcon = ServiceUi.Image(ServiceUi.Box(bannerCardRect, "AdBannerIcon", ServiceUi.Left, new Vector2(14, 0), new Vector2(64, 64)),
             Color.White, SpriteFactory.Circle(128), blocksTouches: false);
         bannerInitial = ServiceUi.Label(bannerIcon, "AdBannerInitial", string.Empty, 40, Color.White, Font.Bold);

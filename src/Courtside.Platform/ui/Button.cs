@@ -15,6 +15,9 @@ public sealed class Button : Selectable
 
     public GameEvent OnPointerUp { get; } = new();
 
+    /// <summary>A key press is a click: only <see cref="OnClick"/> runs, as no touch went down or up.</summary>
+    protected internal override void Submit() => OnClick.Invoke();
+
     protected override void PointerDown(in PointerEvent e) => OnPointerDown.Invoke();
 
     protected override void PointerUp(in PointerEvent e, bool clicked)

@@ -8,8 +8,9 @@ namespace Courtside.Platform.UI;
 /// A fixed on-screen stick: a base (this element) and a knob. <see cref="Horizontal"/> and <see cref="Vertical"/>
 /// are in -1..1 (vertical up = forward) and exactly 0 when nothing drives them. Three sources, first active wins each
 /// frame: a touch that began on the base and is dragged; the gamepad's left stick beyond the dead zone; WASD and the
-/// arrow keys at full deflection (diagonals of length 1). The values settle in the input pass, so every Update of a
-/// frame reads the same numbers; the knob shows the deflection whichever source gives it.
+/// arrow keys at full deflection (diagonals of length 1; the arrows only while they are not moving the UI's focus
+/// ring). The values settle in the input pass, so every Update of a frame reads the same numbers; the knob shows the
+/// deflection whichever source gives it.
 /// </summary>
 public sealed class Joystick : Component, IPointerHandler, IUiInputListener
 {
@@ -103,7 +104,8 @@ public sealed class Joystick : Component, IPointerHandler, IUiInputListener
         }
         else if (fingerId < 0 && UseKeys)
         {
-            raw = KeyDirection(input);
+            // While the focus ring shows, the arrows move it and leave the stick to WASD.
+            raw = KeyDirection(input, arrows: !GameObject.Engine.GetSystem<UiEventSystem>().ArrowsTakenByFocus);
         }
         Vector2 value = ApplyDeadZone(raw, deadZone);
         Horizontal = SnapX ? Snap(value.X) : value.X;
@@ -141,10 +143,12 @@ public sealed class Joystick : Component, IPointerHandler, IUiInputListener
         }
     }
 
-    internal static Vector2 KeyDirection(InputState input)
+    internal static Vector2 KeyDirection(InputState input, bool arrows = true)
     {
-        float x = (input.GetKey(Key.D) || input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.A) || input.GetKey(Key.Left) ? 1f : 0f);
-        float y = (input.GetKey(Key.W) || input.GetKey(Key.Up) ? 1f : 0f) - (input.GetKey(Key.S) || input.GetKey(Key.Down) ? 1f : 0f);
+        float x = (input.GetKey(Key.D) || (arrows && input.GetKey(Key.Right)) ? 1f : 0f)
+            - (input.GetKey(Key.A) || (arrows && input.GetKey(Key.Left)) ? 1f : 0f);
+        float y = (input.GetKey(Key.W) || (arrows && input.GetKey(Key.Up)) ? 1f : 0f)
+            - (input.GetKey(Key.S) || (arrows && input.GetKey(Key.Down)) ? 1f : 0f);
         var v = new Vector2(x, y);
         return v == Vector2.Zero ? v : Vector2.Normalize(v);
     }

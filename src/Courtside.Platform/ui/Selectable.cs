@@ -20,6 +20,18 @@ public abstract class Selectable : Component, IPointerHandler, IUiInputListener
     public bool Interactable { get; set; } = true;
 
     /// <summary>
+    /// Whether the keyboard and the gamepad can move the focus here. Switch it off for controls that those already
+    /// drive another way (a pass button the pad's South presses, a pause button behind Esc).
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>
+    /// The control Enter (or the pad's South) presses while nothing holds the focus, and the first to take the focus
+    /// when the keys or the pad start moving it.
+    /// </summary>
+    public bool IsDefault { get; set; }
+
+    /// <summary>
     /// The graphic that shows the state; until one is set, the first graphic on this object (looked for again while
     /// there is none, since a builder may add the image after the control). Set null for no state look.
     /// </summary>
@@ -126,6 +138,9 @@ public abstract class Selectable : Component, IPointerHandler, IUiInputListener
     }
 
     void IUiInputListener.AfterPointers(InputState input) => RefreshLook();
+
+    /// <summary>Enter or the pad's South on this control while it holds the focus (or is the default): what a click does.</summary>
+    protected internal virtual void Submit() { }
 
     protected virtual void PointerDown(in PointerEvent e) { }
 

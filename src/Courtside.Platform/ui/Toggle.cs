@@ -41,6 +41,8 @@ public sealed class Toggle : Selectable
         ShowCheckmark();
     }
 
+    protected internal override void Submit() => IsOn = !isOn;
+
     protected override void PointerUp(in PointerEvent e, bool clicked)
     {
         if (clicked)

@@ -9,7 +9,7 @@ namespace Courtside.Platform.UI;
 /// axes are settled before any Update. Touches are only read, never consumed or changed: the game's own controls
 /// read <see cref="Input.Touches"/> too and can ask <see cref="IsPointerOverUi(int)"/> to leave UI touches alone.
 /// </summary>
-public sealed class UiEventSystem : EngineSystem
+public sealed partial class UiEventSystem : EngineSystem
 {
     private readonly List<Press> presses = new();
     private readonly List<FingerHit> hits = new();
@@ -63,6 +63,7 @@ public sealed class UiEventSystem : EngineSystem
             Route(touches[i]);
         }
         DropVanishedPresses(touches);
+        Navigate(touches);
         // Walk by index from the end: a listener may disable itself (and leave the list) while settling.
         for (int i = listeners.Count - 1; i >= 0; i--)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Graphics;
 
 namespace Courtside.Platform.UI;
 
@@ -26,17 +27,40 @@ public static class UiRenderer
             return;
         }
         system.TextMeasurer = painter;
+        UiEventSystem? events = engine.FindSystem<UiEventSystem>();
+        var ring = new FocusRing(events?.RingTarget?.RectTransform, events?.FocusRingColor ?? Color.White, events?.FocusRingGap ?? 0f);
         IReadOnlyList<Canvas> canvases = system.InPaintOrder();
         for (int i = 0; i < canvases.Count; i++)
         {
             RectTransform root = canvases[i].RectTransform;
             root.GetLayout(out Matrix3x2 toScreen, out UiRect local, visual: true);
-            PaintNode(painter, root, toScreen, local, 1f, null);
+            PaintNode(painter, root, toScreen, local, 1f, null, ring);
         }
     }
 
+    /// <summary>
+    /// The focus ring round a control, painted right after the control and its children, so whatever lies above the
+    /// control covers the ring too: a dark halo for light backgrounds, then the coloured frame.
+    /// </summary>
+    private static void PaintRing(IUiPainter painter, in Matrix3x2 toScreen, in UiRect local, in FocusRing ring)
+    {
+        UiQuad quad = UiMath.ToQuad(toScreen, local);
+        float scale = UiMath.VerticalScale(toScreen);
+        float gap = ring.Gap * scale;
+        var style = new SpriteDrawStyle(ImageType.Sliced, BorderScale: scale);
+        painter.DrawSprite(SpriteFactory.RoundedFrame(RingRadius + 4, RingThickness + 6f),
+            quad with { Size = quad.Size + new Vector2(2f * (gap + 3f * scale)) }, new Color(0.02f, 0.03f, 0.08f, 0.55f), style);
+        painter.DrawSprite(SpriteFactory.RoundedFrame(RingRadius, RingThickness), quad with { Size = quad.Size + new Vector2(2f * gap) },
+            ring.Color, style);
+    }
+
+    private const int RingRadius = 22;
+    private const float RingThickness = 6f;
+
+    private readonly record struct FocusRing(RectTransform? Target, Color Color, float Gap);
+
     private static void PaintNode(IUiPainter painter, RectTransform node, in Matrix3x2 toScreen, in UiRect local,
-        float alpha, UiRect? clip)
+        float alpha, UiRect? clip, in FocusRing ring)
     {
         GameObject go = node.GameObject;
         if (!go.ActiveInHierarchy)
@@ -82,7 +106,11 @@ public static class UiRenderer
                 continue; // a plain object under a canvas takes its subtree out of the UI
             }
             child.LayOutIn(local, out UiRect childLocal, out Matrix3x2 toParent, visual: true);
-            PaintNode(painter, child, toParent * toScreen, childLocal, alpha, clip);
+            PaintNode(painter, child, toParent * toScreen, childLocal, alpha, clip, ring);
+        }
+        if (ReferenceEquals(node, ring.Target))
+        {
+            PaintRing(painter, toScreen, local, ring);
         }
         if (clipped)
         {

@@ -45,6 +45,10 @@ public class GamepadMappingTests
     [InlineData(PadButton.RightShoulder, GamepadButton.RightTrigger1)]
     [InlineData(PadButton.Start, GamepadButton.MiddleRight)]
     [InlineData(PadButton.Select, GamepadButton.MiddleLeft)]
+    [InlineData(PadButton.DPadUp, GamepadButton.LeftFaceUp)]
+    [InlineData(PadButton.DPadDown, GamepadButton.LeftFaceDown)]
+    [InlineData(PadButton.DPadLeft, GamepadButton.LeftFaceLeft)]
+    [InlineData(PadButton.DPadRight, GamepadButton.LeftFaceRight)]
     public void EachPadButtonReadsTheRaylibButtonInItsPlace(PadButton button, GamepadButton raylib)
     {
         Assert.Equal(new[] { raylib }, GamepadMapping.Buttons.Where(b => b.Button == button).Select(b => b.Raylib));

@@ -94,4 +94,32 @@ public sealed class InputStateTests : EngineTest
         Engine.Tick(1f / 60f);
         Assert.Equal(new[] { "HPCS", "...0", "HPC0" }, probe.Seen);
     }
+
+    /// <summary>Writes the pointer from inside Update, as a bot playing through the input does.</summary>
+    private sealed class PointerWriter : Component
+    {
+        public Queue<bool?> Downs { get; } = new();
+
+        protected internal override void Update()
+        {
+            if (Downs.TryDequeue(out bool? down) && down is { } d)
+            {
+                Engine.Current!.Input.SetPointer(5, d, new Vector2(10, 10));
+            }
+        }
+    }
+
+    [Fact]
+    public void APointerPressedAndReleasedFromInsideAFrameBeginsAndEndsInTheFramesAfter()
+    {
+        probe.Read = i => i.TouchCount == 0 ? "." : i.GetTouch(0).Phase.ToString()[..1];
+        PointerWriter writer = new GameObject("bot").AddComponent<PointerWriter>();
+        foreach (bool? d in new bool?[] { true, false, null, true, null, false, null })
+        {
+            writer.Downs.Enqueue(d);
+        }
+        Engine.RunFrames(8);
+        // Each change shows in the frame after the one that wrote it, as a change written before that frame would.
+        Assert.Equal(new[] { ".", "B", "E", ".", "B", "S", "E", "." }, probe.Seen);
+    }
 }
