@@ -132,6 +132,12 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose() => Engine.Dispose();
 
+    /// <summary>
+    /// Seconds the offer of more time stands in view before the bot of an --autoplay run takes it, so a person watching
+    /// sees it (and a script can look at it).
+    /// </summary>
+    public const float AutoplayExtendAfterSeconds = 1.5f;
+
     /// <summary>The bot joins the start scene, as asked, and every match the run enters later (from the menu's Play).</summary>
     private void AttachAutoplay()
     {
@@ -144,7 +150,7 @@ internal sealed class GameSession : IDisposable
         autoplayScene = scene;
         if (first || scene.Name == MatchScene.Name)
         {
-            MatchRunner.Attach(options.Autoplay);
+            MatchRunner.Attach(options.Autoplay, extendAfterSeconds: AutoplayExtendAfterSeconds);
         }
     }
 

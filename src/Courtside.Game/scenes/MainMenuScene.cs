@@ -1,5 +1,7 @@
 using System.Numerics;
 using Courtside.Game.Content;
+using Courtside.Game.Progression;
+using Courtside.Game.Screens;
 using Courtside.Game.Services;
 using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
@@ -8,52 +10,48 @@ using Courtside.Platform.UI;
 namespace Courtside.Game.Scenes;
 
 /// <summary>
-/// "Main Menu", build index 1, as a placeholder until the real menu exists: the logo, Play (loads the match), the
-/// privacy dialog and a rewarded ad to try, with the privacy spawner, the cross-promotion hook and the consent-flow
-/// starter the menu carries.
+/// "Main Menu", build index 1: the arena behind it with a player in the worn kit and hat, the logo, Play, the shop,
+/// how to play, settings and privacy down the right, the cash and the sound switch at the top right, and the privacy
+/// spawner, the cross-promotion hook and the consent-flow starter the menu carries. The arena is in
+/// MainMenuScene.Backdrop.cs, the panels in MainMenuScene.Panels.cs, the shop in MainMenuScene.Shop.cs.
 /// </summary>
-public static class MainMenuScene
+public static partial class MainMenuScene
 {
     public const string Name = "Main Menu";
     public const string PlayButtonName = "PlayButton";
+    public const string ShopButtonName = "ShopButton";
+    public const string HowToPlayButtonName = "HowToPlayButton";
+    public const string SettingsButtonName = "SettingsButton";
     public const string PrivacyButtonName = "PrivacyButton";
-    public const string RewardedButtonName = "RewardedButton";
-    public const string RewardStatusName = "RewardStatus";
+    public const string CashDisplayName = "MenuCashDisplay";
+    public const string CashLabelName = "MenuCash";
+    public const string AudioOnName = "btn_audioOn";
+    public const string AudioOffName = "btn_audioOff";
 
-    private static readonly Color Ink = new(0.97f, 0.97f, 1f);
-    private static readonly Color Muted = new(0.7f, 0.75f, 0.86f);
+    /// <summary>Canvas order of the menu: under the privacy dialog (200), the cross-promotion popup and the ads.</summary>
+    public const int MenuSortOrder = 0;
 
     public static void Build(Scene scene)
     {
         ProgressAndSound.Add();
-        GameObject canvas = UiBuild.Canvas("Main Menu Canvas");
+        new GameObject(nameof(EventManager)).AddComponent<EventManager>();
+        new GameObject(nameof(CashManager)).AddComponent<CashManager>();
+        PlayerBody player = BuildBackdrop(scene);
+
+        GameObject canvas = UiBuild.Canvas("Main Menu Canvas", MenuSortOrder);
         Transform root = canvas.Transform;
-        var background = new GameObject("Menu background", root) { Layer = GameLayers.UI };
-        RectTransform.Of(background).Stretch();
-        background.AddComponent<Image>(i =>
-            i.Sprite = SpriteFactory.VerticalGradient(new Color(0.14f, 0.2f, 0.36f), new Color(0.04f, 0.05f, 0.1f)));
-
-        Image logoPlate = UiBuild.Image(root, "Menu logo plate", UiBuild.Top, new Vector2(0, -90), new Vector2(1000, 290),
-            new Color(1f, 1f, 1f, 0.95f), SpriteFactory.RoundedRect(40), ImageType.Sliced);
-        logoPlate.RaycastTarget = false;
-        Image logo = UiBuild.Image(logoPlate.Transform, "Menu logo", UiBuild.Middle, Vector2.Zero, new Vector2(920, 237), Color.White,
-            CourtsideLogo.Sprite);
-        logo.PreserveAspect = true;
-        logo.RaycastTarget = false;
-        UiBuild.Label(root, "Menu note", "Main menu (placeholder)", 30, Muted, Font.SemiBold, TextAlignment.MiddleCenter,
-            new Vector2(800, 50), UiBuild.Top, new Vector2(0, -400));
-
-        MainMenuPlaceholder menu = canvas.AddComponent<MainMenuPlaceholder>();
-        Button play = MenuButton(root, PlayButtonName, "Play", new Vector2(0, -40), new Vector2(520, 150), new Color(0.96f, 0.52f, 0.12f), 64);
-        play.OnClick.AddListener(menu.Play, menu);
-        Button privacy = MenuButton(root, PrivacyButtonName, "Privacy", new Vector2(-280, -230), new Vector2(420, 110),
-            new Color(0.22f, 0.3f, 0.5f), 40);
-        privacy.OnClick.AddListener(menu.OpenPrivacyPolicy, menu);
-        Button rewarded = MenuButton(root, RewardedButtonName, "Watch an ad", new Vector2(280, -230), new Vector2(420, 110),
-            new Color(0.16f, 0.55f, 0.38f), 40);
-        rewarded.OnClick.AddListener(menu.WatchRewardedAd, menu);
-        menu.rewardStatus = UiBuild.Label(root, RewardStatusName, string.Empty, 32, Muted, Font.SemiBold, TextAlignment.MiddleCenter,
-            new Vector2(900, 50), UiBuild.Middle, new Vector2(0, -330));
+        MenuUIManager menu = canvas.AddComponent<MenuUIManager>();
+        BuildLogo(root);
+        GameObject howToPlay = BuildHowToPlay(root, menu);
+        GameObject settings = BuildSettings(root, menu);
+        BuildButtons(root, menu, howToPlay, settings);
+        ShopShell shop = BuildShop(root, menu, player);
+        BuildTopBar(root, menu);
+        // The panels cover everything else, the top bar too.
+        howToPlay.Transform.SetAsLastSibling();
+        settings.Transform.SetAsLastSibling();
+        menu.howToPlay = howToPlay;
+        AddShopContents(shop);
 
         UiBuild.Canvas("NolvePrivacyObjectSpawner", SplashScene.PrivacySortOrder).AddComponent<NolvePrivacyObjectSpawner>(s =>
         {
@@ -66,10 +64,66 @@ public static class MainMenuScene
         new GameObject("NolveCMPManager").AddComponent<NolveCMPManager>();
     }
 
-    private static Button MenuButton(Transform parent, string name, string caption, Vector2 offset, Vector2 size, Color color, float fontSize)
+    /// <summary>The logo on a white plate at the top left: its navy lettering needs a light ground.</summary>
+    private static void BuildLogo(Transform root)
     {
-        Image image = UiBuild.Image(parent, name, UiBuild.Middle, offset, size, color, SpriteFactory.RoundedRect(36), ImageType.Sliced);
-        UiBuild.Label(image.Transform, name + " label", caption, fontSize, Ink, Font.Bold);
-        return image.GameObject.AddComponent<Button>();
+        Image plate = UiBuild.Image(root, "Menu logo plate", UiBuild.TopLeft, new Vector2(48, -40), new Vector2(640, 178),
+            new Color(1f, 1f, 1f, 0.95f), SpriteFactory.RoundedRect(32), ImageType.Sliced);
+        plate.RaycastTarget = false;
+        Image logo = UiBuild.Image(plate.Transform, "Menu logo", UiBuild.Middle, Vector2.Zero, new Vector2(590, 152), Color.White,
+            CourtsideLogo.Sprite);
+        logo.PreserveAspect = true;
+        logo.RaycastTarget = false;
+    }
+
+    /// <summary>Play and the other ways on, in a column down the right, on a dark strip so they read over the court.</summary>
+    private static void BuildButtons(Transform root, MenuUIManager menu, GameObject howToPlay, GameObject settings)
+    {
+        Image strip = UiBuild.Image(root, "Menu buttons strip", UiBuild.Right, new Vector2(-120, -40), new Vector2(640, 760),
+            new Color(0.03f, 0.05f, 0.1f, 0.55f), SpriteFactory.RoundedRect(40), ImageType.Sliced);
+        strip.RaycastTarget = false;
+        Transform s = strip.Transform;
+
+        Button play = UiBuild.Button(s, PlayButtonName, "PLAY", UiBuild.Top, new Vector2(0, -50), new Vector2(540, 170), UiBuild.Primary, 76,
+            menu.PlayOrExplain, menu);
+        play.IsDefault = true;
+        play.GameObject.AddComponent<ButtonPop>();
+        UiBuild.Button(s, ShopButtonName, "Shop", UiBuild.Top, new Vector2(0, -262), new Vector2(540, 112), UiBuild.Secondary, 46,
+            menu.OpenShop, menu).OnClick.AddListener(menu.PlayClick, menu);
+        UiBuild.Button(s, HowToPlayButtonName, "How to play", UiBuild.Top, new Vector2(0, -394), new Vector2(540, 112), UiBuild.Neutral, 42,
+            () => menu.OpenPanel(howToPlay), menu);
+        UiBuild.Button(s, SettingsButtonName, "Settings", UiBuild.Top, new Vector2(0, -526), new Vector2(540, 112), UiBuild.Neutral, 42,
+            () => menu.OpenPanel(settings), menu);
+        UiBuild.Button(s, PrivacyButtonName, "Privacy", UiBuild.Top, new Vector2(0, -652), new Vector2(300, 80),
+            new Color(0.14f, 0.17f, 0.26f), 32, menu.OpenPrivacyPolicy, menu).OnClick.AddListener(menu.PlayClick, menu);
+    }
+
+    /// <summary>The cash and the sound switch at the top right, over the shop, so both stay in sight while shopping.</summary>
+    private static void BuildTopBar(Transform root, MenuUIManager menu)
+    {
+        (_, Text cash) = UiBuild.CashDisplay(root, CashDisplayName, CashLabelName, UiBuild.TopRight, new Vector2(-164, -36));
+        menu.cashTMP = cash;
+        // btn_audioOff shows while sound is on (and turns it off); btn_audioOn the other way round.
+        menu.btn_audioOff = SoundButton(root, AudioOffName, "Sound on", UiBuild.Ink, () => menu.ToggleAudio(false), menu);
+        menu.btn_audioOn = SoundButton(root, AudioOnName, "Sound off", new Color(1f, 0.55f, 0.5f), () => menu.ToggleAudio(true), menu);
+    }
+
+    /// <summary>One face of the sound switch: a round button with a speaker that says what sound is now, and flips it.</summary>
+    private static GameObject SoundButton(Transform root, string name, string caption, Color ink, Action flip, MenuUIManager menu)
+    {
+        Button button = UiBuild.Button(root, name, string.Empty, UiBuild.TopRight, new Vector2(-40, -36), new Vector2(96, 96),
+            new Color(0.05f, 0.07f, 0.12f, 0.88f), 20, flip, menu);
+        button.OnClick.AddListener(menu.PlayClick, menu);
+        button.GetComponent<Image>()!.Sprite = SpriteFactory.Circle(128);
+        button.GetComponent<Image>()!.Type = ImageType.Simple;
+        Transform t = button.Transform;
+        bool on = name == AudioOffName;
+        Image speaker = UiBuild.Image(t, name + " speaker", UiBuild.Middle, new Vector2(0, 8), new Vector2(64, 64), ink,
+            on ? MenuArt.SoundOn : MenuArt.SoundOff);
+        UiBuild.CentrePivot(speaker.RectTransform);
+        speaker.RaycastTarget = false;
+        UiBuild.Label(t, name + " caption", caption, 15, ink, Font.SemiBold, TextAlignment.MiddleCenter, new Vector2(96, 20),
+            UiBuild.Bottom, new Vector2(0, 8));
+        return button.GameObject;
     }
 }

@@ -78,7 +78,8 @@ public static partial class MatchScene
             new Vector2(60, 30), UiBuild.Bottom, new Vector2(0, 22));
         CanvasGroup passGroup = pass.GameObject.AddComponent<CanvasGroup>();
         Pass_Script passScript = pass.GameObject.AddComponent<Pass_Script>(p => p.sphere = ball);
-        Button passButton = pass.GameObject.AddComponent<Button>();
+        // The pad's South and Z press it already; the keyboard focus has no business there.
+        Button passButton = pass.GameObject.AddComponent<Button>(b => b.Navigable = false);
         passButton.OnPointerDown.AddListener(passScript.PassTrue, passScript);
 
         Image shoot = UiBuild.Image(root, "ShootButton", UiBuild.BottomRight, new Vector2(-70, 140), new Vector2(240, 240),

@@ -24,7 +24,7 @@ public static partial class MatchScene
     /// <summary>Canvas order of the flying coins: above every screen of the match.</summary>
     public const int CoinsSortOrder = 50;
 
-    private static void BuildProgressAndSound(GameObject ball)
+    private static AnimatedCoinsManager BuildProgressAndSound(GameObject ball)
     {
         ProgressAndSound.Add();
         new GameObject(nameof(CashManager)).AddComponent<CashManager>();
@@ -36,10 +36,11 @@ public static partial class MatchScene
         });
         GameObject coins = UiBuild.Canvas("Coins", CoinsSortOrder);
         // The cash display the coins fly to belongs to the end panel, which wires itself in as the target.
-        AddCoinPayout(coins.Transform, target: null);
+        AnimatedCoinsManager payout = AddCoinPayout(coins.Transform, target: null);
 
         ball.AddComponent<MatchSoundListener>();
         new GameObject(nameof(ScreenshotManager)).AddComponent<ScreenshotManager>(s => s.key = Key.F12);
+        return payout;
     }
 
     /// <summary>The coin payout as the match shows it: coins made under <paramref name="coinsParent"/>, flying to <paramref name="target"/>.</summary>

@@ -15,7 +15,7 @@ namespace Courtside.Game.Scenes;
 /// "OponentRing", which the computer defends) and the computer's team attacking −z ("PlayerRing"), five players a side,
 /// the ball, the referee on the main camera, court lines and key areas as trigger volumes, and the match screen's HUD.
 /// The court's look is in MatchScene.Arena.cs, the HUD in MatchScene.Hud.cs, progress, sound and the coin payout in
-/// MatchScene.Progress.cs.
+/// MatchScene.Progress.cs, the pause, extension and end screens in MatchScene.Screens.cs.
 /// </summary>
 public static partial class MatchScene
 {
@@ -55,7 +55,7 @@ public static partial class MatchScene
 
         GameObject ball = BuildBall();
         Sphere sphere = ball.GetComponent<Sphere>()!;
-        BuildProgressAndSound(ball);
+        AnimatedCoinsManager coins = BuildProgressAndSound(ball);
 
         var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         cameraObject.Transform.Position = ball.Transform.Position + CameraOffset;
@@ -96,6 +96,7 @@ public static partial class MatchScene
         referee.scorerTime = hud.Clock;
         sphere.joystick = hud.Joystick;
         BuildPrompts(hud, sphere, referee, view, court.Rings);
+        BuildScreens(coins, referee, sphere);
 
         Difficulty level = scene.Engine.GetSystem<DifficultyChoice>().Current;
         Log.Info($"Match at {level} difficulty");

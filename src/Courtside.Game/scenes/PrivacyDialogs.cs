@@ -112,6 +112,8 @@ public static class PrivacyDialogs
         policy.PolicyEnabledButton = indicator.GameObject;
         Bind(track.GameObject, () => Toggle(policy));
         Bind(link.GameObject, policy.OpenPrivacyPolicy);
+        // Enter accepts (or saves), as the dialog's main button.
+        accept.GameObject.AddComponent<Button>(b => b.IsDefault = true);
         if (policy is MenuPrivacyPolicy menuPolicy)
         {
             Bind(accept.GameObject, () => menuPolicy.CloseMenuPolicy(true));
@@ -149,5 +151,6 @@ public static class PrivacyDialogs
         }
     }
 
-    private static void Bind(GameObject go, Action onClick) => go.AddComponent<Button>().OnClick.AddListener(onClick, go);
+    private static void Bind(GameObject go, Action onClick) =>
+        (go.GetComponent<Button>() ?? go.AddComponent<Button>()).OnClick.AddListener(onClick, go);
 }

@@ -12,6 +12,14 @@ public static class UiBuild
     public static readonly Vector2 Left = new(0, 0.5f), Middle = new(0.5f, 0.5f), Right = new(1, 0.5f);
     public static readonly Vector2 BottomLeft = new(0, 0), Bottom = new(0.5f, 0), BottomRight = new(1, 0);
 
+    public static readonly Color Ink = new(0.97f, 0.97f, 1f);
+    public static readonly Color Muted = new(0.72f, 0.76f, 0.86f);
+    public static readonly Color Card = new(0.06f, 0.08f, 0.14f, 0.96f);
+    public static readonly Color Backdrop = new(0f, 0f, 0f, 0.6f);
+    public static readonly Color Primary = new(0.96f, 0.52f, 0.12f);
+    public static readonly Color Secondary = new(0.16f, 0.6f, 0.4f);
+    public static readonly Color Neutral = new(0.2f, 0.25f, 0.36f);
+
     public static GameObject Canvas(string name, int sortOrder = 0)
     {
         var go = new GameObject(name) { Layer = GameLayers.UI };
@@ -67,5 +75,73 @@ public static class UiBuild
             t.Alignment = alignment;
             t.RaycastTarget = false;
         });
+    }
+
+    /// <summary>
+    /// A rounded button with a centred caption, placed like <see cref="Box"/> but pivoted at its centre, so a pulse or
+    /// a press swells it about the middle. <paramref name="onClick"/> lives as long as <paramref name="owner"/>.
+    /// </summary>
+    public static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size,
+        Color fill, float fontSize, Action? onClick = null, EngineObject? owner = null)
+    {
+        Image image = Image(parent, name, anchor, offset, size, fill, SpriteFactory.RoundedRect((int)MathF.Min(36f, size.Y * 0.5f)),
+            ImageType.Sliced);
+        CentrePivot(image.RectTransform);
+        Label(image.Transform, name + " label", caption, fontSize, Ink, Font.Bold);
+        Button button = image.GameObject.AddComponent<Button>();
+        if (onClick is not null)
+        {
+            button.OnClick.AddListener(onClick, owner ?? image.GameObject);
+        }
+        return button;
+    }
+
+    /// <summary>Moves the pivot to the centre without moving the rectangle.</summary>
+    public static void CentrePivot(RectTransform rect)
+    {
+        Vector2 shift = (new Vector2(0.5f) - rect.Pivot) * rect.SizeDelta;
+        rect.Pivot = new Vector2(0.5f);
+        rect.AnchoredPosition += shift;
+    }
+
+    /// <summary>
+    /// A panel over everything below it: a dimmed backdrop that takes every touch (so the keys and clicks stay inside
+    /// the panel too), a card of <paramref name="size"/> in the middle, and its title. Returns the panel and the card.
+    /// </summary>
+    public static (GameObject Panel, RectTransform Card) ModalPanel(Transform parent, string name, string title, Vector2 size)
+    {
+        var panel = new GameObject(name, parent) { Layer = GameLayers.UI };
+        RectTransform.Of(panel).Stretch();
+        panel.AddComponent<Image>(i => i.Color = Backdrop);
+        Image card = Image(panel.Transform, name + " card", Middle, Vector2.Zero, size, Card, SpriteFactory.RoundedRect(36), ImageType.Sliced);
+        CentrePivot(card.RectTransform);
+        Label(card.Transform, name + " title", title, 60, Ink, Font.Bold, TextAlignment.MiddleLeft,
+            new Vector2(size.X - 200, 90), TopLeft, new Vector2(56, -36));
+        return (panel, card.RectTransform);
+    }
+
+    /// <summary>A cash display: the coin and the balance on a dark pill, pivoted at its centre (where coins land).</summary>
+    public static (Image Plate, Text Label) CashDisplay(Transform parent, string name, string labelName, Vector2 anchor, Vector2 offset)
+    {
+        Image plate = Image(parent, name, anchor, offset, new Vector2(320, 96), new Color(0.05f, 0.07f, 0.12f, 0.88f),
+            SpriteFactory.RoundedRect(40), ImageType.Sliced);
+        CentrePivot(plate.RectTransform);
+        plate.RaycastTarget = false;
+        Image icon = Image(plate.Transform, name + " coin", Left, new Vector2(16, 0), new Vector2(72, 72), Color.White, Content.CoinArt.Sprite);
+        icon.RaycastTarget = false;
+        Text label = Label(plate.Transform, labelName, "0", 48, Ink, Font.Bold, TextAlignment.MiddleLeft,
+            new Vector2(200, 80), Left, new Vector2(104, 0));
+        return (plate, label);
+    }
+
+    /// <summary>A key cap: a light rounded plate with the key's name in dark ink, sized to its text.</summary>
+    public static Image KeyCap(Transform parent, string name, string key, Vector2 anchor, Vector2 offset, float height = 64)
+    {
+        float width = MathF.Max(height, 28f + key.Length * height * 0.34f);
+        Image cap = Image(parent, name, anchor, offset, new Vector2(width, height), new Color(0.95f, 0.95f, 0.97f),
+            SpriteFactory.RoundedRect(12), ImageType.Sliced);
+        cap.RaycastTarget = false;
+        Label(cap.Transform, name + " key", key, height * 0.5f, new Color(0.07f, 0.09f, 0.15f), Font.Bold);
+        return cap;
     }
 }

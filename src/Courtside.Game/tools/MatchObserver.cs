@@ -8,9 +8,9 @@ using Courtside.Platform.Timing;
 namespace Courtside.Game.Tools;
 
 /// <summary>
-/// Watches a match from the outside for long runs: counts baskets, threes and throw-ins, notices the result, raises
-/// the extension once when it is offered (as the match screen's "extend without an advertisement" does), and keeps
-/// a watchdog on open play that goes on too long without a change of possession or a shot.
+/// Watches a match from the outside for long runs: counts baskets, threes and throw-ins, notices the result, answers
+/// the offer of more time by pressing the match screen's "extend without an advertisement" (MatchObserver.Offer.cs),
+/// and keeps a watchdog on open play that goes on too long without a change of possession or a shot.
 /// </summary>
 public sealed partial class MatchObserver : Component
 {
@@ -20,11 +20,13 @@ public sealed partial class MatchObserver : Component
     /// <summary>Answer the extension offer (a headless run has nobody to click).</summary>
     public bool ExtendWhenOffered = true;
 
+    /// <summary>How long the offer has been fully in view before the observer presses; 0 presses once it can be touched.</summary>
+    public float ExtendAfterSeconds;
+
     private readonly HashSet<Player> shooting = new();
     private InGameState? referee;
     private Sphere? sphere;
     private Player[] everyone = Array.Empty<Player>();
-    private bool extendNextFrame;
     private GameState lastState;
     private string? lastSide;
     private int lastLocal, lastVisiting;
@@ -53,8 +55,7 @@ public sealed partial class MatchObserver : Component
             hub.OnGameWon.AddListener(() => Result ??= "won", this);
             hub.OnGameLost.AddListener(() => Result ??= "lost", this);
             hub.OnGameTied.AddListener(() => Result ??= "tied", this);
-            // Raising the extension inside the offer would be undone by the rest of that frame's referee step.
-            hub.OnShowExtendTimePanel.AddListener(() => extendNextFrame = ExtendWhenOffered, this);
+            hub.OnShowExtendTimePanel.AddListener(OfferShown, this);
         }
         if (referee.IsAlive())
         {
@@ -64,11 +65,7 @@ public sealed partial class MatchObserver : Component
 
     protected override void Update()
     {
-        if (extendNextFrame)
-        {
-            extendNextFrame = false;
-            EventManager.Current?.OnExtendTime.Invoke();
-        }
+        AnswerOffer();
         if (!referee.IsAlive() || !sphere.IsAlive())
         {
             return;

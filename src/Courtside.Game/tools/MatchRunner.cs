@@ -65,8 +65,12 @@ public static class MatchRunner
     public static MatchObserver Attach(bool autoplay, bool extendWhenOffered = true) =>
         Attach(autoplay ? AutoplayKind.Bot : AutoplayKind.None, extendWhenOffered);
 
-    /// <summary>Adds the watcher and the chosen player of the user's team to the running match scene.</summary>
-    public static MatchObserver Attach(AutoplayKind autoplay, bool extendWhenOffered = true)
+    /// <summary>
+    /// Adds the watcher and the chosen player of the user's team to the running match scene. The watcher presses "extend
+    /// without an advertisement" on the offer of more time, once the offer has stood in full view for
+    /// <paramref name="extendAfterSeconds"/> (0: as soon as the button can be touched).
+    /// </summary>
+    public static MatchObserver Attach(AutoplayKind autoplay, bool extendWhenOffered = true, float extendAfterSeconds = 0f)
     {
         var go = new GameObject("Match runner");
         switch (autoplay)
@@ -78,6 +82,10 @@ public static class MatchRunner
                 go.AddComponent<HumanBot>();
                 break;
         }
-        return go.AddComponent<MatchObserver>(o => o.ExtendWhenOffered = extendWhenOffered);
+        return go.AddComponent<MatchObserver>(o =>
+        {
+            o.ExtendWhenOffered = extendWhenOffered;
+            o.ExtendAfterSeconds = extendAfterSeconds;
+        });
     }
 }

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Courtside.Game.Content;
+using Courtside.Game.Match;
+using Courtside.Game.Screens;
+using Courtside.Platform.Core;
+using Courtside.Platform.Graphics;
+using Courtside.Platform.UI;
+
+namespace Courtside.Game.Scenes;
+
+// The menu's panels: how to play (the controls of each input, drawn as caps) and the settings.
+public static partial class MainMenuScene
+{
+    public const string HowToPlayPanelName = "HowToPlayPanel";
+    public const string HowToPlayDoneName = "HowToPlayDone";
+    public const string SettingsPanelName = "SettingsPanel";
+    public const string SettingsDoneName = "SettingsDone";
+    public const string SoundOnName = "SoundOnChoice";
+    public const string SoundOffName = "SoundOffChoice";
+    public const string KitsWornName = "KitsWornChoice";
+    public const string KitsSafeName = "KitsColourBlindChoice";
+
+    /// <summary>The difficulty choices' names, by level.</summary>
+    public static readonly string[] DifficultyNames = { "DifficultyEasy", "DifficultyNormal", "DifficultyHard" };
+
+    public const string HowToPlayIntro =
+        "Your team plays in blue against the computer, five against five, for 40 clock minutes: about two and a half minutes "
+        + "of play. You steer the player nearest the ball; the others run the court with you. A basket counts 2, or 3 from "
+        + "beyond the arc. When the time is up you may play 20 minutes more.";
+
+    private static GameObject BuildHowToPlay(Transform root, MenuUIManager menu)
+    {
+        (GameObject panel, RectTransform card) = UiBuild.ModalPanel(root, HowToPlayPanelName, "How to play", new Vector2(1560, 900));
+        Transform c = card.Transform;
+        CloseCross(c, HowToPlayPanelName + "Close", menu.HowToPlayDone, menu);
+        Text intro = UiBuild.Label(c, "HowToPlayIntro", HowToPlayIntro, 30, UiBuild.Muted, Font.Regular, TextAlignment.UpperLeft,
+            new Vector2(1440, 120), UiBuild.TopLeft, new Vector2(60, -130));
+        intro.Wrap = true;
+
+        // Rows of actions, columns of inputs.
+        string[] actions = { "Move", "Pass", "Shoot", "Pause" };
+        float[] columns = { 330, 760, 1190 };
+        string[] inputs = { "Keyboard", "Mouse", "Gamepad" };
+        for (int i = 0; i < inputs.Length; i++)
+        {
+            UiBuild.Label(c, "HowToPlayColumn " + inputs[i], inputs[i], 34, UiBuild.Ink, Font.Bold, TextAlignment.MiddleLeft,
+                new Vector2(400, 50), UiBuild.TopLeft, new Vector2(columns[i], -280));
+        }
+        for (int row = 0; row < actions.Length; row++)
+        {
+            float y = -360 - row * 100;
+            UiBuild.Label(c, "HowToPlayAction " + actions[row], actions[row], 34, UiBuild.Ink, Font.SemiBold, TextAlignment.MiddleLeft,
+                new Vector2(240, 64), UiBuild.TopLeft, new Vector2(60, y));
+        }
+        // Keyboard.
+        float wasdEnd = Caps(c, "Keys move", columns[0], -360, "W", "A", "S", "D");
+        Note(c, "Keys move note", wasdEnd, -360, "or arrows");
+        Caps(c, "Keys pass", columns[0], -460, "Z");
+        Caps(c, "Keys shoot", columns[0], -560, "X");
+        Caps(c, "Keys pause", columns[0], -660, "Esc", "or", "P");
+        // Mouse (or a finger).
+        Note(c, "Mouse move", columns[1], -360, "drag the stick, bottom left");
+        Round(c, "Mouse pass", columns[1], -460, "PASS", new Color(0.16f, 0.66f, 0.42f));
+        Round(c, "Mouse shoot", columns[1], -560, "SHOOT", UiBuild.Primary);
+        Caps(c, "Mouse pause", columns[1], -660, "II");
+        Note(c, "Mouse pause note", columns[1] + 84, -660, "top left");
+        // Gamepad.
+        Round(c, "Pad move", columns[2], -360, "L", new Color(0.3f, 0.34f, 0.44f));
+        Note(c, "Pad move note", columns[2] + 84, -360, "left stick");
+        Round(c, "Pad pass", columns[2], -460, "A", new Color(0.16f, 0.66f, 0.42f));
+        Round(c, "Pad shoot", columns[2], -560, "X", UiBuild.Primary);
+        Note(c, "Pad shoot note", columns[2] + 84, -560, "or B");
+        Caps(c, "Pad pause", columns[2], -660, "Start");
+
+        UiBuild.Label(c, "HowToPlayMenus", "In the menus: arrows or the d-pad move, Enter or A presses, Esc or B goes back.", 28,
+            UiBuild.Muted, Font.Regular, TextAlignment.MiddleLeft, new Vector2(1000, 50), UiBuild.BottomLeft, new Vector2(60, 60));
+        Button done = UiBuild.Button(c, HowToPlayDoneName, "Got it", UiBuild.BottomRight, new Vector2(-56, 40), new Vector2(340, 110),
+            UiBuild.Primary, 46, menu.HowToPlayDone, menu);
+        done.IsDefault = true;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject BuildSettings(Transform root, MenuUIManager menu)
+    {
+        (GameObject panel, RectTransform card) = UiBuild.ModalPanel(root, SettingsPanelName, "Settings", new Vector2(1240, 820));
+        Transform c = card.Transform;
+        SettingsPanel settings = panel.AddComponent<SettingsPanel>(p => p.menu = menu);
+        CloseCross(c, SettingsPanelName + "Close", () => menu.ClosePanel(panel), menu);
+
+        Row(c, "Sound", -190);
+        settings.soundOn = Choice(c, SoundOnName, "On", 0, -190, 240, () => settings.SetSound(true), menu);
+        settings.soundOff = Choice(c, SoundOffName, "Off", 1, -190, 240, () => settings.SetSound(false), menu);
+
+        Row(c, "Difficulty", -330);
+        for (int level = 0; level < DifficultyNames.Length; level++)
+        {
+            int chosen = level;
+            settings.difficulty[level] = Choice(c, DifficultyNames[level], ((Difficulty)level).ToString(), level, -330, 240,
+                () => settings.SetDifficulty(chosen), menu);
+        }
+        settings.runNote = UiBuild.Label(c, "DifficultyRunNote", string.Empty, 26, UiBuild.Muted, Font.Regular, TextAlignment.MiddleLeft,
+            new Vector2(800, 40), UiBuild.TopLeft, new Vector2(400, -430));
+
+        Row(c, "Team kits", -500);
+        settings.wornKits = Choice(c, KitsWornName, "Worn kit", 0, -500, 360, () => settings.SetColourBlindKits(false), menu);
+        settings.safeKits = Choice(c, KitsSafeName, "Blue v orange", 1, -500, 360, () => settings.SetColourBlindKits(true), menu);
+        UiBuild.Label(c, "KitsNote", "Blue against orange stays easy to tell apart for colour-blind eyes; it applies to the next match.",
+            26, UiBuild.Muted, Font.Regular, TextAlignment.MiddleLeft, new Vector2(1100, 40), UiBuild.TopLeft, new Vector2(60, -600));
+
+        Button done = UiBuild.Button(c, SettingsDoneName, "Done", UiBuild.BottomRight, new Vector2(-56, 40), new Vector2(300, 100),
+            UiBuild.Primary, 44, () => menu.ClosePanel(panel), menu);
+        done.IsDefault = true;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void Row(Transform card, string caption, float y) =>
+        UiBuild.Label(card, "SettingsRow " + caption, caption, 40, UiBuild.Ink, Font.SemiBold, TextAlignment.MiddleLeft,
+            new Vector2(320, 96), UiBuild.TopLeft, new Vector2(60, y));
+
+    /// <summary>One choice of a settings row, <paramref name="index"/> places along from the row's caption.</summary>
+    private static Image Choice(Transform card, string name, string caption, int index, float y, float width, Action choose,
+        MenuUIManager menu)
+    {
+        Button button = UiBuild.Button(card, name, caption, UiBuild.TopLeft, new Vector2(400 + index * (width + 24), y),
+            new Vector2(width, 96), UiBuild.Neutral, 38, choose, menu);
+        button.OnClick.AddListener(menu.PlayClick, menu);
+        return button.GetComponent<Image>()!;
+    }
+
+    /// <summary>The round close button at a card's top right.</summary>
+    private static void CloseCross(Transform card, string name, Action close, MenuUIManager menu)
+    {
+        Button button = UiBuild.Button(card, name, "X", UiBuild.TopRight, new Vector2(-36, -36), new Vector2(88, 88),
+            new Color(0.9f, 0.91f, 0.95f), 40, close, menu);
+        button.GetComponentInChildren<Text>()!.Color = new Color(0.07f, 0.09f, 0.15f);
+        button.GetComponent<Image>()!.Sprite = SpriteFactory.Circle(128);
+        button.GetComponent<Image>()!.Type = ImageType.Simple;
+    }
+
+    /// <summary>Key caps (and plain words between them) in a row from <paramref name="x"/>; returns where the row ends.</summary>
+    private static float Caps(Transform card, string name, float x, float y, params string[] parts)
+    {
+        for (int i = 0; i < parts.Length; i++)
+        {
+            string part = parts[i];
+            if (part == "or")
+            {
+                UiBuild.Label(card, $"{name} {i}", "or", 28, UiBuild.Muted, Font.Regular, TextAlignment.MiddleCenter,
+                    new Vector2(56, 64), UiBuild.TopLeft, new Vector2(x, y));
+                x += 56;
+                continue;
+            }
+            Image cap = UiBuild.KeyCap(card, $"{name} {i}", part, UiBuild.TopLeft, new Vector2(x, y));
+            x += cap.RectTransform.SizeDelta.X + 10;
+        }
+        return x;
+    }
+
+    /// <summary>A round on-screen control or pad button with its label.</summary>
+    private static void Round(Transform card, string name, float x, float y, string label, Color fill)
+    {
+        Image disc = UiBuild.Image(card, name, UiBuild.TopLeft, new Vector2(x, y), new Vector2(72, 72), fill, SpriteFactory.Circle(128));
+        disc.RaycastTarget = false;
+        UiBuild.Label(disc.Transform, name + " label", label, label.Length > 2 ? 16 : 32, UiBuild.Ink, Font.Bold);
+    }
+
+    private static void Note(Transform card, string name, float x, float y, string text) =>
+        UiBuild.Label(card, name, text, 28, UiBuild.Muted, Font.Regular, TextAlignment.MiddleLeft, new Vector2(330, 64),
+            UiBuild.TopLeft, new Vector2(x, y));
+}

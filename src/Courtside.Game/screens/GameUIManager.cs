@@ -1,0 +1,220 @@
+using Courtside.Game.Match;
+using Courtside.Game.Progression;
+using Courtside.Game.Services;
+using Courtside.Platform.Core;
+using Courtside.Platform.Timing;
+using Courtside.Platform.Tweening;
+using Courtside.Platform.UI;
+
+namespace Courtside.Game.Screens;
+
+/// <summary>
+/// The match screen's overlay: pause, restart and the way back to the menu; the offer of more time when the regular
+/// time is up; and the end of the match, with the result panel, the reward paid out as coins and the chance to
+/// triple it with a rewarded advertisement. The end panel's routine and the reward are in GameUIManager.End.cs, the
+/// desktop keys in GameUIManager.Keys.cs.
+/// </summary>
+public sealed partial class GameUIManager : Component
+{
+    public const string ClickSound = "Click";
+    public const string MainMenuSceneName = "Main Menu";
+
+    /// <summary>Resume shows an interstitial above this draw (one in five); restart and the menu above 0.2 (four in five).</summary>
+    public const float ResumeInterstitialAbove = 0.8f;
+    public const float LeaveInterstitialAbove = 0.2f;
+
+    public const float ExtendPanelSeconds = 0.5f;
+
+    public GameObject? pausePanel;
+    public GameObject? winPanel;
+    public GameObject? losePanel;
+    public GameObject? tiePanel;
+    public GameObject? endPanelCommon;
+
+    /// <summary>Hidden at scale 0, shown at scale 1.</summary>
+    public GameObject? extendTimePanel;
+    public GameObject? multiplyRewardButton;
+    public Text? cashTMP;
+    public Text? scoreTMP;
+    public Text? rewardTMP;
+    public Transform? animCashStartPos;
+
+    private int reward;
+    private bool offerOpen;
+
+    /// <summary>The reward of this match; 0 until the end panel has worked it out.</summary>
+    public int Reward => reward;
+
+    /// <summary>Whether the game is paused by the pause panel.</summary>
+    public bool Paused { get; private set; }
+
+    protected override void Start()
+    {
+        EventManager? hub = EventManager.Current;
+        if (hub is null)
+        {
+            return;
+        }
+        hub.OnGameWon.AddListener(() => Ended(winPanel), this);
+        hub.OnGameLost.AddListener(() => Ended(losePanel), this);
+        hub.OnGameTied.AddListener(() => Ended(tiePanel), this);
+        hub.OnShowExtendTimePanel.AddListener(ShowExtendTimePanel, this);
+        hub.OnCashChanged.AddListener(UpdateCashCount, this);
+    }
+
+    public void PauseGame()
+    {
+        SetShown(pausePanel, true);
+        Paused = true;
+        Time.TimeScale = 0f;
+    }
+
+    public void Resume()
+    {
+        SetShown(pausePanel, false);
+        Paused = false;
+        Time.TimeScale = 1f;
+        if (GameRandom.Value > ResumeInterstitialAbove)
+        {
+            NolveAdManager.Current?.ShowInterstitialAd();
+        }
+    }
+
+    public void Restart() => Leave(GameObject.Engine.Scenes.ActiveScene.Name);
+
+    public void MainMenu() => Leave(MainMenuSceneName);
+
+    public void PlayClickSound()
+    {
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance.PlaySound(ClickSound);
+        }
+    }
+
+    public void ShowExtendTimePanel()
+    {
+        offerOpen = true;
+        ScalePanel(extendTimePanel, 1f);
+    }
+
+    /// <summary>
+    /// Ends the match at the score without more time. Only the first answer to the offer counts: the panel stays
+    /// touchable while it shrinks, and a second press must not announce the result (and pay the reward) twice.
+    /// </summary>
+    public void CloseExtendTimePanel()
+    {
+        if (!TakeAnswer())
+        {
+            return;
+        }
+        ScalePanel(extendTimePanel, 0f);
+        AnnounceResultByScore();
+    }
+
+    /// <summary>More time for a watched advertisement; the answer comes to <see cref="ExtendTimeResult"/>.</summary>
+    public void ExtendTime()
+    {
+        if (TakeAnswer())
+        {
+            ShowRewarded(ExtendTimeResult);
+        }
+    }
+
+    public void ExtendTimeResult(bool value)
+    {
+        offerOpen = false;
+        ScalePanel(extendTimePanel, 0f);
+        if (value)
+        {
+            EventManager.Current?.OnExtendTime.Invoke();
+        }
+        else
+        {
+            AnnounceResultByScore();
+        }
+    }
+
+    public void ExtendTimeWithoutAd()
+    {
+        if (!TakeAnswer())
+        {
+            return;
+        }
+        ScalePanel(extendTimePanel, 0f);
+        EventManager.Current?.OnExtendTime.Invoke();
+    }
+
+    /// <summary>Raises the result the score says: won, lost or tied.</summary>
+    public static void AnnounceResultByScore()
+    {
+        EventManager? hub = EventManager.Current;
+        if (hub is null || InGameState.instance is not { } referee || !referee.IsAlive())
+        {
+            return;
+        }
+        if (referee.score_local > referee.score_visiting)
+        {
+            hub.OnGameWon.Invoke();
+        }
+        else if (referee.score_local < referee.score_visiting)
+        {
+            hub.OnGameLost.Invoke();
+        }
+        else
+        {
+            hub.OnGameTied.Invoke();
+        }
+    }
+
+    /// <summary>Every way out of the pause sets the time scale back to 1 before anything else.</summary>
+    private void Leave(string scene)
+    {
+        Time.TimeScale = 1f;
+        Paused = false;
+        if (GameRandom.Value > LeaveInterstitialAbove)
+        {
+            NolveAdManager.Current?.ShowInterstitialAd();
+        }
+        GameObject.Engine.Scenes.LoadScene(scene);
+    }
+
+    /// <summary>A rewarded advertisement; without an ad manager at all nobody would answer, so the answer is no at once.</summary>
+    private static void ShowRewarded(Action<bool> answer)
+    {
+        if (NolveAdManager.Current is { } ads)
+        {
+            ads.ShowRewardedAd(answer);
+        }
+        else
+        {
+            answer(false);
+        }
+    }
+
+    private bool TakeAnswer()
+    {
+        if (!offerOpen)
+        {
+            return false;
+        }
+        offerOpen = false;
+        return true;
+    }
+
+    private static void ScalePanel(GameObject? panel, float scale)
+    {
+        if (panel.IsAlive())
+        {
+            panel.Transform.ScaleTo(scale, ExtendPanelSeconds);
+        }
+    }
+
+    private static void SetShown(GameObject? panel, bool shown)
+    {
+        if (panel.IsAlive())
+        {
+            panel.SetActive(shown);
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using Courtside.Game.Services;
+using Courtside.Platform.Core;
+using Courtside.Platform.Devices;
+using Courtside.Platform.Outside;
+using Courtside.Platform.Storage;
+
+namespace Courtside.Game.Screens;
+
+// The desktop's ways through the menu on top of its buttons: Esc (or the pad's East) closes whatever is open, the
+// topmost first, and the first match ever starts with the how-to-play panel.
+public sealed partial class MenuUIManager
+{
+    /// <summary>Written (1) once the how-to-play panel has been shown before a first match.</summary>
+    public const string HowToPlaySeenKey = "howToPlaySeen";
+
+    /// <summary>The how-to-play panel, opened by itself before the first match ever.</summary>
+    public GameObject? howToPlay;
+
+    /// <summary>Panels opened through <see cref="OpenPanel"/>, newest last; Esc closes the newest still open.</summary>
+    private readonly List<GameObject> openPanels = new();
+    private bool playAfterHowToPlay;
+
+    /// <summary>
+    /// Play as the menu's button does it: before the first match ever the how-to-play panel comes first, and its own
+    /// Play button (<see cref="HowToPlayDone"/>) goes on to the match.
+    /// </summary>
+    public void PlayOrExplain()
+    {
+        if (howToPlay.IsAlive() && !Store.HasKey(HowToPlaySeenKey))
+        {
+            Store.SetInt(HowToPlaySeenKey, 1);
+            playAfterHowToPlay = true;
+            OpenPanel(howToPlay);
+            return;
+        }
+        Play();
+    }
+
+    /// <summary>The how-to-play panel's button: closes it, and starts the match when the panel came before one.</summary>
+    public void HowToPlayDone()
+    {
+        if (howToPlay.IsAlive())
+        {
+            ClosePanel(howToPlay);
+        }
+        if (playAfterHowToPlay)
+        {
+            playAfterHowToPlay = false;
+            Play();
+        }
+    }
+
+    /// <summary>What Esc does: closes the topmost thing open, or nothing when only the menu is showing.</summary>
+    public void Back()
+    {
+        if (ShownCrossPromo() is { } popup)
+        {
+            popup.Close(false);
+            return;
+        }
+        if (FindObjectOfType<MenuPrivacyPolicy>() is { PolicyPanel: { ActiveInHierarchy: true } } privacy)
+        {
+            privacy.CloseMenuPolicy(false);
+            return;
+        }
+        for (int i = openPanels.Count - 1; i >= 0; i--)
+        {
+            GameObject panel = openPanels[i];
+            openPanels.RemoveAt(i);
+            if (panel.IsAlive() && panel.ActiveSelf)
+            {
+                if (panel == howToPlay)
+                {
+                    playAfterHowToPlay = false;
+                }
+                ClosePanel(panel);
+                return;
+            }
+        }
+        if (ShopOpen)
+        {
+            PlayClick();
+            CloseShop();
+        }
+    }
+
+    private void StartKeys()
+    {
+        if (howToPlay.IsAlive())
+        {
+            howToPlay.SetActive(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        InputState input = GameObject.Engine.Input;
+        if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East))
+        {
+            Back();
+        }
+    }
+
+    private CrossPromoPopup? ShownCrossPromo()
+    {
+        if (!crossPromo.IsAlive())
+        {
+            crossPromo = FindObjectOfType<CrossPromoPopup>()?.GameObject;
+        }
+        return crossPromo.IsAlive() && crossPromo.ActiveInHierarchy && crossPromo.GetComponent<CrossPromoPopup>() is { IsShown: true } popup
+            ? popup
+            : null;
+    }
+
+    private void Opened(GameObject panel)
+    {
+        openPanels.Remove(panel);
+        openPanels.Add(panel);
+    }
+}

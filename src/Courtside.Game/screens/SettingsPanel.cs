@@ -1,0 +1,85 @@
+using Courtside.Game.Content;
+using Courtside.Game.Match;
+using Courtside.Platform.Core;
+using Courtside.Platform.Graphics;
+using Courtside.Platform.Storage;
+using Courtside.Platform.UI;
+
+namespace Courtside.Game.Screens;
+
+/// <summary>
+/// The menu's settings: sound on or off (the menu's own switch), how hard the computer plays, and the kits in the
+/// blue and orange that colour-blind eyes tell apart. Each row is a set of choices, the stored one lit; the panel
+/// reads the store each time it opens, so it always shows what the next match will use.
+/// </summary>
+public sealed class SettingsPanel : Component
+{
+    public MenuUIManager? menu;
+
+    /// <summary>The sound row: on, off.</summary>
+    public Image? soundOn, soundOff;
+
+    /// <summary>The difficulty row, by level: Easy, Normal, Hard.</summary>
+    public Image?[] difficulty = new Image?[3];
+
+    /// <summary>The kits row: the worn kit, the colour-blind pair.</summary>
+    public Image? wornKits, safeKits;
+
+    /// <summary>Says so when this run plays another level than the stored one (the command line's --difficulty).</summary>
+    public Text? runNote;
+
+    public Color chosenColor = new(0.96f, 0.52f, 0.12f);
+    public Color otherColor = new(0.2f, 0.25f, 0.36f);
+
+    protected override void OnEnable() => Refresh();
+
+    public void SetSound(bool on)
+    {
+        menu?.ToggleAudio(on);
+        Refresh();
+    }
+
+    public void SetDifficulty(int level)
+    {
+        if (Enum.IsDefined((Difficulty)level))
+        {
+            GameObject.Engine.GetSystem<DifficultyChoice>().Store((Difficulty)level);
+        }
+        Refresh();
+    }
+
+    public void SetColourBlindKits(bool on)
+    {
+        Store.SetInt(KitClash.ColourBlindKey, on ? 1 : 0);
+        Refresh();
+    }
+
+    /// <summary>Lights the stored choice of every row.</summary>
+    public void Refresh()
+    {
+        bool sound = !Store.HasKey(MenuUIManager.AudioKey) || Store.GetInt(MenuUIManager.AudioKey) == 1;
+        Light(soundOn, sound);
+        Light(soundOff, !sound);
+        DifficultyChoice choice = GameObject.Engine.GetSystem<DifficultyChoice>();
+        Difficulty stored = choice.Stored;
+        for (int i = 0; i < difficulty.Length; i++)
+        {
+            Light(difficulty[i], (int)stored == i);
+        }
+        bool safe = Store.GetInt(KitClash.ColourBlindKey) == 1;
+        Light(wornKits, !safe);
+        Light(safeKits, safe);
+        if (runNote.IsAlive())
+        {
+            runNote.Value = choice.RunOverride is { } run && run != stored ? $"This run plays {run} (--difficulty)" : string.Empty;
+        }
+    }
+
+    private void Light(Image? choice, bool chosen)
+    {
+        if (choice.IsAlive())
+        {
+            choice.Color = chosen ? chosenColor : otherColor;
+        }
+    }
+}

@@ -1,0 +1,289 @@
+using Courtside.Game.Match;
+using Courtside.Game.Progression;
+using Courtside.Game.Scenes;
+using Courtside.Platform.Core;
+using Courtside.Platform.Devices;
+using Courtside.Platform.Outside;
+using Courtside.Platform.Timing;
+
+namespace Courtside.Game.Tests.Screens;
+
+/// <summary>
+/// The match screen in the real match scene, pressed as a user presses it: the offer of more time, the result panel
+/// and its reward, the tripling by a rewarded advertisement from the local ad network, pause, restart and the way out.
+/// </summary>
+public sealed class MatchScreenTests : IDisposable
+{
+    private ScreenRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void AMatchWonThreeToOneWithBaseTenPaysFortyAndAWatchedAdvertisementTriplesIt()
+    {
+        rig.GoToMatch(winBase: 10);
+        rig.EndRegularTime(3, 1);
+        rig.Run(0.6f);
+        rig.Click(MatchScene.EndMatchName);
+
+        rig.Run(0.2f);
+        Assert.Equal(1f, rig.ScaleOf(MatchScene.WinPanelName));
+        Assert.Equal(1f, rig.ScaleOf(MatchScene.EndPanelName));
+        Assert.Equal(0f, rig.ScaleOf(MatchScene.LosePanelName));
+        Assert.Equal("3", rig.TextOf(MatchScene.EndScoreName));
+        Assert.Equal("40", rig.TextOf(MatchScene.EndRewardName));
+        Assert.Equal(0, rig.Cash);
+        rig.Run(3.5f);
+        Assert.Equal(40, rig.Cash);
+        Assert.Equal("40", rig.TextOf(MatchScene.EndCashName));
+
+        rig.Click(MatchScene.MultiplyButtonName);
+        rig.WatchAd(10.2f);
+        rig.Frames(2);
+        Assert.Equal("120", rig.TextOf(MatchScene.EndRewardName));
+        Assert.False(rig.Active(MatchScene.MultiplyButtonName));
+        rig.Run(3f);
+        Assert.Equal(120, rig.Cash);
+        Assert.Equal("120", rig.TextOf(MatchScene.EndCashName));
+    }
+
+    [Fact]
+    public void AnAdvertisementClosedBeforeItsRewardTriplesNothingAndTheButtonStays()
+    {
+        rig.GoToMatch(winBase: 10);
+        rig.EndRegularTime(3, 1);
+        rig.Run(0.6f);
+        rig.Click(MatchScene.EndMatchName);
+        rig.Run(4f);
+
+        rig.Click(MatchScene.MultiplyButtonName);
+        rig.WatchAd(3.2f);
+        rig.Run(3f);
+
+        Assert.Equal(1, rig.RewardedShown);
+        Assert.Equal("40", rig.TextOf(MatchScene.EndRewardName));
+        Assert.True(rig.Active(MatchScene.MultiplyButtonName));
+        Assert.Equal(40, rig.Cash);
+    }
+
+    [Fact]
+    public void AMatchLostNilToTwoWithBaseFiveCreditsFiveAtOnceWithoutCoins()
+    {
+        rig.GoToMatch(loseBase: 5);
+        rig.EndRegularTime(0, 2);
+        rig.Run(0.6f);
+        rig.Click(MatchScene.EndMatchName);
+        rig.Run(0.2f);
+        Assert.Equal("5", rig.TextOf(MatchScene.EndRewardName));
+        Assert.Equal(1f, rig.ScaleOf(MatchScene.LosePanelName));
+        Assert.Equal(0, rig.Cash);
+
+        rig.Run(0.95f);
+
+        Assert.Equal(5, rig.Cash);
+        Assert.Null(GameObject.Find("Coin"));
+    }
+
+    [Theory]
+    [InlineData(10, 2)]
+    [InlineData(2, 10)]
+    [InlineData(4, 4)]
+    public void TheOfferOfMoreTimeComesWhateverTheScoreAndNoResultWithIt(int local, int visiting)
+    {
+        var results = new List<string>();
+        rig.GoToMatch();
+        EventManager.Current!.OnGameWon.AddListener(() => results.Add("won"));
+        EventManager.Current!.OnGameLost.AddListener(() => results.Add("lost"));
+        EventManager.Current!.OnGameTied.AddListener(() => results.Add("tied"));
+
+        rig.EndRegularTime(local, visiting);
+        rig.Run(0.55f);
+
+        Assert.Equal(1f, rig.ScaleOf(MatchScene.ExtendPanelName));
+        Assert.Empty(results);
+        Assert.False(rig.Referee.scorerTime!.playTimer);
+    }
+
+    [Theory]
+    [InlineData(false, 4, 6, MatchScene.LosePanelName)]
+    [InlineData(true, 6, 4, MatchScene.WinPanelName)]
+    [InlineData(true, 5, 5, MatchScene.TiePanelName)]
+    public void RefusingTheAdvertisementForMoreTimeEndsTheMatchByTheScore(bool adReady, int local, int visiting, string panel)
+    {
+        if (!adReady)
+        {
+            rig.Dispose();
+            rig = new ScreenRig(ads: o => o.Fill = (format, _) => format != AdFormat.Rewarded);
+        }
+        rig.GoToMatch();
+        rig.EndRegularTime(local, visiting);
+        rig.Run(0.6f);
+
+        rig.Click(MatchScene.ExtendWithAdName);
+        if (adReady)
+        {
+            rig.WatchAd(3.2f); // skipped before its reward
+        }
+        rig.Run(0.7f);
+
+        Assert.Equal(adReady ? 1 : 0, rig.RewardedShown);
+        Assert.Equal(0f, rig.ScaleOf(MatchScene.ExtendPanelName));
+        Assert.Equal(1f, rig.ScaleOf(panel));
+        Assert.False(rig.Referee.timeExtended);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MoreTimeWithAWatchedAdvertisementOrWithoutOneAddsTwentyMinutesAndPlayGoesOn(bool withAd)
+    {
+        rig.GoToMatch();
+        rig.EndRegularTime(2, 2);
+        rig.Run(0.6f);
+
+        if (withAd)
+        {
+            rig.Click(MatchScene.ExtendWithAdName);
+            rig.WatchAd(10.2f);
+        }
+        else
+        {
+            rig.Click(MatchScene.ExtendWithoutAdName);
+        }
+        rig.Run(0.6f);
+
+        Assert.Equal(withAd ? 1 : 0, rig.RewardedShown);
+        Assert.True(rig.Referee.timeExtended);
+        Assert.False(rig.Referee.gameEnded);
+        Assert.Equal(60f, rig.Referee.scorerTime!.gameTime);
+        Assert.True(rig.Referee.scorerTime.playTimer);
+        Assert.Equal(0f, rig.ScaleOf(MatchScene.ExtendPanelName));
+        Assert.Equal(0f, rig.ScaleOf(MatchScene.EndPanelName));
+    }
+
+    [Fact]
+    public void ASecondPressOnTheShrinkingOfferAnnouncesNoSecondResultAndPaysOnce()
+    {
+        rig.GoToMatch(winBase: 10);
+        int won = 0;
+        EventManager.Current!.OnGameWon.AddListener(() => won++);
+        rig.EndRegularTime(3, 1);
+        rig.Run(0.6f);
+
+        rig.Click(MatchScene.EndMatchName);
+        rig.Click(MatchScene.EndMatchName);
+        rig.Run(4f);
+
+        Assert.Equal(1, won);
+        Assert.Equal(40, rig.Cash);
+    }
+
+    [Fact]
+    public void PauseFreezesTheEndPanelsWaitsAndEveryTweenUntilResume()
+    {
+        rig.GoToMatch(winBase: 10);
+        rig.EndRegularTime(3, 1);
+        rig.Run(0.6f);
+        rig.Click(MatchScene.EndMatchName);
+        rig.Screen.PauseGame();
+        float shrinking = rig.ScaleOf(MatchScene.ExtendPanelName);
+
+        rig.Run(3f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(0f, rig.ScaleOf(MatchScene.EndPanelName));
+        Assert.Equal(shrinking, rig.ScaleOf(MatchScene.ExtendPanelName));
+        Assert.Equal("0", rig.TextOf(MatchScene.EndRewardName));
+
+        rig.Screen.Resume();
+        rig.Run(1.3f);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal("40", rig.TextOf(MatchScene.EndRewardName));
+        Assert.Equal(0f, rig.ScaleOf(MatchScene.ExtendPanelName));
+        int before = rig.Cash;
+        rig.Screen.PauseGame();
+        rig.Run(3f);
+        Assert.Equal(before, rig.Cash);
+        rig.Screen.Resume();
+        rig.Run(3f);
+        Assert.Equal(40, rig.Cash);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void EscOrPPausesAndResumesThroughThePausePanel(Key key)
+    {
+        rig.GoToMatch();
+
+        rig.Key(key);
+        Assert.True(rig.Active(MatchScene.PausePanelName));
+        Assert.Equal(0f, Time.TimeScale);
+        rig.Key(key);
+
+        Assert.False(rig.Active(MatchScene.PausePanelName));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void OnceTheResultHasComeThePauseKeysDoNothing()
+    {
+        rig.GoToMatch();
+        rig.EndRegularTime(1, 0);
+        rig.Run(0.6f);
+        rig.Click(MatchScene.EndMatchName);
+
+        rig.Key(Key.Escape);
+
+        Assert.False(rig.Active(MatchScene.PausePanelName));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void RestartWhilePausedReloadsTheMatchAtTimeScaleOne()
+    {
+        rig.GoToMatch();
+        InGameState first = rig.Referee;
+        rig.Click(MatchScene.PauseButtonName);
+        Assert.Equal(0f, Time.TimeScale);
+
+        rig.Click(MatchScene.RestartButtonName);
+        rig.Frames(2);
+
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(MatchScene.Name, rig.Scene);
+        Assert.NotSame(first, rig.Referee);
+        Assert.False(first.IsAlive());
+        Assert.False(rig.Active(MatchScene.PausePanelName));
+    }
+
+    [Fact]
+    public void MainMenuFromThePausePanelGoesBackToTheMenuAtTimeScaleOne()
+    {
+        rig.GoToMatch();
+        rig.Key(Key.Escape);
+
+        rig.Click(MatchScene.PauseMenuButtonName);
+        rig.Frames(2);
+
+        Assert.Equal(MainMenuScene.Name, rig.Scene);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void ThePausePanelIsPlayedWithTheKeysAloneAndItsDefaultIsResume()
+    {
+        rig.GoToMatch();
+        rig.Key(Key.Escape);
+
+        rig.Key(Key.Enter);
+        Assert.False(rig.Active(MatchScene.PausePanelName));
+        rig.Key(Key.Escape);
+        rig.Key(Key.Down); // shows the focus on Resume
+        rig.Key(Key.Down);
+        rig.Key(Key.Down);
+        rig.Key(Key.Enter);
+        rig.Frames(2);
+
+        Assert.Equal(MainMenuScene.Name, rig.Scene);
+    }
+}
