@@ -34,6 +34,13 @@ public sealed class PlayerPrefsManager : Component
         FirstTime();
     }
 
+    /// <summary>
+    /// The registered accessor when it reads <paramref name="engine"/>'s store: it keeps nothing of its own, so one left
+    /// by an earlier scene serves; one of another engine does not.
+    /// </summary>
+    public static PlayerPrefsManager? For(Engine engine) =>
+        instance is { } prefs && prefs.IsAlive() && prefs.GameObject.Engine == engine ? prefs : null;
+
     public void SetCash(int amount) => Store.SetInt(cash, amount);
     public int GetCash() => Store.GetInt(cash);
 

@@ -26,10 +26,7 @@ public sealed class WornItems : EngineSystem
     /// <summary>The worn kit as an index into a list of <paramref name="count"/> kits (at least one).</summary>
     public int Kit(int count) => Checked(PlayerPrefsManager.kit, StoredKit, count);
 
-    // The accessor keeps nothing of its own, so one left by an earlier scene reads the same store; one of another
-    // engine does not.
-    private PlayerPrefsManager? Accessor =>
-        PlayerPrefsManager.instance is { } prefs && prefs.IsAlive() && prefs.GameObject.Engine == Engine ? prefs : null;
+    private PlayerPrefsManager? Accessor => PlayerPrefsManager.For(Engine);
 
     private int Checked(string key, int stored, int count)
     {
