@@ -19,7 +19,7 @@ public sealed class MatchUpgrades : Component
     public List<StaminaUpgrade> staminaUpgrades = new();
     public List<IncomeUpgrade> incomeUpgrades = new();
 
-    /// <summary>The reward table whose amounts the income level raises.</summary>
+    /// <summary>The reward table whose amounts the income level raises; the scene's registered one when not given.</summary>
     public RewardManager? rewards;
 
     /// <summary>How much faster a sprinting player runs than at its normal speed.</summary>
@@ -61,6 +61,7 @@ public sealed class MatchUpgrades : Component
             IncomeMultiplier = incomeUpgrades[stored.Level(UpgradeType.Income, incomeUpgrades.Count)].incomeMultiplier;
         }
         GatherTeam();
+        rewards ??= RewardManager.instance;
         if (rewards.IsAlive())
         {
             rewards.winRewardPerGame = Raised(rewards.winRewardPerGame);

@@ -101,6 +101,7 @@ public static partial class MatchScene
         Difficulty level = scene.Engine.GetSystem<DifficultyChoice>().Current;
         Log.Info($"Match at {level} difficulty");
         BuildTeams(scene.Engine, sphere, referee, court, DifficultyChoice.TuningOf(level));
+        BuildUpgrades();
         BuildSelectionMarker(referee);
         BuildLooseBallRing(sphere, referee);
     }
