@@ -6,7 +6,8 @@ public static class Program
 {
     /// <summary>
     /// "showcase [frames]" times the showcase in its real window; "match [count] [seed]" plays headless matches in this
-    /// process and times each; "allocations [count] [seed]" samples what steady matches allocate; "save-every-frame DIR" and "check-store DIR" are the halves of the kill soak
+    /// process and times each; "allocations [count] [seed]" samples what steady matches allocate;
+    /// "dashboard [--before DIR]" measures every speed and memory figure for two builds side by side; "save-every-frame DIR" and "check-store DIR" are the halves of the kill soak
     /// (bench/soak/kill-store.sh); anything else goes to BenchmarkDotNet.
     /// </summary>
     public static int Main(string[] args)
@@ -22,6 +23,14 @@ public static class Program
         if (args.Length > 0 && args[0] == "allocations")
         {
             return AllocationSites.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "dashboard")
+        {
+            return Dashboard.DashboardRun.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "dashboard-probe")
+        {
+            return Dashboard.BuildProbe.Run(args[1..]);
         }
         if (args.Length > 0 && args[0] == "save-every-frame")
         {

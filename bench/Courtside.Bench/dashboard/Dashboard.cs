@@ -1,0 +1,437 @@
+using System.Globalization;
+using System.Text;
+
+namespace Courtside.Bench.Dashboard;
+
+/// <summary>
+/// "dashboard [--before DIR] [--after DIR] [--build LABEL=DIR ...] [--runs N]": every speed and memory figure the game is
+/// held to, for two builds (or more) side by side in one run, each figure's runs paired (before, after, after, before, ...) so that a machine that speeds
+/// up or slows down in the middle moves both columns alike. A build is a folder holding its Courtside.dll (a Release
+/// build's output, or a published game); the after build defaults to the game this bench was built with. The window
+/// figures need a display: without one the dashboard starts its own Xvfb for the run.
+/// </summary>
+public static class DashboardRun
+{
+    public static int Run(string[] args)
+    {
+        string? before = null;
+        string after = AppContext.BaseDirectory;
+        var more = new List<Build>();
+        int runs = 3;
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--before":
+                    before = Path.GetFullPath(args[i + 1]);
+                    break;
+                case "--after":
+                    after = Path.GetFullPath(args[i + 1]);
+                    break;
+                case "--build" when args[i + 1].IndexOf('=', StringComparison.Ordinal) > 0:
+                    string[] kv = args[i + 1].Split('=', 2);
+                    more.Add(new Build(kv[0], Path.GetFullPath(kv[1])));
+                    break;
+                case "--runs" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int r) && r is > 0 and <= 20:
+                    runs = r;
+                    break;
+                default:
+                    Console.Error.WriteLine($"dashboard: unknown option {args[i]}; use --before DIR, --after DIR, --build LABEL=DIR, --runs N");
+                    return 2;
+            }
+        }
+        var builds = new List<Build>();
+        if (before is not null)
+        {
+            builds.Add(new Build("before", before));
+        }
+        builds.Add(new Build("after", after));
+        builds.AddRange(more);
+        foreach (Build b in builds)
+        {
+            if (!File.Exists(Path.Combine(b.Dir, "Courtside.dll")))
+            {
+                Console.Error.WriteLine($"dashboard: {b.Dir} holds no Courtside.dll; build the game there in Release first");
+                return 2;
+            }
+        }
+
+        using var display = VirtualDisplay.Open();
+        var figures = new Figures(builds, display.Name, runs);
+        figures.Measure();
+        Console.WriteLine(figures.Table(MachineLine()));
+        return 0;
+    }
+
+    private static string MachineLine()
+    {
+        string cpu = "?";
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/cpuinfo"))
+            {
+                if (line.StartsWith("model name", StringComparison.Ordinal))
+                {
+                    cpu = line[(line.IndexOf(':', StringComparison.Ordinal) + 1)..].Trim();
+                    break;
+                }
+            }
+        }
+        catch (IOException)
+        {
+            // not Linux: the model stays unknown
+        }
+        string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+        // The date heads the report; nothing in the game reads it.
+#pragma warning disable RS0030
+        string when = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm 'UTC'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
+        return $"{when}, {Environment.MachineName}: {cpu}, {Environment.ProcessorCount} cores, load {load} at the end, .NET {Environment.Version}";
+    }
+}
+
+internal sealed record Build(string Label, string Dir)
+{
+    public string Commit
+    {
+        get
+        {
+            try
+            {
+                var info = new System.Diagnostics.ProcessStartInfo("git") { RedirectStandardOutput = true, RedirectStandardError = true };
+                foreach (string a in new[] { "-C", Dir, "log", "-1", "--format=%h %s" })
+                {
+                    info.ArgumentList.Add(a);
+                }
+                using var p = System.Diagnostics.Process.Start(info)!;
+                string s = p.StandardOutput.ReadToEnd().Trim();
+                p.WaitForExit();
+                return p.ExitCode == 0 && s.Length > 0 ? (s.Length > 70 ? s[..70] + "..." : s) : "not in a git checkout";
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return "git not found";
+            }
+        }
+    }
+}
+
+/// <summary>min / median / max of a figure's runs.</summary>
+internal sealed class Series
+{
+    private readonly List<double> values = new();
+
+    public int Count => values.Count;
+
+    public void Add(double? v)
+    {
+        if (v is { } x && double.IsFinite(x))
+        {
+            values.Add(x);
+        }
+    }
+
+    public double Median
+    {
+        get
+        {
+            var s = values.Order().ToList();
+            return s.Count == 0 ? double.NaN : s.Count % 2 == 1 ? s[s.Count / 2] : (s[(s.Count / 2) - 1] + s[s.Count / 2]) / 2;
+        }
+    }
+
+    public string Format(string format, double scale = 1)
+    {
+        if (values.Count == 0)
+        {
+            return "not measured";
+        }
+        string f(double v) => (v * scale).ToString(format, CultureInfo.InvariantCulture);
+        return $"{f(values.Min())} / {f(Median)} / {f(values.Max())}";
+    }
+}
+
+/// <summary>A virtual X display for the run, unless the dashboard already has one.</summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly System.Diagnostics.Process? server;
+
+    private VirtualDisplay(string name, System.Diagnostics.Process? server)
+    {
+        Name = name;
+        this.server = server;
+    }
+
+    public string Name { get; }
+
+    public static VirtualDisplay Open()
+    {
+        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            return new VirtualDisplay(existing, null);
+        }
+        int n = 70;
+        while (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+        {
+            n++;
+        }
+        var info = new System.Diagnostics.ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (string a in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
+        {
+            info.ArgumentList.Add(a);
+        }
+        var p = System.Diagnostics.Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
+        p.BeginErrorReadLine();
+        for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++)
+        {
+            Thread.Sleep(50);
+        }
+        return new VirtualDisplay($":{n}", p);
+    }
+
+    public void Dispose()
+    {
+        if (server is { HasExited: false })
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+        server?.Dispose();
+    }
+}
+
+/// <summary>The figures, measured for every build in paired runs, and the table they make.</summary>
+internal sealed class Figures(List<Build> builds, string display, int runs)
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
+    private readonly Dictionary<(string Figure, string Build), Series> series = new();
+    private readonly List<string> problems = new();
+
+    public void Measure()
+    {
+        for (int r = 0; r < runs; r++)
+        {
+            // Alternate which build goes first, so neither always runs on the warmer (or busier) machine.
+            List<Build> order = r % 2 == 0 ? builds : Enumerable.Reverse(builds).ToList();
+            Console.Error.WriteLine($"dashboard: run {r + 1} of {runs}");
+            foreach (Action<Build> figure in new Action<Build>[] { Matches, FirstMatchProcess, HeadlessProbe, WindowProbe, Window720, Window1080, FirstFrames })
+            {
+                foreach (Build b in order)
+                {
+                    figure(b);
+                }
+            }
+        }
+    }
+
+    private Series Of(string figure, Build b)
+    {
+        if (!series.TryGetValue((figure, b.Label), out Series? s))
+        {
+            series[(figure, b.Label)] = s = new Series();
+        }
+        return s;
+    }
+
+    private string Data() => Path.Combine(Path.GetTempPath(), "courtside-dashboard-" + Guid.NewGuid().ToString("N"));
+
+    private ChildRun Game(Build b, string data, bool window, params string[] args)
+    {
+        var all = new List<string> { Path.Combine(b.Dir, "Courtside.dll") };
+        all.AddRange(args);
+        all.Add("--data-dir");
+        all.Add(data);
+        ChildRun run = ChildRun.Start("dotnet", all, window ? display : null, Limit);
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+            // a leftover temp folder is harmless
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // likewise
+        }
+        return run;
+    }
+
+    private void Note(Build b, string what, ChildRun run) =>
+        problems.Add($"{b.Label}: {what} exited {run.ExitCode}: {run.Tail()}");
+
+    private void Matches(Build b)
+    {
+        ChildRun run = Game(b, Data(), false, "--headless", "--matches", "4", "--seed", "1", "--quiet");
+        List<string> lines = run.AllWith("\"wall_ms\"");
+        if (lines.Count < 2)
+        {
+            Note(b, "--matches 4", run);
+            return;
+        }
+        for (int i = 0; i < lines.Count; i++)
+        {
+            double? wall = ChildRun.NumberAfter(lines[i], "\"wall_ms\"");
+            double? game = ChildRun.NumberAfter(lines[i], "\"game_seconds\"");
+            if (i == 0)
+            {
+                Of("first_match_s", b).Add(wall / 1000.0);
+                Of("first_match_x", b).Add(game * 1000.0 / wall);
+            }
+            else
+            {
+                Of("later_match_x", b).Add(game * 1000.0 / wall);
+            }
+        }
+    }
+
+    private void FirstMatchProcess(Build b)
+    {
+        ChildRun run = Game(b, Data(), false, "--headless", "--matches", "1", "--seed", "1", "--quiet");
+        if (run.ExitCode != 0)
+        {
+            Note(b, "--matches 1", run);
+            return;
+        }
+        Of("first_match_process_s", b).Add(run.WallMs / 1000.0);
+    }
+
+    private ChildRun Probe(Build b, params string[] args)
+    {
+        var all = new List<string> { "exec", "--runtimeconfig", Path.Combine(b.Dir, "Courtside.runtimeconfig.json"),
+            Path.Combine(AppContext.BaseDirectory, "Courtside.Bench.dll"), "dashboard-probe", b.Dir };
+        all.AddRange(args);
+        return ChildRun.Start("dotnet", all, display, Limit);
+    }
+
+    private void HeadlessProbe(Build b)
+    {
+        ChildRun run = Probe(b, "headless", "3000");
+        if (run.FirstWith("probe:") is not { } line)
+        {
+            Note(b, "the headless probe", run);
+            return;
+        }
+        Of("logic_headless_ms", b).Add(ChildRun.NumberAfter(line.Line, "logic_ms"));
+        Of("bytes_headless", b).Add(ChildRun.NumberAfter(line.Line, "bytes_per_frame"));
+    }
+
+    private void WindowProbe(Build b)
+    {
+        ChildRun run = Probe(b, "window", "1200", "1280x720");
+        if (run.FirstWith("probe:") is not { } line)
+        {
+            Note(b, "the window probe", run);
+            return;
+        }
+        Of("logic_window_ms", b).Add(ChildRun.NumberAfter(line.Line, "logic_ms"));
+        Of("bytes_window", b).Add(ChildRun.NumberAfter(line.Line, "bytes_per_frame"));
+    }
+
+    private ChildRun? WindowBench(Build b, string size)
+    {
+        ChildRun run = Game(b, Data(), true, "--scene", "Basket_Match", "--bench-frames", "1200", "--autoplay", "--fixed-step",
+            "--size", size, "--quiet", "--seed", "1");
+        if (run.FirstWith("bench:") is not { } line || ChildRun.NumberBefore(line.Line, "p95") is null)
+        {
+            Note(b, "the window bench at " + size, run);
+            return null;
+        }
+        Of("p95_" + size, b).Add(ChildRun.NumberBefore(line.Line, "p95"));
+        Of("meter_bytes_" + size, b).Add(ChildRun.NumberBefore(line.Line, "bytes/frame"));
+        return run;
+    }
+
+    private void Window720(Build b)
+    {
+        if (WindowBench(b, "1280x720") is { } run)
+        {
+            Of("rss_peak", b).Add(run.PeakRssMiB);
+            Of("rss_end", b).Add(run.LastRssMiB);
+        }
+    }
+
+    private void Window1080(Build b) => WindowBench(b, "1920x1080");
+
+    private void FirstFrames(Build b)
+    {
+        // A fresh data folder each time: the first launch, as on a new machine.
+        foreach ((string figure, string[] args) in new[]
+        {
+            ("first_frame_ms", new[] { "--frames", "30" }),
+            ("match_first_frame_ms", new[] { "--frames", "30", "--scene", "Basket_Match" }),
+        })
+        {
+            ChildRun run = Game(b, Data(), true, [.. args, "--seed", "1"]);
+            if (run.FirstWith("First frame shown") is { } shown)
+            {
+                Of(figure, b).Add(shown.Ms);
+            }
+            else
+            {
+                Note(b, string.Join(' ', args), run);
+            }
+        }
+    }
+
+    public string Table(string machine)
+    {
+        var t = new StringBuilder();
+        t.AppendLine(CultureInfo.InvariantCulture, $"Courtside dashboard, {machine}");
+        foreach (Build b in builds)
+        {
+            t.AppendLine(CultureInfo.InvariantCulture, $"  {b.Label}: {b.Dir} ({b.Commit})");
+        }
+        t.AppendLine(CultureInfo.InvariantCulture, $"Each figure min / median / max of {runs} paired runs.");
+        t.AppendLine();
+        t.Append("| figure | goal |");
+        foreach (Build b in builds)
+        {
+            t.Append(CultureInfo.InvariantCulture, $" {b.Label} |");
+        }
+        t.AppendLine();
+        t.Append("|---|---|");
+        foreach (Build _ in builds)
+        {
+            t.Append("---|");
+        }
+        t.AppendLine();
+        Row(t, "whole headless match, first in a fresh process", "< 1 s, ≥ 300× real time",
+            b => $"{Of("first_match_s", b).Format("0.000")} s, {Of("first_match_x", b).Median:0}×");
+        Row(t, "same, the whole process (start to exit, --matches 1)", "",
+            b => $"{Of("first_match_process_s", b).Format("0.000")} s");
+        Row(t, "later matches in the same process", "",
+            b => $"{Of("later_match_x", b).Format("0")} × real time");
+        Row(t, "logic + physics per frame, headless", "≤ 0.25 ms", b => $"{Of("logic_headless_ms", b).Format("0.0000")} ms");
+        Row(t, "same, inside the window (1280x720)", "≤ 0.25 ms", b => $"{Of("logic_window_ms", b).Format("0.0000")} ms");
+        Row(t, "bytes allocated per frame, steady match, headless", "0 B", b => $"{Of("bytes_headless", b).Format("0.00")} B");
+        Row(t, "same, in the window (1280x720)", "0 B", b => $"{Of("bytes_window", b).Format("0.00")} B");
+        Row(t, "same, the game's own meter (--bench-frames 1200 after its 120 warm-up)", "0 B",
+            b => $"{Of("meter_bytes_1280x720", b).Format("0.0")} B");
+        Row(t, "window frame 1280x720, match in play, p95", "≤ 8 ms", b => $"{Of("p95_1280x720", b).Format("0.00")} ms");
+        Row(t, "window frame 1920x1080, p95", "≤ 12 ms", b => $"{Of("p95_1920x1080", b).Format("0.00")} ms");
+        Row(t, "start → first frame (the first scene)", "≤ 0.5 s", b => $"{Of("first_frame_ms", b).Format("0")} ms");
+        Row(t, "start → the match's first frame (--scene Basket_Match)", "≤ 0.5 s", b => $"{Of("match_first_frame_ms", b).Format("0")} ms");
+        Row(t, "resident memory, window match 1280x720: peak", "≤ 200 MB", b => $"{Of("rss_peak", b).Format("0")} MiB");
+        Row(t, "same, at the match's last measured frame", "≤ 200 MB", b => $"{Of("rss_end", b).Format("0")} MiB");
+        t.AppendLine();
+        t.AppendLine("Matches: seed 1 for four in one process (the first is the fresh one), seed 1 alone for the process time; frames: "
+            + "the match of seed 1 with the bot, 1200 frames after the game's 120 warm-up (window) or after 1200 frames (probe).");
+        foreach (string p in problems)
+        {
+            t.AppendLine("problem: " + p);
+        }
+        return t.ToString();
+    }
+
+    private void Row(StringBuilder t, string figure, string goal, Func<Build, string> cell)
+    {
+        t.Append(CultureInfo.InvariantCulture, $"| {figure} | {goal} |");
+        foreach (Build b in builds)
+        {
+            t.Append(CultureInfo.InvariantCulture, $" {cell(b)} |");
+        }
+        t.AppendLine();
+    }
+}
