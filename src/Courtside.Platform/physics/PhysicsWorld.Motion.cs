@@ -123,16 +123,32 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    /// <summary>
+    /// Only what moved is set: each set re-fits the body's bounds in the broad phase and wakes it, and while every body
+    /// is kinematic most of them stand where they stood the step before (about half of the sets were of that kind).
+    /// </summary>
     private void PlaceKinematicBodies()
     {
         for (int i = 0; i < movingBodies.Count; i++)
         {
             PhysicsBody body = movingBodies[i];
             JBody jb = body.Jitter;
-            jb.Position = PhysicsMath.ToJ(body.SyncedPosition);
-            jb.Orientation = PhysicsMath.ToJ(body.SyncedRotation);
+            JVector p = PhysicsMath.ToJ(body.SyncedPosition);
+            if (!Same(jb.Position, p))
+            {
+                jb.Position = p;
+            }
+            JQuaternion r = PhysicsMath.ToJ(body.SyncedRotation);
+            if (!Same(jb.Orientation, r))
+            {
+                jb.Orientation = r;
+            }
         }
     }
+
+    private static bool Same(in JVector a, in JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
+
+    private static bool Same(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     private void WriteBack()
     {
