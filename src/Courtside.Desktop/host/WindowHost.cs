@@ -37,6 +37,7 @@ internal static class WindowHost
         Raylib.SetTraceLogLevel(options.Quiet ? TraceLogLevel.None : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         GameSounds.MakeInBackground();
+        ArenaPictures.PaintInBackground();
         Raylib.InitWindow(options.Width, options.Height, "Courtside");
         if (!Raylib.IsWindowReady())
         {

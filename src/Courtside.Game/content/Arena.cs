@@ -48,17 +48,17 @@ public static partial class Arena
     /// <summary>The floor's material; the court surface later swaps this for its reflective version.</summary>
     public static readonly Lazy<Material> FloorMaterial = new(() => new Material("Hardwood", ShaderInfo.Lit)
     {
-        MainTexture = CourtTexture.Build(FloorHalfWidth, FloorHalfLength),
+        MainTexture = CourtTexture.Make(ArenaPictures.Court),
     });
 
     private static readonly Lazy<Material> CrowdMaterial = new(() => new Material("Stands and crowd", ShaderInfo.Unlit)
     {
-        MainTexture = CrowdTexture.Build(),
+        MainTexture = CrowdTexture.Make(ArenaPictures.Crowd),
     });
 
     private static readonly Lazy<Material> LedMaterial = new(() => new Material("LED boards", ShaderInfo.Unlit)
     {
-        MainTexture = LedBoardTexture.Build(),
+        MainTexture = LedBoardTexture.Make(ArenaPictures.LedBoards),
     });
 
     /// <summary>The floor as a grid (one texture over it all), uv from the court texture's mapping.</summary>

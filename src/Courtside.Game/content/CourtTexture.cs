@@ -19,15 +19,20 @@ public static class CourtTexture
     /// <summary>Width of one board in metres.</summary>
     private const float Board = 0.16f;
 
-    public static Texture2D Build(float halfWidth, float halfLength)
+    public static Texture2D Build(float halfWidth, float halfLength) => Make(() => Paint(halfWidth, halfLength));
+
+    /// <summary>The floor's texture, its pixels made by <paramref name="paint"/> when first read.</summary>
+    internal static Texture2D Make(Func<Color32[]> paint) => new("Court floor", Length, Width, paint)
     {
-        var t = new Texture2D("Court floor", Length, Width)
-        {
-            WrapMode = TextureWrapMode.Clamp,
-            // The floor fills most of the screen: bilinear from the nearest mip level samples half as much as trilinear, and the grain of the boards hides the change of level.
-            FilterMode = FilterMode.Bilinear,
-            UseMipmaps = true,
-        };
+        WrapMode = TextureWrapMode.Clamp,
+        // The floor fills most of the screen: bilinear from the nearest mip level samples half as much as trilinear, and the grain of the boards hides the change of level.
+        FilterMode = FilterMode.Bilinear,
+        UseMipmaps = true,
+    };
+
+    /// <summary>The floor's pixels: a pure function of the floor's size, so any thread may paint them.</summary>
+    internal static Color32[] Paint(float halfWidth, float halfLength)
+    {
         float texel = 2f * halfLength / Length;
         var colours = new Color[Length * Width];
         // Two million texels, each a pure function of its place: rows are painted side by side, so the match's
@@ -43,12 +48,7 @@ public static class CourtTexture
         });
         var strokes = CourtMarkings.Strokes();
         PaintLines(colours, strokes, halfWidth, halfLength, texel);
-        for (int i = 0; i < colours.Length; i++)
-        {
-            t.Pixels[i] = colours[i].ToColor32();
-        }
-        t.MarkChanged();
-        return t;
+        return ArenaPictures.ToPixels(colours);
     }
 
     /// <summary>Where the point (x, z) lies in the texture, in uv.</summary>

@@ -54,7 +54,19 @@ public static class CrowdTexture
     private static readonly Color Tread = Color.FromHex("#0E1320");
     private static readonly Color Seat = Color.FromHex("#1F2C52");
 
-    public static Texture2D Build()
+    public static Texture2D Build() => Make(Paint);
+
+    /// <summary>The crowd's texture, its pixels made by <paramref name="paint"/> when first read.</summary>
+    internal static Texture2D Make(Func<Color32[]> paint) => new("Crowd", Size, Size, paint)
+    {
+        WrapMode = TextureWrapMode.Clamp,
+        // A busy picture seen at one distance: no mip seams to show, and bilinear from the nearest level samples half as much as trilinear.
+        FilterMode = FilterMode.Bilinear,
+        UseMipmaps = true,
+    };
+
+    /// <summary>The crowd's pixels: a pure function, so any thread may paint them.</summary>
+    internal static Color32[] Paint()
     {
         var px = new Color[Size * Size];
         Array.Fill(px, Tread);
@@ -75,19 +87,7 @@ public static class CrowdTexture
         {
             Array.Fill(px, Color.White, y * Size, Size);
         }
-        var t = new Texture2D("Crowd", Size, Size)
-        {
-            WrapMode = TextureWrapMode.Clamp,
-            // A busy picture seen at one distance: no mip seams to show, and bilinear from the nearest level samples half as much as trilinear.
-            FilterMode = FilterMode.Bilinear,
-            UseMipmaps = true,
-        };
-        for (int i = 0; i < px.Length; i++)
-        {
-            t.Pixels[i] = px[i].ToColor32();
-        }
-        t.MarkChanged();
-        return t;
+        return ArenaPictures.ToPixels(px);
     }
 
     /// <summary>One seat of a row whose cell ends at image row <paramref name="bottom"/> (exclusive).</summary>

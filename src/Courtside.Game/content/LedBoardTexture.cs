@@ -37,7 +37,19 @@ public static class LedBoardTexture
         return ((s * SlotHeight + 1f) / Height, ((s + 1) * SlotHeight - 1f) / Height);
     }
 
-    public static Texture2D Build()
+    public static Texture2D Build() => Make(Paint);
+
+    /// <summary>The boards' texture, its pixels made by <paramref name="paint"/> when first read.</summary>
+    internal static Texture2D Make(Func<Color32[]> paint) => new("LED boards", Width, Height, paint)
+    {
+        WrapMode = TextureWrapMode.Clamp,
+        // Seen at one distance: bilinear from the nearest mip level is enough and samples half as much as trilinear.
+        FilterMode = FilterMode.Bilinear,
+        UseMipmaps = true,
+    };
+
+    /// <summary>The boards' pixels: a pure function, so any thread may paint them.</summary>
+    internal static Color32[] Paint()
     {
         var px = new Color[Width * Height];
         Array.Fill(px, Color.Black);
@@ -61,18 +73,6 @@ public static class LedBoardTexture
         {
             Array.Fill(px, Color.White, y * Width, Width);
         }
-        var tex = new Texture2D("LED boards", Width, Height)
-        {
-            WrapMode = TextureWrapMode.Clamp,
-            // Seen at one distance: bilinear from the nearest mip level is enough and samples half as much as trilinear.
-            FilterMode = FilterMode.Bilinear,
-            UseMipmaps = true,
-        };
-        for (int i = 0; i < px.Length; i++)
-        {
-            tex.Pixels[i] = px[i].ToColor32();
-        }
-        tex.MarkChanged();
-        return tex;
+        return ArenaPictures.ToPixels(px);
     }
 }

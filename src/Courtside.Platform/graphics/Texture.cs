@@ -1,3 +1,5 @@
+using Courtside.Platform.Diagnostics;
+
 namespace Courtside.Platform.Graphics;
 
 public enum FilterMode
@@ -42,13 +44,32 @@ public abstract class Texture : Asset
 /// <summary>A texture made of pixels in memory (procedural art), row 0 at the top.</summary>
 public sealed class Texture2D : Texture
 {
+    private Color32[]? pixels;
+    private Func<Color32[]>? painter;
+
     public Texture2D(string name, int width, int height)
         : base(name, width, height)
     {
-        Pixels = new Color32[Width * Height];
+        pixels = new Color32[Width * Height];
     }
 
-    public Color32[] Pixels { get; }
+    /// <summary>
+    /// A texture whose pixels <paramref name="paint"/> makes when they are first read, by a backend's upload or by
+    /// code that samples them: a host that never draws (headless) never pays for a picture nobody sees, and a painter
+    /// that waits on a worker's result lets a window host paint while it opens. A painter that fails or returns the
+    /// wrong number of pixels leaves the texture blank, with one log line.
+    /// </summary>
+    public Texture2D(string name, int width, int height, Func<Color32[]> paint)
+        : base(name, width, height)
+    {
+        painter = paint;
+        MarkChanged();
+    }
+
+    /// <summary>True until the pixels of a painted texture have been made.</summary>
+    public bool Unpainted => pixels is null;
+
+    public Color32[] Pixels => pixels ?? Paint();
 
     public Color32 GetPixel(int x, int y) => Pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
 
@@ -58,6 +79,28 @@ public sealed class Texture2D : Texture
         {
             Pixels[y * Width + x] = c;
         }
+    }
+
+    private Color32[] Paint()
+    {
+        Func<Color32[]> paint = painter!;
+        painter = null;
+        Color32[]? made = null;
+        try
+        {
+            made = paint();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Texture '{Name}' could not be painted; it stays blank", e);
+        }
+        if (made is not null && made.Length != Width * Height)
+        {
+            Log.Error($"Texture '{Name}' was painted with {made.Length} pixels for {Width}x{Height}; it stays blank");
+            made = null;
+        }
+        pixels = made ?? new Color32[Width * Height];
+        return pixels;
     }
 
     /// <summary>Fills every pixel from a function of (x, y); call once when the texture is made.</summary>

@@ -87,6 +87,23 @@ public sealed class ArenaTests : IDisposable
         Assert.True(t.Pixels.AsSpan().SequenceEqual(again.Pixels), "two builds of the court differ");
     }
 
+    [Fact]
+    public void AHeadlessMatchPaintsNoneOfTheArenasBigPicturesAndTheFloorIsTheCourtOncePainted()
+    {
+        GameScenes.Register(engine.Scenes);
+        engine.Scenes.LoadSceneNow(MatchScene.Name);
+        engine.RunFrames(120, 1f / 60f);
+
+        Texture2D Picture(string name) =>
+            (Texture2D)GameObject.Find(name)!.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture!;
+        foreach (string name in new[] { "Court floor", "Stands", "LED boards" })
+        {
+            Assert.True(Picture(name).Unpainted, $"{name}: painted without a renderer to show it");
+        }
+        Texture2D court = CourtTexture.Build(Arena.FloorHalfWidth, Arena.FloorHalfLength);
+        Assert.True(Picture("Court floor").Pixels.AsSpan().SequenceEqual(court.Pixels), "the worker's floor is another picture");
+    }
+
     private static (NetSway Net, Transform Ball) NetAndBall()
     {
         var ring = new GameObject("Ring");
