@@ -71,7 +71,7 @@ internal sealed unsafe partial class RaylibRenderer
         rl.Maps[(int)MaterialMapIndex.Albedo].Texture = assets.Texture(shadowTexture);
         rl.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(settings.InvertCulling ? 0 : 1);
+        Rlgl.SetCullFace(CullFace);
         Raylib.DrawMesh(mesh, rl, Matrix4x4.Identity);
         DrawCalls++;
         Rlgl.EnableDepthMask();

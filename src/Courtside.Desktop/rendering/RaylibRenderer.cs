@@ -136,11 +136,12 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
     /// The renderers this camera sees: on a layer of its mask, active and enabled, and with bounds inside its view
     /// volume. Only these get their render hooks called and are drawn; off-screen stands and crowds cost nothing.
     /// </summary>
-    private static void CollectVisible(Camera camera, FrameScratch frame)
+    private static void CollectVisible(Camera camera, FrameScratch frame) =>
+        CollectVisible(Frustum.Of(camera.ProjectionMatrix * camera.WorldToCameraMatrix), camera.CullingMask, frame);
+
+    private static void CollectVisible(Frustum frustum, int mask, FrameScratch frame)
     {
         EngineObject.FindObjectsOfType(frame.All);
-        int mask = camera.CullingMask;
-        Frustum frustum = Frustum.Of(camera.ProjectionMatrix * camera.WorldToCameraMatrix);
         foreach (Renderer r in frame.All)
         {
             if (!r.IsActiveAndEnabled || !Layers.Includes(mask, r.GameObject.Layer))
@@ -220,6 +221,8 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
+        bool outerInPass = reflectionsInPass;
+        reflectionsInPass = DrawReflections(camera, frame, view, eye);
         SortForDrawing(frame, eye);
         for (int i = 0; i < frame.Opaque.Count; i++)
         {
@@ -236,6 +239,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        reflectionsInPass = outerInPass;
 
         if (target is not null)
         {
@@ -278,12 +282,12 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         }
     }
 
-    private void SetSceneUniforms(Vector3 eye)
+    private void SetSceneUniforms(Vector3 eye, bool pixelLights = true)
     {
         Light? light = settings.MainLight;
         Vector3 dir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         Vector3 lightColor = Vector3.Zero;
-        if (light is not null && settings.PixelLightCount > 0)
+        if (light is not null && settings.PixelLightCount > 0 && pixelLights)
         {
             dir = light.Direction.Normalized();
             PlatformColor c = light.Color;
@@ -317,8 +321,9 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
             {
                 // Surfaces that sample a reflection go last: binding a texture that a nested camera has just drawn
                 // makes a software GL wait until that drawing is done, and everything queued before it overlaps
-                // with that wait instead of following it.
-                int order = m is not null && ShaderFor(m).Reflective ? 1 : 0;
+                // with that wait instead of following it. A mirror whose reflection was drawn in this pass goes
+                // first instead: it blends over the mirrored scene, and nothing else may be under it yet.
+                int order = m is not null && ShaderFor(m).Reflective ? (reflectionsInPass ? -1 : 1) : 0;
                 frame.Opaque.Add(new SortedRenderer(r, Vector3.DistanceSquared(r.WorldBounds.Center, eye), order));
             }
         }
@@ -387,9 +392,9 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         if (shader.Reflective)
         {
             Texture? reflection = material.GetTexture("_ReflectionTex");
-            bool has = reflection is not null && reflection.IsAlive() && material.TryGetMatrix("_ProjMatrix", out _);
+            bool has = !reflectionsInPass && reflection is not null && reflection.IsAlive() && material.TryGetMatrix("_ProjMatrix", out _);
             rl.Maps[(int)MaterialMapIndex.Emission].Texture = has ? assets.Texture(reflection) : assets.White;
-            shader.SetReflection(has, material.GetMatrix("_ProjMatrix"), material.GetFloat("_ReflectionStrength", 0.35f));
+            shader.SetReflection(has, reflectionsInPass, material.GetMatrix("_ProjMatrix"), material.GetFloat("_ReflectionStrength", 0.35f));
         }
         shader.SetTwoSided(material.DoubleSided);
         if (material.DoubleSided)
@@ -399,9 +404,18 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         else
         {
             Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(settings.InvertCulling ? 0 : 1);
+            Rlgl.SetCullFace(CullFace);
         }
-        Raylib.DrawMesh(gpuMesh, rl, world);
+        if (shader.Reflective && reflectionsInPass)
+        {
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib.DrawMesh(gpuMesh, rl, world);
+            Raylib.EndBlendMode();
+        }
+        else
+        {
+            Raylib.DrawMesh(gpuMesh, rl, world);
+        }
         DrawCalls++;
     }
 
@@ -429,7 +443,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         RlMaterial rl = textShader.Material;
         rl.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(settings.InvertCulling ? 0 : 1);
+        Rlgl.SetCullFace(CullFace);
         foreach ((LoadedFont face, QuadBatch batch) in frame.TextBatches)
         {
             if (batch.TryFinish(out Raylib_cs.Mesh mesh))

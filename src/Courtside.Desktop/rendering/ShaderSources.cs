@@ -163,12 +163,22 @@ internal static class ShaderSources
         uniform sampler2D reflectionTex;
         uniform float reflectionStrength;
         uniform float hasReflection;
+        uniform float reflectionInPass;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
             vec3 c = base.rgb * fragDiffuse + fragHighlight;
+            if (reflectionInPass > 0.5)
+            {
+                // The mirrored scene is already under the surface: blended premultiplied (one, one minus alpha) with
+                // alpha = (1 - fog) * strength of it kept, this leaves mix(mix(c, reflection, strength), fogColor, fog),
+                // as sampling it from a texture gave. Premultiplied, a bright lit board is not clipped before the blend.
+                float kept = (1.0 - fragFog) * reflectionStrength;
+                finalColor = vec4((1.0 - fragFog) * (1.0 - reflectionStrength) * c + fragFog * fogColor, 1.0 - kept);
+                return;
+            }
             if (hasReflection > 0.5 && fragProj.w > 0.0)
             {
                 vec3 r = texture(reflectionTex, fragProj.xy / fragProj.w).rgb;

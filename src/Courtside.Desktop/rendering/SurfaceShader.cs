@@ -19,6 +19,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private readonly int projMatrix;
     private readonly int reflectionStrength;
     private readonly int hasReflection;
+    private readonly int reflectionInPass;
     private float lastTwoSided = -1f;
 
     public SurfaceShader(string vertex, string fragment, bool reflective)
@@ -39,6 +40,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         projMatrix = Raylib.GetShaderLocation(shader, "projMatrix");
         reflectionStrength = Raylib.GetShaderLocation(shader, "reflectionStrength");
         hasReflection = Raylib.GetShaderLocation(shader, "hasReflection");
+        reflectionInPass = Raylib.GetShaderLocation(shader, "reflectionInPass");
         if (reflective)
         {
             // DrawMesh binds map i to texture unit i and tells the sampler at locs[MapAlbedo + i]: the emission slot
@@ -77,11 +79,17 @@ internal sealed unsafe class SurfaceShader : IDisposable
         Raylib.SetShaderValue(shader, twoSided, &v, ShaderUniformDataType.Float);
     }
 
-    public void SetReflection(bool has, Matrix4x4 objectToTexture, float strength)
+    /// <summary>
+    /// <paramref name="has"/>: a reflection texture to sample; <paramref name="inPass"/>: the reflection is already under
+    /// the surface, which blends over it.
+    /// </summary>
+    public void SetReflection(bool has, bool inPass, Matrix4x4 objectToTexture, float strength)
     {
         float h = has ? 1f : 0f;
+        float p = inPass ? 1f : 0f;
         float s = Math.Clamp(strength, 0f, 1f);
         Raylib.SetShaderValue(shader, hasReflection, &h, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, reflectionInPass, &p, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, reflectionStrength, &s, ShaderUniformDataType.Float);
         // Column-vector engine matrix, the layout rlgl uploads as a GLSL mat4 without transposing.
         Raylib.SetShaderValueMatrix(shader, projMatrix, objectToTexture);

@@ -9,9 +9,10 @@ namespace Courtside.Game.Match;
 /// Makes a flat surface a mirror: just before a camera draws it, the scene is rendered once more from that camera's
 /// mirrored position into a texture, with the near plane moved onto the surface so nothing below it shows, and the
 /// texture and a projection matrix are handed to the surface's material. The surface's up axis is the mirror normal.
-/// The matrix helpers are in MirrorReflection.Math.cs.
+/// The matrix helpers are in MirrorReflection.Math.cs. A backend that draws planar reflections in the camera's own
+/// pass reads the plane and the layers from <see cref="TryGetMirror"/> instead, and no reflection camera is made.
 /// </summary>
-public sealed partial class MirrorReflection : Component, IRenderHook
+public sealed partial class MirrorReflection : Component, IRenderHook, IPlanarReflection
 {
     public const string ReflectionTextureProperty = "_ReflectionTex";
     public const string ProjectionMatrixProperty = "_ProjMatrix";
@@ -38,8 +39,9 @@ public sealed partial class MirrorReflection : Component, IRenderHook
     public void OnWillRenderObject(Camera camera)
     {
         Renderer? rend = Surface;
-        if (!Enabled || rend is null || !rend.Enabled || rend.SharedMaterial is null || !GameObject.Engine.Graphics.SupportsRenderTextures
-            || !camera.IsAlive() || s_InsideRendering)
+        GraphicsSettings graphics = GameObject.Engine.Graphics;
+        if (!Enabled || rend is null || !rend.Enabled || rend.SharedMaterial is null || !graphics.SupportsRenderTextures
+            || graphics.Backend is { DrawsPlanarReflections: true } || !camera.IsAlive() || s_InsideRendering)
         {
             return;
         }
@@ -52,6 +54,19 @@ public sealed partial class MirrorReflection : Component, IRenderHook
         {
             s_InsideRendering = false;
         }
+    }
+
+    /// <summary>
+    /// The surface itself is the mirror when the backend draws the reflection in its pass: the mirrored scene lies
+    /// under the floor, and a plane lifted by the clip offset would lift a mirrored foot above it.
+    /// </summary>
+    public bool TryGetMirror(out Vector3 point, out Vector3 normal, out int layers, out bool pixelLights)
+    {
+        point = Transform.Position;
+        normal = Transform.Up;
+        layers = ~Layers.Mask(MirrorLayer) & m_ReflectLayers;
+        pixelLights = !m_DisablePixelLights;
+        return Enabled && Surface is { Enabled: true, SharedMaterial: not null };
     }
 
     private void RenderReflection(Camera cam, Renderer rend)

@@ -168,4 +168,10 @@ public interface IGraphicsBackend
     /// like any other texture. False, with <paramref name="into"/> untouched, when there is nothing to read.
     /// </summary>
     bool ReadPixels(RenderTexture source, Texture2D into) => false;
+
+    /// <summary>
+    /// True when the backend draws what an <see cref="IPlanarReflection"/> surface reflects in the same pass as the
+    /// surface, so the surface's component need not render a reflection camera of its own.
+    /// </summary>
+    bool DrawsPlanarReflections => false;
 }

@@ -94,3 +94,18 @@ public interface IRenderHook
 {
     void OnWillRenderObject(Camera camera);
 }
+
+/// <summary>
+/// A component that makes its object's surface a flat mirror and can describe it, so that a backend which draws
+/// reflections within the camera's own pass (<see cref="IGraphicsBackend.DrawsPlanarReflections"/>) draws the
+/// mirrored scene itself, under the surface, instead of rendering a second camera into a texture for it.
+/// </summary>
+public interface IPlanarReflection
+{
+    /// <summary>
+    /// The mirror's plane in world space (a point on it and its unit normal, toward the side it reflects), the
+    /// layers it reflects and whether the reflected scene is lit by the pixel lights (else by the ambient light
+    /// alone); false while it reflects nothing.
+    /// </summary>
+    bool TryGetMirror(out Vector3 point, out Vector3 normal, out int layers, out bool pixelLights);
+}

@@ -180,6 +180,32 @@ public sealed class MirrorReflectionTests : IDisposable
         Assert.False(MirrorReflection.s_InsideRendering);
     }
 
+    [Fact]
+    public void ABackendThatDrawsReflectionsInItsPassGetsTheSurfacesPlaneAndNoReflectionCameraIsMade()
+    {
+        backend.DrawsPlanarReflections = true;
+        mirror.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        mirror.m_ReflectLayers = Layers.Everything & ~Layers.Mask(1);
+
+        mirror.OnWillRenderObject(camera);
+
+        Assert.Empty(backend.Renders);
+        Assert.Empty(mirror.m_ReflectionCameras);
+        Assert.Null(mirror.m_ReflectionTexture);
+        Assert.True(mirror.TryGetMirror(out Vector3 point, out Vector3 normal, out int layers, out bool pixelLights));
+        Near(new Vector3(0f, 0.5f, 0f), point); // the surface itself, not lifted by the clip offset
+        Near(Vector3.UnitY, normal);
+        Assert.Equal(0, layers & Layers.Mask(MirrorReflection.MirrorLayer));
+        Assert.Equal(0, layers & Layers.Mask(1));
+        Assert.NotEqual(0, layers & Layers.Mask(Layers.Default));
+        Assert.False(pixelLights); // as the texture pass draws it: ambient light only
+
+        mirror.m_DisablePixelLights = false;
+        Assert.True(mirror.TryGetMirror(out _, out _, out _, out pixelLights) && pixelLights);
+        floor.Enabled = false;
+        Assert.False(mirror.TryGetMirror(out _, out _, out _, out _));
+    }
+
     [Theory]
     [InlineData("no render textures")]
     [InlineData("renderer off")]
@@ -234,6 +260,8 @@ public sealed class MirrorReflectionTests : IDisposable
         public Action<Camera>? During { get; set; }
 
         public bool SupportsRenderTextures { get; set; } = true;
+
+        public bool DrawsPlanarReflections { get; set; }
 
         public void RenderCamera(Camera camera)
         {
