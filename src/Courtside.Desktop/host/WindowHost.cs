@@ -38,10 +38,25 @@ internal static class WindowHost
         Raylib.SetConfigFlags(flags);
         GameSounds.MakeInBackground();
         ArenaPictures.PaintInBackground();
+        // Sound and screen capture need no window. Everything that holds GPU or audio resources goes before the window
+        // closes, in reverse order of creation.
+        RaylibAudioBackend audio = RaylibAudioBackend.Open();
+        var capture = new WindowCapture();
+        // The engine and the start scene are built on a worker while the window opens (opening it took about 200 ms
+        // on a software GL, building the match about 100 ms): nothing a scene's build runs draws, the engine asks its
+        // graphics backend for nothing until it renders, and the renderer joins it before the first frame.
+        Task<GameSession?> starting = Task.Run(() => GameSession.Start(options, script, dataDirectory, options.Width, options.Height,
+            engine =>
+            {
+                engine.Audio.Backend = audio;
+                engine.ScreenCapture.Backend = capture;
+            }));
         Raylib.InitWindow(options.Width, options.Height, "Courtside");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplayMessage);
+            starting.GetAwaiter().GetResult()?.Dispose();
+            audio.Dispose();
             return 2;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -51,27 +66,19 @@ internal static class WindowHost
             Raylib.ToggleBorderlessWindowed();
         }
 
-        // Everything that holds GPU or audio resources goes before the window closes, in reverse order of creation.
-        RaylibAudioBackend audio = RaylibAudioBackend.Open();
         var assets = new GpuAssets();
         var fonts = new FontCache();
         var renderer = new RaylibRenderer(assets, fonts);
         var painter = new RaylibUiPainter(assets, fonts);
-        var capture = new WindowCapture();
         GameSession? session = null;
         try
         {
-            session = GameSession.Start(options, script, dataDirectory, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
-                engine =>
-                {
-                    engine.Audio.Backend = audio;
-                    engine.Graphics.Backend = renderer;
-                    engine.ScreenCapture.Backend = capture;
-                });
+            session = starting.GetAwaiter().GetResult();
             if (session is null)
             {
                 return 2;
             }
+            session.Engine.Graphics.Backend = renderer;
             RenderSystem render = session.Engine.GetSystem<RenderSystem>();
             render.Renderer = renderer;
             render.Painter = painter;
