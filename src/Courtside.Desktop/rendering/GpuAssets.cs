@@ -172,24 +172,31 @@ internal sealed unsafe class GpuAssets : IDisposable
 
     private static RlTexture Load(PlatformTexture2D t)
     {
-        RlTexture tex;
-        fixed (Color32* pixels = t.Pixels)
+        if (t.UseMipmaps)
+        {
+            // Every level uploaded as it is made here (see MipChain), not left to the GL to blit.
+            (int levels, int texels) = MipChain.Size(t.Width, t.Height);
+            Color32[] chain = GC.AllocateUninitializedArray<Color32>(texels);
+            MipChain.Build(t.Pixels, t.Width, t.Height, chain);
+            return Upload(chain, t.Width, t.Height, levels);
+        }
+        return Upload(t.Pixels, t.Width, t.Height, 1);
+    }
+
+    private static RlTexture Upload(Color32[] texels, int width, int height, int levels)
+    {
+        fixed (Color32* pixels = texels)
         {
             var img = new Image
             {
                 Data = pixels,
-                Width = t.Width,
-                Height = t.Height,
-                Mipmaps = 1,
+                Width = width,
+                Height = height,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            tex = Raylib.LoadTextureFromImage(img);
+            return Raylib.LoadTextureFromImage(img);
         }
-        if (t.UseMipmaps)
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-        }
-        return tex;
     }
 
     private static void ApplySampling(ref SamplingState state, RlTexture tex, Texture t)

@@ -1,0 +1,57 @@
+using Courtside.Platform.Graphics;
+
+namespace Courtside.Desktop.Rendering;
+
+/// <summary>
+/// A texture's mip levels made on the CPU, each texel the mean of the 2x2 block under it, laid out one level after
+/// another as raylib uploads them. A software GL makes mipmaps with a blit whose shaders it compiles on first use:
+/// that first <c>GenTextureMipmaps</c> took about 54 ms of the match's first frame, and the court's 2048x1024 another
+/// 15 ms; averaging here costs a few milliseconds for the court and nothing to speak of for the rest.
+/// </summary>
+internal static class MipChain
+{
+    /// <summary>The number of levels down to 1x1 and the texels they take in all.</summary>
+    public static (int Levels, int Texels) Size(int width, int height)
+    {
+        int levels = 1, texels = width * height;
+        while (width > 1 || height > 1)
+        {
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+            texels += width * height;
+            levels++;
+        }
+        return (levels, texels);
+    }
+
+    /// <summary>Fills <paramref name="into"/> (<see cref="Size"/> texels) with level 0 from <paramref name="top"/> and every level below it.</summary>
+    public static void Build(ReadOnlySpan<Color32> top, int width, int height, Span<Color32> into)
+    {
+        top.CopyTo(into);
+        int from = 0;
+        int to = width * height;
+        while (width > 1 || height > 1)
+        {
+            int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
+            for (int y = 0; y < h; y++)
+            {
+                int y0 = Math.Min(2 * y, height - 1), y1 = Math.Min(2 * y + 1, height - 1);
+                for (int x = 0; x < w; x++)
+                {
+                    int x0 = Math.Min(2 * x, width - 1), x1 = Math.Min(2 * x + 1, width - 1);
+                    Color32 a = into[from + y0 * width + x0], b = into[from + y0 * width + x1];
+                    Color32 c = into[from + y1 * width + x0], d = into[from + y1 * width + x1];
+                    into[to + y * w + x] = new Color32(
+                        (byte)((a.R + b.R + c.R + d.R + 2) >> 2),
+                        (byte)((a.G + b.G + c.G + d.G + 2) >> 2),
+                        (byte)((a.B + b.B + c.B + d.B + 2) >> 2),
+                        (byte)((a.A + b.A + c.A + d.A + 2) >> 2));
+                }
+            }
+            from = to;
+            to += w * h;
+            width = w;
+            height = h;
+        }
+    }
+}

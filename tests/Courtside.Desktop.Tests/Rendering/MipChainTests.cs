@@ -1,0 +1,35 @@
+using Courtside.Desktop.Rendering;
+using Courtside.Platform.Graphics;
+
+namespace Courtside.Desktop.Tests.Rendering;
+
+/// <summary>Mip levels made on the CPU: as many as the GL would make, each the mean of the level above.</summary>
+public sealed class MipChainTests
+{
+    [Theory]
+    [InlineData(1, 1, 1, 1)]
+    [InlineData(4, 2, 3, 8 + 2 + 1)]
+    [InlineData(5, 3, 3, 15 + 2 + 1)]
+    [InlineData(2048, 1024, 12, 2796203)]
+    public void TheChainGoesDownToOneTexel(int width, int height, int levels, int texels) =>
+        Assert.Equal((levels, texels), MipChain.Size(width, height));
+
+    [Fact]
+    public void EachLevelIsTheRoundedMeanOfTheBlockAboveItAndAnOddEdgeRepeatsItself()
+    {
+        // 3x2: a red-ish 2x2 block and a lone blue column on the right.
+        Color32[] top =
+        {
+            new(200, 0, 0, 255), new(100, 0, 0, 255), new(0, 0, 90, 255),
+            new(0, 0, 0, 255), new(101, 0, 0, 255), new(0, 0, 90, 255),
+        };
+        (int levels, int texels) = MipChain.Size(3, 2);
+        var chain = new Color32[texels];
+
+        MipChain.Build(top, 3, 2, chain);
+
+        Assert.Equal(2, levels); // 3x2, then 1x1
+        Assert.Equal(top, chain[..6]);
+        Assert.Equal(new Color32(100, 0, 0, 255), chain[6]); // (200 + 100 + 0 + 101 + 2) / 4, the blue column left out
+    }
+}
