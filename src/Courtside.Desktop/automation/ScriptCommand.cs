@@ -7,6 +7,7 @@ public enum ScriptCommandKind
 {
     Wait,
     WaitFrames,
+    WaitFor,
     Click,
     Press,
     Release,

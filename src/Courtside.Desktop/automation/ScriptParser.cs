@@ -87,6 +87,9 @@ public static class ScriptParser
             case "wait":
                 Expect(1, "SECONDS");
                 return Make(ScriptCommandKind.Wait) with { Seconds = Seconds(args[0], Bad) };
+            case "wait-for":
+                Expect(2, "a NAME and the most SECONDS to wait");
+                return Make(ScriptCommandKind.WaitFor) with { Name = args[0], Seconds = Seconds(args[1], Bad) };
             case "frames":
                 Expect(1, "a frame count");
                 return Make(ScriptCommandKind.WaitFrames) with { Frames = Count(args[0], Bad) };

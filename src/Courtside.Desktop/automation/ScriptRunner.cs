@@ -29,6 +29,8 @@ public sealed class ScriptRunner
     private float secondsLeft;
     private int framesLeft;
     private Action? whenDone;
+    private Func<bool>? until;
+    private ScriptCommand? waitingFor;
     private bool busy;
 
     public ScriptRunner(Script script, Engine engine, TextWriter output)
@@ -52,6 +54,20 @@ public sealed class ScriptRunner
     {
         while (!Finished)
         {
+            if (busy && until is not null)
+            {
+                if (!until())
+                {
+                    if (secondsLeft <= 1e-5f)
+                    {
+                        Fail(waitingFor!, $"nothing named '{waitingFor!.Name}' came into view within {waitingFor.Seconds:0.###} s");
+                    }
+                    return;
+                }
+                until = null;
+                secondsLeft = 0f;
+                framesLeft = 0;
+            }
             if (busy)
             {
                 if (secondsLeft > 1e-5f || framesLeft > 0)
@@ -92,6 +108,11 @@ public sealed class ScriptRunner
                 break;
             case ScriptCommandKind.WaitFrames:
                 Hold(0f, c.Frames, null);
+                break;
+            case ScriptCommandKind.WaitFor:
+                Hold(c.Seconds, 0, null);
+                waitingFor = c;
+                until = () => InView(c.Name);
                 break;
             case ScriptCommandKind.Click:
                 if (PointOf(c) is { } click)
@@ -194,6 +215,25 @@ public sealed class ScriptRunner
         whenDone = then;
     }
 
+    /// <summary>
+    /// Active, and for a UI object drawn at a size: a panel shrunk to nothing to hide it (the match's offer of more
+    /// time, its result panels) is not in view until it grows.
+    /// </summary>
+    private static bool InView(string name)
+    {
+        GameObject? go = GameObject.Find(name);
+        if (go is null)
+        {
+            return false;
+        }
+        if (go.GetComponent<RectTransform>() is not { } rect)
+        {
+            return true;
+        }
+        UiRect area = rect.GetScreenRect();
+        return area.Width >= 1f && area.Height >= 1f;
+    }
+
     /// <summary>The centre of the named UI object's screen rectangle, or of a 3D object as the main camera sees it.</summary>
     private Vector2? PointOf(ScriptCommand c)
     {
@@ -288,5 +328,6 @@ public sealed class ScriptRunner
         Failure = failure;
         busy = false;
         whenDone = null;
+        until = null;
     }
 }

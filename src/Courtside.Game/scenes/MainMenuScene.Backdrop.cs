@@ -18,14 +18,7 @@ public static partial class MainMenuScene
 
     private static PlayerBody BuildBackdrop(Scene scene)
     {
-        var sun = new GameObject("Menu Lights");
-        sun.Transform.EulerAngles = new Vector3(52f, -25f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Color = new Color(1f, 0.97f, 0.9f);
-            l.Intensity = 1.1f;
-        });
-        scene.Engine.Graphics.AmbientLight = new Color(0.38f, 0.4f, 0.48f);
+        MatchScene.BuildLight(scene);
         Arena.Build(new GameObject("Menu Court").Transform);
 
         var cameraObject = new GameObject("Menu Camera") { Tag = Tags.MainCamera };

@@ -101,8 +101,9 @@ public static partial class MatchScene
 
     private static EndScreen BuildEndScreen(Transform root, GameUIManager screen, InGameState referee, Sphere sphere)
     {
-        (GameObject common, RectTransform card) = UiBuild.ModalPanel(root, EndPanelName, string.Empty, new Vector2(1500, 780));
-        card.AnchoredPosition = new Vector2(0, 40);
+        // Clear of the cash display above it and of the banner below.
+        (GameObject common, RectTransform card) = UiBuild.ModalPanel(root, EndPanelName, string.Empty, new Vector2(1500, 760));
+        card.AnchoredPosition = new Vector2(0, -10);
         screen.endPanelCommon = common;
         Transform c = card.Transform;
 

@@ -106,7 +106,8 @@ public static partial class MatchScene
         BuildLooseBallRing(sphere, referee);
     }
 
-    private static void BuildLight(Scene scene)
+    /// <summary>The arena's lights, for the match and for the arena behind the menu.</summary>
+    internal static void BuildLight(Scene scene)
     {
         var sun = new GameObject("Arena Lights");
         sun.Transform.EulerAngles = new Vector3(58f, -35f, 0f);

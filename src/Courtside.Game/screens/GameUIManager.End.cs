@@ -25,13 +25,7 @@ public sealed partial class GameUIManager
     /// <summary>Starts the end panel's routine for the result panel given, and returns it.</summary>
     public Routine ShowEndPanel(GameObject? panel) => StartCoroutine(EndPanel(panel));
 
-    public void UpdateCashCount()
-    {
-        if (cashTMP.IsAlive() && CashManager.instance.IsAlive())
-        {
-            cashTMP.Value = CashManager.instance.cash.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    public void UpdateCashCount() => ScreenParts.ShowCash(cashTMP);
 
     public void MultiplyReward() => ShowRewarded(MultiplyRewardResult);
 

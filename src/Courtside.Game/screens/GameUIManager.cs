@@ -16,7 +16,7 @@ namespace Courtside.Game.Screens;
 /// </summary>
 public sealed partial class GameUIManager : Component
 {
-    public const string ClickSound = "Click";
+    public const string ClickSound = ScreenParts.ClickSound;
     public const string MainMenuSceneName = "Main Menu";
 
     /// <summary>Resume shows an interstitial above this draw (one in five); restart and the menu above 0.2 (four in five).</summary>
@@ -84,13 +84,7 @@ public sealed partial class GameUIManager : Component
 
     public void MainMenu() => Leave(MainMenuSceneName);
 
-    public void PlayClickSound()
-    {
-        if (SoundManager.Instance.IsAlive())
-        {
-            SoundManager.Instance.PlaySound(ClickSound);
-        }
-    }
+    public void PlayClickSound() => ScreenParts.PlayClick();
 
     public void ShowExtendTimePanel()
     {

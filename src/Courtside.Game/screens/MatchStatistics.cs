@@ -21,13 +21,19 @@ public struct TeamStatistics
 /// <summary>
 /// Counts what the end panel tells about a match, from outside the match: baskets and three-pointers from the score,
 /// shots from players going up to shoot, steals from the ball changing sides in open play straight from one player
-/// to another or by a pass caught by the other side, and the longest run of points. It reads the referee, the ball
-/// and the players and changes none of them; it stops counting at the result.
+/// to another or by a pass caught by the other side and kept for a second, and the longest run of points. It reads the
+/// referee, the ball and the players and changes none of them; it stops counting at the result.
 /// </summary>
 public sealed class MatchStatistics : Component
 {
     public InGameState? inGame;
     public Sphere? sphere;
+
+    /// <summary>
+    /// How long the side that took the ball must keep it for a steal: in a scramble the ball can change hands every few
+    /// frames, and a ball won back within this time was never lost.
+    /// </summary>
+    public float stealKeptSeconds = 1f;
 
     public TeamStatistics User;
     public TeamStatistics Computer;
@@ -40,6 +46,9 @@ public sealed class MatchStatistics : Component
     private int shownLocal, shownVisiting;
     private bool userOnRun;
     private int run;
+    private bool stealPending;
+    private bool stealByUser;
+    private float stealKept;
 
     /// <summary>True once a result has come: the numbers are final.</summary>
     public bool Final { get; private set; }
@@ -71,6 +80,7 @@ public sealed class MatchStatistics : Component
         shownVisiting = inGame.score_visiting;
         CountShots();
         CountSteals();
+        KeepSteal(Time.DeltaTime);
     }
 
     private void Finish()
@@ -133,12 +143,43 @@ public sealed class MatchStatistics : Component
             bool handToHand = lastHeldFrame == Time.FrameCount - 1;
             if (otherSide && (handToHand || lastHolderPassed) && inGame!.state == GameState.PLAYING)
             {
-                Side(holder).Steals++;
+                Took(holder.CompareTag(Tags.PlayerTeam));
+            }
+            else if (otherSide)
+            {
+                stealPending = false;
             }
             lastHolder = holder;
         }
         lastHolderPassed = Player.Of(holder) is { state: Player_State.PASSING };
         lastHeldFrame = Time.FrameCount;
+    }
+
+    /// <summary>A side took the ball: a steal once it has kept it long enough, none when it only won back its own.</summary>
+    private void Took(bool byUser)
+    {
+        if (stealPending && stealByUser != byUser)
+        {
+            stealPending = false;
+            return;
+        }
+        stealPending = true;
+        stealByUser = byUser;
+        stealKept = 0f;
+    }
+
+    private void KeepSteal(float dt)
+    {
+        if (!stealPending)
+        {
+            return;
+        }
+        stealKept += dt;
+        if (stealKept >= stealKeptSeconds)
+        {
+            stealPending = false;
+            (stealByUser ? ref User : ref Computer).Steals++;
+        }
     }
 
     private ref TeamStatistics Side(GameObject player) => ref player.CompareTag(Tags.PlayerTeam) ? ref User : ref Computer;

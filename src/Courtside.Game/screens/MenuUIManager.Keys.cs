@@ -84,14 +84,6 @@ public sealed partial class MenuUIManager
         }
     }
 
-    private void StartKeys()
-    {
-        if (howToPlay.IsAlive())
-        {
-            howToPlay.SetActive(false);
-        }
-    }
-
     protected override void Update()
     {
         InputState input = GameObject.Engine.Input;

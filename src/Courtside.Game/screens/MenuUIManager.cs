@@ -1,4 +1,3 @@
-using System.Globalization;
 using Courtside.Game.Progression;
 using Courtside.Game.Services;
 using Courtside.Platform.Core;
@@ -20,7 +19,7 @@ namespace Courtside.Game.Screens;
 public sealed partial class MenuUIManager : Component
 {
     public const string AudioKey = "Audio";
-    public const string ClickSound = "Click";
+    public const string ClickSound = ScreenParts.ClickSound;
     public const string MatchSceneName = "Basket_Match";
 
     /// <summary>The shop's local x when shown and when away.</summary>
@@ -53,7 +52,6 @@ public sealed partial class MenuUIManager : Component
         ToggleAudio(StoredSoundOn());
         UpdateCashText();
         EventManager.Current?.OnCashChanged.AddListener(UpdateCashText, this);
-        StartKeys();
     }
 
     public void ToggleAudio(bool audio)
@@ -73,13 +71,7 @@ public sealed partial class MenuUIManager : Component
         Store.SetInt(AudioKey, audio ? 1 : 0);
     }
 
-    public void UpdateCashText()
-    {
-        if (cashTMP.IsAlive() && CashManager.instance.IsAlive())
-        {
-            cashTMP.Value = CashManager.instance.cash.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    public void UpdateCashText() => ScreenParts.ShowCash(cashTMP);
 
     public void Play()
     {
@@ -130,13 +122,7 @@ public sealed partial class MenuUIManager : Component
 
     public void HideCrossPromo() => SetCrossPromo(false);
 
-    public void PlayClick()
-    {
-        if (SoundManager.Instance.IsAlive())
-        {
-            SoundManager.Instance.PlaySound(ClickSound);
-        }
-    }
+    public void PlayClick() => ScreenParts.PlayClick();
 
     public void OpenPrivacyPolicy() => NolveEventManager.Current?.OpenPrivacyPolicy.Invoke();
 

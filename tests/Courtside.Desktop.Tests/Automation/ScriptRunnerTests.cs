@@ -112,6 +112,57 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Contains("'ShowcaseHint' is inactive", bad.Failure, StringComparison.Ordinal);
     }
 
+    /// <summary>Shows the hint after <paramref name="seconds"/>, as a panel that opens later in the game would.</summary>
+    private sealed class ShowLater : Component
+    {
+        public GameObject? target;
+        public float seconds;
+
+        protected override void Update()
+        {
+            seconds -= Courtside.Platform.Timing.Time.DeltaTime;
+            if (seconds <= 0f && target is not null && !target.ActiveSelf)
+            {
+                target.SetActive(true);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f, 2f, 0, 30)]
+    [InlineData(0f, 2f, 0, 0)]
+    [InlineData(3f, 1f, 1, 60)]
+    public void WaitForGoesOnOnceTheObjectIsActiveAndFailsWhenItDoesNotCome(float showAfter, float limit, int exitCode, int frames)
+    {
+        GameObject hint = GameObject.Find("ShowcaseHint")!;
+        hint.SetActive(showAfter <= 0f);
+        new GameObject("later").AddComponent<ShowLater>(l =>
+        {
+            l.target = hint;
+            l.seconds = showAfter;
+        });
+
+        (ScriptRunner runner, int ran) = Run(FormattableString.Invariant($"wait-for ShowcaseHint {limit}\nquit"));
+
+        Assert.Equal(exitCode, runner.ExitCode);
+        Assert.InRange(ran, frames - 1, frames + 1);
+        if (exitCode != 0)
+        {
+            Assert.Contains("nothing named 'ShowcaseHint' came into view within 1 s", runner.Failure, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void WaitForTakesAPanelShrunkToNothingAsOutOfView()
+    {
+        GameObject button = GameObject.Find(ShowcaseScene.ButtonName)!;
+        button.Transform.LocalScale = System.Numerics.Vector3.Zero;
+
+        (ScriptRunner runner, _) = Run($"wait-for {ShowcaseScene.ButtonName} 0.5\nquit");
+
+        Assert.Equal(1, runner.ExitCode);
+    }
+
     [Fact]
     public void WaitCountsGameTimeAtTheFixedStep()
     {

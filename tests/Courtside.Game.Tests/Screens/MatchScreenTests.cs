@@ -22,9 +22,7 @@ public sealed class MatchScreenTests : IDisposable
     public void AMatchWonThreeToOneWithBaseTenPaysFortyAndAWatchedAdvertisementTriplesIt()
     {
         rig.GoToMatch(winBase: 10);
-        rig.EndRegularTime(3, 1);
-        rig.Run(0.6f);
-        rig.Click(MatchScene.EndMatchName);
+        rig.EndMatchOnTheOffer(3, 1);
 
         rig.Run(0.2f);
         Assert.Equal(1f, rig.ScaleOf(MatchScene.WinPanelName));
@@ -51,9 +49,7 @@ public sealed class MatchScreenTests : IDisposable
     public void AnAdvertisementClosedBeforeItsRewardTriplesNothingAndTheButtonStays()
     {
         rig.GoToMatch(winBase: 10);
-        rig.EndRegularTime(3, 1);
-        rig.Run(0.6f);
-        rig.Click(MatchScene.EndMatchName);
+        rig.EndMatchOnTheOffer(3, 1);
         rig.Run(4f);
 
         rig.Click(MatchScene.MultiplyButtonName);
@@ -70,9 +66,7 @@ public sealed class MatchScreenTests : IDisposable
     public void AMatchLostNilToTwoWithBaseFiveCreditsFiveAtOnceWithoutCoins()
     {
         rig.GoToMatch(loseBase: 5);
-        rig.EndRegularTime(0, 2);
-        rig.Run(0.6f);
-        rig.Click(MatchScene.EndMatchName);
+        rig.EndMatchOnTheOffer(0, 2);
         rig.Run(0.2f);
         Assert.Equal("5", rig.TextOf(MatchScene.EndRewardName));
         Assert.Equal(1f, rig.ScaleOf(MatchScene.LosePanelName));
@@ -116,8 +110,7 @@ public sealed class MatchScreenTests : IDisposable
             rig = new ScreenRig(ads: o => o.Fill = (format, _) => format != AdFormat.Rewarded);
         }
         rig.GoToMatch();
-        rig.EndRegularTime(local, visiting);
-        rig.Run(0.6f);
+        rig.OfferInView(local, visiting);
 
         rig.Click(MatchScene.ExtendWithAdName);
         if (adReady)
@@ -138,8 +131,7 @@ public sealed class MatchScreenTests : IDisposable
     public void MoreTimeWithAWatchedAdvertisementOrWithoutOneAddsTwentyMinutesAndPlayGoesOn(bool withAd)
     {
         rig.GoToMatch();
-        rig.EndRegularTime(2, 2);
-        rig.Run(0.6f);
+        rig.OfferInView(2, 2);
 
         if (withAd)
         {
@@ -167,8 +159,7 @@ public sealed class MatchScreenTests : IDisposable
         rig.GoToMatch(winBase: 10);
         int won = 0;
         EventManager.Current!.OnGameWon.AddListener(() => won++);
-        rig.EndRegularTime(3, 1);
-        rig.Run(0.6f);
+        rig.OfferInView(3, 1);
 
         rig.Click(MatchScene.EndMatchName);
         rig.Click(MatchScene.EndMatchName);
@@ -182,9 +173,7 @@ public sealed class MatchScreenTests : IDisposable
     public void PauseFreezesTheEndPanelsWaitsAndEveryTweenUntilResume()
     {
         rig.GoToMatch(winBase: 10);
-        rig.EndRegularTime(3, 1);
-        rig.Run(0.6f);
-        rig.Click(MatchScene.EndMatchName);
+        rig.EndMatchOnTheOffer(3, 1);
         rig.Screen.PauseGame();
         float shrinking = rig.ScaleOf(MatchScene.ExtendPanelName);
 
@@ -228,9 +217,7 @@ public sealed class MatchScreenTests : IDisposable
     public void OnceTheResultHasComeThePauseKeysDoNothing()
     {
         rig.GoToMatch();
-        rig.EndRegularTime(1, 0);
-        rig.Run(0.6f);
-        rig.Click(MatchScene.EndMatchName);
+        rig.EndMatchOnTheOffer(1, 0);
 
         rig.Key(Key.Escape);
 

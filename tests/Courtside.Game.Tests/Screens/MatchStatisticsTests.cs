@@ -93,7 +93,9 @@ public sealed class MatchStatisticsTests : IDisposable
     [InlineData("loose ball picked up", 0)]
     [InlineData("pass to a team-mate", 0)]
     [InlineData("during a throw-in", 0)]
-    public void AStealIsTheBallTakenFromTheOtherSideInOpenPlayByHandOrFromAPass(string how, int steals)
+    [InlineData("won straight back", 0)]
+    [InlineData("a scramble kept by the taker", 1)]
+    public void AStealIsTheBallTakenFromTheOtherSideInOpenPlayByHandOrFromAPassAndKeptASecond(string how, int steals)
     {
         rig.State.state = how == "during a throw-in" ? GameState.THROW_IN_DOING : GameState.PLAYING;
         switch (how)
@@ -123,10 +125,36 @@ public sealed class MatchStatisticsTests : IDisposable
                 Hold(null, frames: 10);
                 Hold(home2);
                 break;
+            case "won straight back":
+                Hold(home1);
+                Hold(away1, frames: 20);
+                Hold(home1);
+                break;
+            case "a scramble kept by the taker":
+                Hold(home1);
+                Hold(away1, frames: 5);
+                Hold(home1, frames: 5);
+                Hold(away1, frames: 20);
+                Hold(null, frames: 10);
+                Hold(away1);
+                break;
         }
+        rig.Frames(61);
 
         Assert.Equal(steals, stats.Computer.Steals);
         Assert.Equal(0, stats.User.Steals);
+    }
+
+    [Fact]
+    public void AStealCountsOnceTheTakerHasKeptTheBallASecond()
+    {
+        Hold(home1);
+        Hold(away1, frames: 50);
+        Assert.Equal(0, stats.Computer.Steals);
+
+        rig.Frames(12);
+
+        Assert.Equal(1, stats.Computer.Steals);
     }
 
     [Fact]

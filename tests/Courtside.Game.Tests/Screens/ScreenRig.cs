@@ -130,6 +130,20 @@ public sealed class ScreenRig : IDisposable
         RunUntil(() => Referee.gameEnded, 1f, "the regular time runs out");
     }
 
+    /// <summary>The regular time runs out and the offer of more time has grown to full size.</summary>
+    public void OfferInView(int local, int visiting)
+    {
+        EndRegularTime(local, visiting);
+        Run(0.6f);
+    }
+
+    /// <summary>The regular time runs out and the user ends the match at that score on the offer.</summary>
+    public void EndMatchOnTheOffer(int local, int visiting)
+    {
+        OfferInView(local, visiting);
+        Click(MatchScene.EndMatchName);
+    }
+
     /// <summary>Waits for the full-screen ad, watches it for <paramref name="seconds"/> and closes it.</summary>
     public void WatchAd(float seconds)
     {
