@@ -7,10 +7,10 @@ using Courtside.Platform.UI;
 namespace Courtside.Game.Progression;
 
 /// <summary>
-/// The shop panel: its tabs (only the open page shows, drawn last, its header raised), the preview model that wears
-/// whatever tile is selected, and the buy and advertisement buttons that every tile shares, with the price and the
-/// "2/5" count of advertisements watched. The buttons always act on the locked tile selected last. The first live
-/// shop stays the instance.
+/// The shop panel: its tabs (only the open page shows, drawn last, its header raised and lit), the preview model that
+/// wears whatever tile is selected, and the buy and advertisement buttons that every tile shares, with the price and
+/// the "2/5" count of advertisements watched. The buttons act on the locked tile selected last, and show only while
+/// its page is open. The first live shop stays the instance.
 /// </summary>
 public sealed class ShopManager : Component
 {
@@ -37,7 +37,14 @@ public sealed class ShopManager : Component
     /// <summary>The preview model's body.</summary>
     public SkinnedMeshRenderer? playerMesh;
 
+    /// <summary>The open tab's header colour and the others'.</summary>
+    public Color openColor = new(0.96f, 0.52f, 0.12f);
+    public Color otherColor = new(0.2f, 0.25f, 0.36f);
+
     private ShopItem? boundTile;
+
+    /// <summary>The tile of each kind selected last.</summary>
+    private readonly ShopItem?[] lastSelected = new ShopItem?[2];
 
     /// <summary>The shop of the running scene, or null when there is none (or it went with its scene).</summary>
     public static ShopManager? Current => Instance.IsAlive() ? Instance : null;
@@ -81,9 +88,23 @@ public sealed class ShopManager : Component
             {
                 RectTransform header = RectTransform.Of(tabButtons[i]!);
                 header.AnchoredPosition = header.AnchoredPosition with { Y = i == index ? OpenHeaderY : HeaderY };
+                if (tabButtons[i]!.GetComponent<Image>() is { } plate)
+                {
+                    plate.Color = i == index ? openColor : otherColor;
+                }
             }
         }
         OpenIndex = index;
+        // The shared buttons belong to the tile selected on this page, if it is locked; on a page without tiles they
+        // would offer an item out of sight.
+        HideBuyAndAdButtons();
+        foreach (ShopItem? tile in lastSelected)
+        {
+            if (tile.IsAlive() && tile.GameObject.ActiveInHierarchy)
+            {
+                OfferWays(tile);
+            }
+        }
     }
 
     public void OnItemSelected(ShopItem item)
@@ -100,6 +121,16 @@ public sealed class ShopManager : Component
                 other.SetMarker(false);
             }
         }
+        if (item.itemType is ItemType.Hat or ItemType.Kit)
+        {
+            lastSelected[(int)item.itemType] = item;
+        }
+        OfferWays(item);
+    }
+
+    /// <summary>The shared buttons for a tile: those of its ways to unlock while it is locked, bound to it.</summary>
+    private void OfferWays(ShopItem item)
+    {
         SetShown(adButton, !item.isUnlocked && item.adsToWatch > 0);
         SetShown(buyButton, !item.isUnlocked && item.cost > 0);
         if (item.isUnlocked)
@@ -150,6 +181,17 @@ public sealed class ShopManager : Component
         };
     }
 
+    /// <summary>Dresses the preview model in the worn hat and kit again, after items were tried on.</summary>
+    public void PreviewWorn()
+    {
+        int kit = WornId(ItemType.Kit);
+        if (kit >= 0 && kit < kitMaterials.Length && kitMaterials[kit] is { } worn && playerMesh.IsAlive())
+        {
+            playerMesh.SharedMaterial = worn;
+        }
+        ShowOnly(WornId(ItemType.Hat));
+    }
+
     private void Preview(ShopItem item)
     {
         if (item.itemType == ItemType.Kit)
@@ -169,15 +211,26 @@ public sealed class ShopManager : Component
             }
             return;
         }
-        if (Entry(hatObjects, item) is not { } shown)
+        if (Entry(hatObjects, item) is not null)
         {
-            return;
+            ShowOnly(item.id);
         }
-        foreach (GameObject? hat in hatObjects)
+    }
+
+    /// <summary>Of the preview's hats only <paramref name="id"/> shows (a hat already showing stays as it is).</summary>
+    private void ShowOnly(int id)
+    {
+        for (int i = 0; i < hatObjects.Length; i++)
         {
-            hat?.SetActive(false);
+            if (hatObjects[i].IsAlive() && i != id)
+            {
+                hatObjects[i]!.SetActive(false);
+            }
         }
-        shown.SetActive(true);
+        if (id >= 0 && id < hatObjects.Length && hatObjects[id].IsAlive())
+        {
+            hatObjects[id]!.SetActive(true);
+        }
     }
 
     private T? Entry<T>(T?[] list, ShopItem item) where T : class

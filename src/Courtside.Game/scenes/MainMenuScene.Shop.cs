@@ -1,5 +1,6 @@
 using System.Numerics;
 using Courtside.Game.Content;
+using Courtside.Game.Progression;
 using Courtside.Game.Screens;
 using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
@@ -9,10 +10,10 @@ namespace Courtside.Game.Scenes;
 
 /// <summary>
 /// The shop as the menu builds it, for whatever fills it: the sliding panel, its three pages (hats, kits,
-/// upgrades, in tab order) with their headers and the tab switch, the menu, and the player behind the menu, who stands
-/// in view to the left of the open shop.
+/// upgrades, in tab order) with their headers and the shop that switches them, the menu, and the player behind the
+/// menu, who stands in view to the left of the open shop.
 /// </summary>
-public sealed record ShopShell(RectTransform Panel, RectTransform[] Pages, Button[] Headers, ShopTabs Tabs, MenuUIManager Menu,
+public sealed record ShopShell(RectTransform Panel, RectTransform[] Pages, Button[] Headers, ShopManager Shop, MenuUIManager Menu,
     PlayerBody Player)
 {
     public RectTransform Hats => Pages[0];
@@ -76,7 +77,7 @@ public static partial class MainMenuScene
         UiBuild.CentrePivot(strip);
         var pages = new RectTransform[ShopTabNames.Length];
         var headers = new Button[ShopTabNames.Length];
-        ShopTabs tabs = go.AddComponent<ShopTabs>();
+        ShopManager tabs = go.AddComponent<ShopManager>();
         for (int i = 0; i < ShopTabNames.Length; i++)
         {
             RectTransform page = UiBuild.Box(s, ShopPageNames[i], UiBuild.Middle, Vector2.Zero, Vector2.Zero);
@@ -84,7 +85,7 @@ public static partial class MainMenuScene
             pages[i] = page;
             int index = i;
             headers[i] = UiBuild.Button(strip.Transform, ShopTabNames[i], ShopTabCaptions[i], UiBuild.Middle,
-                new Vector2((i - 1) * 340, ShopTabs.HeaderY), new Vector2(320, 96), UiBuild.Neutral, 40, () => tabs.OpenTab(index), menu);
+                new Vector2((i - 1) * 340, ShopManager.HeaderY), new Vector2(320, 96), UiBuild.Neutral, 40, () => tabs.OpenTab(index), menu);
             headers[i].OnClick.AddListener(menu.PlayClick, menu);
         }
         tabs.tabs = Array.ConvertAll(pages, p => (GameObject?)p.GameObject);
