@@ -131,6 +131,23 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void TheSharedButtonsShowOnlyWhileTheSelectedLockedTilesPageIsOpen()
+    {
+        Open(cash: 1000);
+        hats[2].SelectItem();
+
+        shop.OpenTab(2);
+        Assert.Equal((false, false), Buttons());
+        shop.OpenTab(1);
+        Assert.Equal((false, false), Buttons());
+        shop.OpenTab(0);
+        Assert.Equal((true, true), Buttons());
+
+        shop.buyButton!.OnClick.Invoke();
+        Assert.Equal(1, Engine.Store.GetInt("Hat2"));
+    }
+
+    [Fact]
     public void ItemZeroIsAlwaysUnlockedAndNoKeyIsEverWrittenForIt()
     {
         Engine.Store.SetInt("Hat0", 0);

@@ -26,6 +26,8 @@ public sealed class CloseShotTests : IDisposable
         engine.Scenes.LoadSceneNow(MatchScene.Name);
         observer = MatchRunner.Attach(autoplay: false);
         engine.RunFrames(2);
+        // The draws from here on are the shots' own, whatever the scene drew as it started.
+        engine.Random.Reseed(4);
         referee = InGameState.instance!;
         sphere = Component.FindObjectOfType<Sphere>()!;
     }

@@ -2,6 +2,7 @@ using Courtside.Game.Progression;
 using Courtside.Game.Scenes;
 using Courtside.Game.Tests.Screens;
 using Courtside.Game.Tools;
+using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Xunit.Abstractions;
 
@@ -66,6 +67,7 @@ public sealed class MenuToMatchSoakTests(ITestOutputHelper output) : IDisposable
             Assert.Equal(local.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.TextOf("StatHome 0"));
             Assert.Equal(visiting.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.TextOf("StatAway 0"));
 
+            DeclineGift(rig);
             rig.Click(MatchScene.EndMenuButtonName);
             rig.Frames(2);
             Assert.Equal(MainMenuScene.Name, rig.Scene);
@@ -89,6 +91,19 @@ public sealed class MenuToMatchSoakTests(ITestOutputHelper output) : IDisposable
             }
         }
         return done();
+    }
+
+    /// <summary>A full gift bar opens the gift offer over the end screen; "No thanks" closes it.</summary>
+    private static void DeclineGift(ScreenRig rig)
+    {
+        GiftManager gift = EngineObject.FindObjectOfType<GiftManager>()!;
+        if (gift.Bar < 1f || gift.Gift.Length == 0)
+        {
+            return;
+        }
+        rig.RunUntil(() => rig.ScaleOf(MatchScene.GiftPanelName) >= 1f, 3f, "the gift offer opens");
+        rig.Click(MatchScene.GiftNoThanksName);
+        rig.RunUntil(() => rig.ScaleOf(MatchScene.GiftPanelName) <= 0f, 1f, "the gift offer closes");
     }
 
     private static void CloseAds(ScreenRig rig)
