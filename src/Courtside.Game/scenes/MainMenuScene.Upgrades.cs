@@ -73,6 +73,9 @@ public static partial class MainMenuScene
         play.RaycastTarget = false;
         UiBuild.Label(ad.Transform, name + "AdCaption", "Free", 38, UiBuild.Ink, Font.Bold, TextAlignment.MiddleLeft,
             new Vector2(100, 80), UiBuild.Left, new Vector2(66, 0));
+        // The two share their place; the balance picks one below the top level, and a row already at the top keeps
+        // the buy button, switched off, beside its "MAX".
+        ad.GameObject.SetActive(false);
 
         return plate.GameObject.AddComponent<UpgradeButton>(r =>
         {

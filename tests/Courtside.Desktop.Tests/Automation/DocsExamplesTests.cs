@@ -109,7 +109,8 @@ public sealed partial class DocsExamplesTests
         {
             Assert.True(examples.Values.Any(e => e.Args.Contains(script)), $"no command on the page plays {script}");
         }
-        Assert.Equal(new[] { "click.txt", "first-launch.txt", "store.txt", "walk.txt", "whole-game.txt", "wrong.txt" }, Scripts().Keys.Order());
+        Assert.Equal(new[] { "buy-hat.txt", "click.txt", "first-launch.txt", "store.txt", "walk.txt", "whole-game.txt", "wrong.txt" },
+            Scripts().Keys.Order());
     }
 
     private static string RepositoryRoot()
