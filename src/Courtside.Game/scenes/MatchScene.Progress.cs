@@ -39,6 +39,7 @@ public static partial class MatchScene
         AnimatedCoinsManager payout = AddCoinPayout(coins.Transform, target: null);
 
         ball.AddComponent<MatchSoundListener>();
+        new GameObject(nameof(StoredSoundChoice)).AddComponent<StoredSoundChoice>();
         new GameObject(nameof(ScreenshotManager)).AddComponent<ScreenshotManager>(s => s.key = Key.F12);
         return payout;
     }

@@ -26,10 +26,13 @@ public static partial class MatchScene
         BuildControlHints(root, hud);
     }
 
-    /// <summary>At the bottom between the controls: the camera centres the thrower, whom a prompt in the middle would cover.</summary>
+    /// <summary>
+    /// At the bottom between the controls: the camera centres the thrower, whom a prompt in the middle would cover. It
+    /// stands clear of the banner advertisement's strip along the bottom edge (up to 110 high), which would hide it.
+    /// </summary>
     private static void BuildThrowInPrompt(Transform root, LastUsedInput input, InGameState referee)
     {
-        Image panel = UiBuild.Image(root, "ThrowInPrompt", UiBuild.Bottom, new Vector2(0, 44), new Vector2(640, 96), Panel,
+        Image panel = UiBuild.Image(root, "ThrowInPrompt", UiBuild.Bottom, new Vector2(0, 128), new Vector2(640, 96), Panel,
             SpriteFactory.RoundedRect(28), ImageType.Sliced);
         panel.RaycastTarget = false;
         Transform p = panel.Transform;

@@ -14,8 +14,10 @@ namespace Courtside.Game.Scenes;
 /// The match scene "Basket_Match": a court along world z, the user's team attacking +z (the ring tagged
 /// "OponentRing", which the computer defends) and the computer's team attacking −z ("PlayerRing"), five players a side,
 /// the ball, the referee on the main camera, court lines and key areas as trigger volumes, and the match screen's HUD.
-/// The court's look is in MatchScene.Arena.cs, the HUD in MatchScene.Hud.cs, progress, sound and the coin payout in
-/// MatchScene.Progress.cs, the pause, extension and end screens in MatchScene.Screens.cs.
+/// The court, its rings, lines and key volumes are in MatchScene.Court.cs (its art in content/Arena*.cs), the teams in
+/// MatchScene.Teams.cs, the HUD in MatchScene.Hud.cs and its prompts in MatchScene.Prompts.cs, progress, sound and the
+/// coin payout in MatchScene.Progress.cs, the bought upgrades in MatchScene.Upgrades.cs, the pause, extension and end
+/// screens in MatchScene.Screens.cs.
 /// </summary>
 public static partial class MatchScene
 {

@@ -1,7 +1,6 @@
 using Courtside.Game.Progression;
 using Courtside.Game.Services;
 using Courtside.Platform.Core;
-using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Outside;
 using Courtside.Platform.Storage;
 using Courtside.Platform.Timing;
@@ -49,7 +48,7 @@ public sealed partial class MenuUIManager : Component
 
     protected override void Start()
     {
-        ToggleAudio(StoredSoundOn());
+        ToggleAudio(StoredSoundChoice.IsOn());
         UpdateCashText();
         EventManager.Current?.OnCashChanged.AddListener(UpdateCashText, this);
     }
@@ -125,21 +124,6 @@ public sealed partial class MenuUIManager : Component
     public void PlayClick() => ScreenParts.PlayClick();
 
     public void OpenPrivacyPolicy() => NolveEventManager.Current?.OpenPrivacyPolicy.Invoke();
-
-    /// <summary>On when "Audio" is absent or 1. Any other value reads as off, with a line saying so.</summary>
-    private static bool StoredSoundOn()
-    {
-        if (!Store.HasKey(AudioKey))
-        {
-            return true;
-        }
-        int stored = Store.GetInt(AudioKey);
-        if (stored is not (0 or 1))
-        {
-            Log.Warn($"Store: '{AudioKey}' holds {stored}, which is neither 1 (sound on) nor 0 (off); sound starts off and 0 is stored");
-        }
-        return stored == 1;
-    }
 
     private void SlideShop(float x)
     {

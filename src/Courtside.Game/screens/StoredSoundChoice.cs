@@ -1,0 +1,36 @@
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Storage;
+
+namespace Courtside.Game.Screens;
+
+/// <summary>
+/// The user's sound switch as the store keeps it under "Audio", applied to the sound manager when a scene starts. The
+/// menu applies it with its switch; the match carries this too, so a match started straight from the command line
+/// sounds (or stays silent) as the user last chose, and one entered from the menu changes nothing.
+/// </summary>
+public sealed class StoredSoundChoice : Component
+{
+    protected override void Start()
+    {
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance.PauseAllAudio(!IsOn());
+        }
+    }
+
+    /// <summary>On when "Audio" is absent or 1. Any other value reads as off, with a line saying so.</summary>
+    public static bool IsOn()
+    {
+        if (!Store.HasKey(MenuUIManager.AudioKey))
+        {
+            return true;
+        }
+        int stored = Store.GetInt(MenuUIManager.AudioKey);
+        if (stored is not (0 or 1))
+        {
+            Log.Warn($"Store: '{MenuUIManager.AudioKey}' holds {stored}, which is neither 1 (sound on) nor 0 (off); sound starts off and 0 is stored");
+        }
+        return stored == 1;
+    }
+}
