@@ -50,7 +50,10 @@ public sealed class ShopItem : Component
         LoadLock();
         if (IsWorn)
         {
-            SelectItem();
+            // As selected, but without storing it again: it is stored already, and where the default stands in for
+            // a stored id the shop does not have (a damaged save, or a newer one), that id is kept.
+            SetMarker(true);
+            ShopManager.Current?.OnItemSelected(this);
         }
         selectionButton?.OnClick.AddListener(SelectItem, this);
     }

@@ -221,6 +221,7 @@ public sealed class ShopTests : IDisposable
         List<ShopItem> tiles = key == "hat" ? hats : kits;
         Assert.Equal(tiles.Select(t => t.id == 0), tiles.Select(t => t.selectionUI!.GameObject.ActiveSelf));
         Assert.Contains($"'{key}' is {stored}", Assert.Single(warnings));
+        Assert.Equal(stored, Engine.Store.GetInt(key));
         Assert.Equal(0, Engine.CaughtExceptions);
     }
 
