@@ -122,6 +122,7 @@ internal static class WindowHost
         var input = new RaylibInput();
         BenchMeter? bench = options.BenchFrames is { } n ? new BenchMeter(n) : null;
         var focus = new FocusWatch();
+        var heap = new HeapSettler();
         double firstFrameMs = -1;
         Scene? shownScene = null;
         while (!session.Done)
@@ -170,6 +171,7 @@ internal static class WindowHost
                 Log.Info($"Scene '{shownScene.Name}' first drawn {sinceStart.Elapsed.TotalMilliseconds:0} ms after start");
             }
             session.AfterFrame(dt);
+            heap.FrameShown(engine.Scenes.ActiveScene);
             if (bench is not null)
             {
                 bench.FrameEnded();

@@ -175,28 +175,36 @@ internal sealed unsafe class GpuAssets : IDisposable
         if (t.UseMipmaps)
         {
             // Every level uploaded as it is made here (see MipChain), not left to the GL to blit.
+            // Outside the managed heap: the court's levels are 11 MB that would otherwise wait for a full collection.
             (int levels, int texels) = MipChain.Size(t.Width, t.Height);
-            Color32[] chain = GC.AllocateUninitializedArray<Color32>(texels);
-            MipChain.Build(t.Pixels, t.Width, t.Height, chain);
-            return Upload(chain, t.Width, t.Height, levels);
+            var chain = (Color32*)NativeMemory.Alloc((nuint)texels, (nuint)sizeof(Color32));
+            try
+            {
+                MipChain.Build(t.Pixels, t.Width, t.Height, new Span<Color32>(chain, texels));
+                return Upload(chain, t.Width, t.Height, levels);
+            }
+            finally
+            {
+                NativeMemory.Free(chain);
+            }
         }
-        return Upload(t.Pixels, t.Width, t.Height, 1);
+        fixed (Color32* pixels = t.Pixels)
+        {
+            return Upload(pixels, t.Width, t.Height, 1);
+        }
     }
 
-    private static RlTexture Upload(Color32[] texels, int width, int height, int levels)
+    private static RlTexture Upload(Color32* texels, int width, int height, int levels)
     {
-        fixed (Color32* pixels = texels)
+        var img = new Image
         {
-            var img = new Image
-            {
-                Data = pixels,
-                Width = width,
-                Height = height,
-                Mipmaps = levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            return Raylib.LoadTextureFromImage(img);
-        }
+            Data = texels,
+            Width = width,
+            Height = height,
+            Mipmaps = levels,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        return Raylib.LoadTextureFromImage(img);
     }
 
     private static void ApplySampling(ref SamplingState state, RlTexture tex, Texture t)

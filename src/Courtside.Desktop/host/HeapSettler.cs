@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using System.Runtime;
+using Courtside.Platform.Diagnostics;
+
+namespace Courtside.Desktop.Host;
+
+/// <summary>
+/// Gives back what building a scene left behind. Painting the arena, its mip levels and the scene's build make about a
+/// hundred megabytes of short-lived arrays, and a steady match allocates next to nothing, so no collection ever comes
+/// to return them: a window match stayed at 365 MiB resident to its end. One full, compacting collection a second
+/// after a scene is first drawn (38-41 ms once, in the match's wait for its first kick-off) brought it to 236 MiB.
+/// </summary>
+internal sealed class HeapSettler
+{
+    public const int FramesAfterScene = 60;
+
+    private readonly Action settle;
+    private object? scene;
+    private int framesShown;
+
+    public HeapSettler(Action? settle = null)
+    {
+        this.settle = settle ?? SettleNow;
+    }
+
+    /// <summary>Called once a frame with the scene that frame showed.</summary>
+    public void FrameShown(object activeScene)
+    {
+        if (!ReferenceEquals(activeScene, scene))
+        {
+            scene = activeScene;
+            framesShown = 0;
+        }
+        framesShown++;
+        if (framesShown == FramesAfterScene)
+        {
+            settle();
+        }
+    }
+
+    private static void SettleNow()
+    {
+        long before = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        long start = Stopwatch.GetTimestamp();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        long after = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        Log.Info($"Heap settled after the scene's start: {before >> 20} -> {after >> 20} MiB committed in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
+    }
+}
