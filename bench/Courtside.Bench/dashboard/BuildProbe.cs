@@ -41,6 +41,17 @@ public static class BuildProbe
             Console.Error.WriteLine($"probe: {e.InnerException}");
             return 3;
         }
+        finally
+        {
+            try
+            {
+                Directory.Delete(ProbeData, recursive: true);
+            }
+            catch (IOException)
+            {
+                // a leftover temp folder is harmless
+            }
+        }
     }
 
     private static ProbeResult Headless(BuildContext build, int frames)
@@ -123,9 +134,10 @@ public static class BuildProbe
         }
     }
 
+    private static readonly string ProbeData = Path.Combine(Path.GetTempPath(), "courtside-probe-" + Environment.ProcessId);
+
     private static string[] MatchArgs(string mode) =>
-        [mode, "--scene", "Basket_Match", "--autoplay", "--seed", "1", "--quiet", "--data-dir",
-            Path.Combine(Path.GetTempPath(), "courtside-probe-" + Environment.ProcessId)];
+        [mode, "--scene", "Basket_Match", "--autoplay", "--seed", "1", "--quiet", "--data-dir", ProbeData];
 
     /// <summary>The session's own steps around a tick: the bot joining, the frame count.</summary>
     private sealed class SessionFrame(BuildContext build, object session)

@@ -215,7 +215,7 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
             // Alternate which build goes first, so neither always runs on the warmer (or busier) machine.
             List<Build> order = r % 2 == 0 ? builds : Enumerable.Reverse(builds).ToList();
             Console.Error.WriteLine($"dashboard: run {r + 1} of {runs}");
-            foreach (Action<Build> figure in new Action<Build>[] { Matches, FirstMatchProcess, HeadlessProbe, WindowProbe, Window720, Window1080, FirstFrames })
+            foreach (Action<Build> figure in new Action<Build>[] { Matches, FirstMatchProcess, HeadlessProbe, WindowProbe, Window720, Window1080, FirstFrames, PressingPlay })
             {
                 foreach (Build b in order)
                 {
@@ -375,6 +375,34 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
         }
     }
 
+    /// <summary>
+    /// The menu's Play to the match's first frame, from the log's own times: the script's line just before it clicks
+    /// (a click holds for 0.1 s and three frames, so this counts the hold too) to the match's first drawing. The
+    /// cross-promotion popup that covers the menu at start is closed first; a build without that menu says so.
+    /// </summary>
+    private void PressingPlay(Build b)
+    {
+        string data = Data();
+        Directory.CreateDirectory(data);
+        // The first match opens How to Play before it; a player who has seen it goes straight on.
+        File.WriteAllText(Path.Combine(data, "store.json"), "{\"format\":1,\"ints\":{\"howToPlaySeen\":1},\"floats\":{}}");
+        string script = Path.Combine(data, "play.txt");
+        File.WriteAllText(script, "wait 1.5\nclick CrossPromoClose\nwait 0.5\nlog pressing Play\nclick PlayButton\nwait 2\n");
+        ChildRun run = Game(b, data, true, "--scene", "Main Menu", "--script", script, "--ads", "off", "--seed", "1");
+        if (run.FirstWith("script: pressing Play") is { } pressed && run.FirstWith("Scene 'Basket_Match' first drawn") is { } drawn
+            && LogTime(pressed.Line) is { } t0 && LogTime(drawn.Line) is { } t1)
+        {
+            Of("play_first_frame_ms", b).Add((t1 - t0).TotalMilliseconds);
+        }
+        else
+        {
+            Note(b, "pressing Play (a build without the menu cannot)", run);
+        }
+    }
+
+    private static DateTimeOffset? LogTime(string line) =>
+        DateTimeOffset.TryParse(line.Split(' ')[0], CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out DateTimeOffset t) ? t : null;
+
     public string Table(string machine)
     {
         var t = new StringBuilder();
@@ -413,6 +441,8 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
         Row(t, "window frame 1920x1080, p95", "≤ 12 ms", b => $"{Of("p95_1920x1080", b).Format("0.00")} ms");
         Row(t, "start → first frame (the first scene)", "≤ 0.5 s", b => $"{Of("first_frame_ms", b).Format("0")} ms");
         Row(t, "start → the match's first frame (--scene Basket_Match)", "≤ 0.5 s", b => $"{Of("match_first_frame_ms", b).Format("0")} ms");
+        Row(t, "pressing Play → the match's first frame (the click's 0.1 s hold included)", "≤ 0.5 s",
+            b => $"{Of("play_first_frame_ms", b).Format("0")} ms");
         Row(t, "resident memory, window match 1280x720: peak", "≤ 200 MB", b => $"{Of("rss_peak", b).Format("0")} MiB");
         Row(t, "same, at the match's last measured frame", "≤ 200 MB", b => $"{Of("rss_end", b).Format("0")} MiB");
         t.AppendLine();
