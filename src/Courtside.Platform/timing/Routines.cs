@@ -6,14 +6,18 @@ namespace Courtside.Platform.Timing;
 /// <summary>A running timed routine. It ends by itself, when stopped, or when its component is destroyed or its object deactivated.</summary>
 public sealed class Routine : IWaitCondition
 {
-    internal readonly List<IEnumerator> Stack = new(2);
+    // The body running now; the ones it was started from wait below it. Most routines never start another, so the
+    // list of those is made only when one does, and a routine started once a minute costs two objects less.
+    private List<IEnumerator>? outer;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        Stack.Add(body);
+        Top = body;
         IsRunning = true;
     }
+
+    internal IEnumerator? Top { get; private set; }
 
     internal Component Owner { get; }
     internal WaitKind WaitKind { get; set; }
@@ -28,8 +32,33 @@ public sealed class Routine : IWaitCondition
     public void Stop()
     {
         IsRunning = false;
-        Stack.Clear();
+        Top = null;
+        outer?.Clear();
         Condition = null;
+    }
+
+    /// <summary>A routine yielded by the running one runs first, then hands back to it.</summary>
+    internal void Push(IEnumerator nested)
+    {
+        if (Top is not null)
+        {
+            (outer ??= new List<IEnumerator>(2)).Add(Top);
+        }
+        Top = nested;
+    }
+
+    /// <summary>The running body has ended: the one it was started from resumes, if any.</summary>
+    internal void Pop()
+    {
+        if (outer is { Count: > 0 })
+        {
+            Top = outer[^1];
+            outer.RemoveAt(outer.Count - 1);
+        }
+        else
+        {
+            Top = null;
+        }
     }
 }
 
@@ -193,12 +222,11 @@ internal sealed class RoutineRunner
         GameClock clock = engine.Clock;
         while (r.IsRunning)
         {
-            if (r.Stack.Count == 0)
+            if (r.Top is not { } top)
             {
                 r.Stop();
                 return;
             }
-            IEnumerator top = r.Stack[^1];
             bool moved;
             try
             {
@@ -216,7 +244,7 @@ internal sealed class RoutineRunner
             }
             if (!moved)
             {
-                r.Stack.RemoveAt(r.Stack.Count - 1);
+                r.Pop();
                 continue; // a finished nested routine hands straight back to its parent
             }
             object? yielded = top.Current;
@@ -237,7 +265,7 @@ internal sealed class RoutineRunner
                     };
                     return;
                 case IEnumerator nested:
-                    r.Stack.Add(nested);
+                    r.Push(nested);
                     continue;
                 case IWaitCondition condition:
                     r.WaitKind = WaitKind.Condition;
