@@ -32,6 +32,18 @@ public static class ArenaPictures
 
     internal static Color32[] LedBoards() => LedJob.Value.GetAwaiter().GetResult();
 
+    /// <summary>
+    /// A big arena picture, its pixels made by <paramref name="paint"/> when first read. Each is seen at about one
+    /// distance, or fills most of the screen with a grain that hides a change of mip level: bilinear from the
+    /// nearest level samples half as much as trilinear.
+    /// </summary>
+    internal static Texture2D Texture(string name, int width, int height, Func<Color32[]> paint) => new(name, width, height, paint)
+    {
+        WrapMode = TextureWrapMode.Clamp,
+        FilterMode = FilterMode.Bilinear,
+        UseMipmaps = true,
+    };
+
     internal static Color32[] ToPixels(Color[] colours)
     {
         var pixels = new Color32[colours.Length];

@@ -22,13 +22,7 @@ public static class CourtTexture
     public static Texture2D Build(float halfWidth, float halfLength) => Make(() => Paint(halfWidth, halfLength));
 
     /// <summary>The floor's texture, its pixels made by <paramref name="paint"/> when first read.</summary>
-    internal static Texture2D Make(Func<Color32[]> paint) => new("Court floor", Length, Width, paint)
-    {
-        WrapMode = TextureWrapMode.Clamp,
-        // The floor fills most of the screen: bilinear from the nearest mip level samples half as much as trilinear, and the grain of the boards hides the change of level.
-        FilterMode = FilterMode.Bilinear,
-        UseMipmaps = true,
-    };
+    internal static Texture2D Make(Func<Color32[]> paint) => ArenaPictures.Texture("Court floor", Length, Width, paint);
 
     /// <summary>The floor's pixels: a pure function of the floor's size, so any thread may paint them.</summary>
     internal static Color32[] Paint(float halfWidth, float halfLength)

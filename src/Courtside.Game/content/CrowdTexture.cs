@@ -57,13 +57,7 @@ public static class CrowdTexture
     public static Texture2D Build() => Make(Paint);
 
     /// <summary>The crowd's texture, its pixels made by <paramref name="paint"/> when first read.</summary>
-    internal static Texture2D Make(Func<Color32[]> paint) => new("Crowd", Size, Size, paint)
-    {
-        WrapMode = TextureWrapMode.Clamp,
-        // A busy picture seen at one distance: no mip seams to show, and bilinear from the nearest level samples half as much as trilinear.
-        FilterMode = FilterMode.Bilinear,
-        UseMipmaps = true,
-    };
+    internal static Texture2D Make(Func<Color32[]> paint) => ArenaPictures.Texture("Crowd", Size, Size, paint);
 
     /// <summary>The crowd's pixels: a pure function, so any thread may paint them.</summary>
     internal static Color32[] Paint()

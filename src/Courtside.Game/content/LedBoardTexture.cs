@@ -40,13 +40,7 @@ public static class LedBoardTexture
     public static Texture2D Build() => Make(Paint);
 
     /// <summary>The boards' texture, its pixels made by <paramref name="paint"/> when first read.</summary>
-    internal static Texture2D Make(Func<Color32[]> paint) => new("LED boards", Width, Height, paint)
-    {
-        WrapMode = TextureWrapMode.Clamp,
-        // Seen at one distance: bilinear from the nearest mip level is enough and samples half as much as trilinear.
-        FilterMode = FilterMode.Bilinear,
-        UseMipmaps = true,
-    };
+    internal static Texture2D Make(Func<Color32[]> paint) => ArenaPictures.Texture("LED boards", Width, Height, paint);
 
     /// <summary>The boards' pixels: a pure function, so any thread may paint them.</summary>
     internal static Color32[] Paint()
