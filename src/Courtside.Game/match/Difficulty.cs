@@ -62,14 +62,16 @@ public sealed class DifficultyChoice : EngineSystem
     public void Store(Difficulty level) => Engine.Store.SetInt(StoreKey, (int)level);
 
     /// <summary>
-    /// The computer's values at each level. Normal is the players' own defaults. Easy and Hard were set against the
-    /// human-like bot over 20 matches (seeds 1 to 20) and checked over 40 more (101 to 140): it wins most on Easy and
-    /// loses most on Hard, and both sides score in every match at every level. Speed and pause do not act alone: Easy
-    /// at 0.92 and 2.2 s, or at full speed with a 3 s pause, played no easier than Normal.
+    /// The computer's values at each level. Normal is the players' own defaults. Easy and Hard are set against the
+    /// human-like bot over 20 matches (seeds 1 to 20) and checked over 40 more (101 to 140). On the game as it stands
+    /// (with the gift draw at the start of a match): Easy 19 won / 1 lost of seeds 1-20 and 34 / 4 / 2 tied of 101-140,
+    /// Normal 13 / 5 / 2 and Hard 3 / 17 / 0 of seeds 1-20, both sides scoring in every match. A slower Easy (0.8, or
+    /// 0.85 with the same pause) let the bot shut the computer out in one or two of those 60. Speed and pause do not act
+    /// alone: Easy at 0.92 and 2.2 s, or at full speed with a 3 s pause, played no easier than Normal.
     /// </summary>
     public static ComputerTuning TuningOf(Difficulty level) => level switch
     {
-        Difficulty.Easy => new ComputerTuning(Speed: 0.8f, PauseSeconds: 2.2f),
+        Difficulty.Easy => new ComputerTuning(Speed: 0.88f, PauseSeconds: 2.2f),
         Difficulty.Hard => new ComputerTuning(Speed: 1.12f, PauseSeconds: 1.55f),
         _ => new ComputerTuning(Speed: 1.0f, PauseSeconds: 2.0f),
     };

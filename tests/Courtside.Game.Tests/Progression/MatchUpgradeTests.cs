@@ -85,8 +85,8 @@ public sealed class MatchUpgradeTests
     [Theory]
     [InlineData(0, 0, Difficulty.Normal, 1f, 1f, 50, 25, 15)]
     [InlineData(3, 3, Difficulty.Hard, 1.12f, 1.12f, 68, 34, 20)]
-    [InlineData(5, 7, Difficulty.Easy, 1.2f, 0.8f, 100, 50, 30)]
-    [InlineData(99, 99, Difficulty.Easy, 1.2f, 0.8f, 100, 50, 30)]
+    [InlineData(5, 7, Difficulty.Easy, 1.2f, 0.88f, 100, 50, 30)]
+    [InlineData(99, 99, Difficulty.Easy, 1.2f, 0.88f, 100, 50, 30)]
     public void InTheMatchTheSpeedLevelRaisesOnlyTheUsersTeamAndIncomeRaisesTheRewards(int speed, int income, Difficulty level,
         float userSpeed, float computerSpeed, int win, int tie, int lose)
     {
