@@ -426,25 +426,25 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
         }
         t.AppendLine();
         Row(t, "whole headless match, first in a fresh process", "< 1 s, ≥ 300× real time",
-            b => $"{Of("first_match_s", b).Format("0.000")} s, {Of("first_match_x", b).Median:0}×");
+            b => Cell("first_match_s", b, "0.000", $" s, {Of("first_match_x", b).Median:0}×"));
         Row(t, "same, the whole process (start to exit, --matches 1)", "",
-            b => $"{Of("first_match_process_s", b).Format("0.000")} s");
+            b => Cell("first_match_process_s", b, "0.000", " s"));
         Row(t, "later matches in the same process", "",
-            b => $"{Of("later_match_x", b).Format("0")} × real time");
-        Row(t, "logic + physics per frame, headless", "≤ 0.25 ms", b => $"{Of("logic_headless_ms", b).Format("0.0000")} ms");
-        Row(t, "same, inside the window (1280x720)", "≤ 0.25 ms", b => $"{Of("logic_window_ms", b).Format("0.0000")} ms");
-        Row(t, "bytes allocated per frame, steady match, headless", "0 B", b => $"{Of("bytes_headless", b).Format("0.00")} B");
-        Row(t, "same, in the window (1280x720)", "0 B", b => $"{Of("bytes_window", b).Format("0.00")} B");
+            b => Cell("later_match_x", b, "0", " × real time"));
+        Row(t, "logic + physics per frame, headless", "≤ 0.25 ms", b => Cell("logic_headless_ms", b, "0.0000", " ms"));
+        Row(t, "same, inside the window (1280x720)", "≤ 0.25 ms", b => Cell("logic_window_ms", b, "0.0000", " ms"));
+        Row(t, "bytes allocated per frame, steady match, headless", "0 B", b => Cell("bytes_headless", b, "0.00", " B"));
+        Row(t, "same, in the window (1280x720)", "0 B", b => Cell("bytes_window", b, "0.00", " B"));
         Row(t, "same, the game's own meter (--bench-frames 1200 after its 120 warm-up)", "0 B",
-            b => $"{Of("meter_bytes_1280x720", b).Format("0.0")} B");
-        Row(t, "window frame 1280x720, match in play, p95", "≤ 8 ms", b => $"{Of("p95_1280x720", b).Format("0.00")} ms");
-        Row(t, "window frame 1920x1080, p95", "≤ 12 ms", b => $"{Of("p95_1920x1080", b).Format("0.00")} ms");
-        Row(t, "start → first frame (the first scene)", "≤ 0.5 s", b => $"{Of("first_frame_ms", b).Format("0")} ms");
-        Row(t, "start → the match's first frame (--scene Basket_Match)", "≤ 0.5 s", b => $"{Of("match_first_frame_ms", b).Format("0")} ms");
+            b => Cell("meter_bytes_1280x720", b, "0.0", " B"));
+        Row(t, "window frame 1280x720, match in play, p95", "≤ 8 ms", b => Cell("p95_1280x720", b, "0.00", " ms"));
+        Row(t, "window frame 1920x1080, p95", "≤ 12 ms", b => Cell("p95_1920x1080", b, "0.00", " ms"));
+        Row(t, "start → first frame (the first scene)", "≤ 0.5 s", b => Cell("first_frame_ms", b, "0", " ms"));
+        Row(t, "start → the match's first frame (--scene Basket_Match)", "≤ 0.5 s", b => Cell("match_first_frame_ms", b, "0", " ms"));
         Row(t, "pressing Play → the match's first frame (the click's 0.1 s hold included)", "≤ 0.5 s",
-            b => $"{Of("play_first_frame_ms", b).Format("0")} ms");
-        Row(t, "resident memory, window match 1280x720: peak", "≤ 200 MB", b => $"{Of("rss_peak", b).Format("0")} MiB");
-        Row(t, "same, at the match's last measured frame", "≤ 200 MB", b => $"{Of("rss_end", b).Format("0")} MiB");
+            b => Cell("play_first_frame_ms", b, "0", " ms"));
+        Row(t, "resident memory, window match 1280x720: peak", "≤ 200 MB", b => Cell("rss_peak", b, "0", " MiB"));
+        Row(t, "same, at the match's last measured frame", "≤ 200 MB", b => Cell("rss_end", b, "0", " MiB"));
         t.AppendLine();
         t.AppendLine("Matches: seed 1 for four in one process (the first is the fresh one), seed 1 alone for the process time; frames: "
             + "the match of seed 1 with the bot, 1200 frames after the game's 120 warm-up (window) or after 1200 frames (probe).");
@@ -453,6 +453,12 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
             t.AppendLine("problem: " + p);
         }
         return t.ToString();
+    }
+
+    private string Cell(string figure, Build b, string format, string unit)
+    {
+        Series s = Of(figure, b);
+        return s.Count == 0 ? "not measured" : s.Format(format) + unit;
     }
 
     private void Row(StringBuilder t, string figure, string goal, Func<Build, string> cell)
