@@ -65,17 +65,23 @@ public sealed class ControlHints : Component
         Light(shootPlate, keyboard ? keys.GetKey(Key.X) : keys.GetPadButton(PadButton.West) || keys.GetPadButton(PadButton.East));
     }
 
+    private static void SetAlpha(CanvasGroup? group, float alpha)
+    {
+        if (group.IsAlive())
+        {
+            group.Alpha = alpha;
+        }
+    }
+
     private void Show(InputDevice device)
     {
         Hinted = device is InputDevice.Keyboard or InputDevice.Gamepad;
         float full = Hinted ? 0f : 1f;
-        foreach (CanvasGroup? group in new[] { stick, pass, shoot })
-        {
-            if (group.IsAlive())
-            {
-                group.Alpha = full;
-            }
-        }
+        // One at a time, not through an array: a bot or a player who switches between the pad and the keys comes here
+        // often, and the match allocates nothing while it plays.
+        SetAlpha(stick, full);
+        SetAlpha(pass, full);
+        SetAlpha(shoot, full);
         SetActive(keysHint, device == InputDevice.Keyboard);
         SetActive(padHint, device == InputDevice.Gamepad);
         SetActive(passHint, Hinted);

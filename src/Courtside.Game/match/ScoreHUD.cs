@@ -32,6 +32,20 @@ public sealed class ScoreHUD : Component
         }
     }
 
-    public static string Format(int local, int visiting) =>
+    public static string Format(int local, int visiting)
+    {
+        if ((uint)local < CachedScores && (uint)visiting < CachedScores)
+        {
+            // Made once per score for the whole run, so a basket changes the label without allocating.
+            return Lines[local, visiting] ??= Make(local, visiting);
+        }
+        return Make(local, visiting);
+    }
+
+    private const int CachedScores = 100;
+
+    private static readonly string?[,] Lines = new string?[CachedScores, CachedScores];
+
+    private static string Make(int local, int visiting) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{local} - {visiting}");
 }

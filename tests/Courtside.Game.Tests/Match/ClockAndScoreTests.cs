@@ -67,11 +67,20 @@ public sealed class ClockAndScoreTests : IDisposable
     [InlineData(3, 2, "3 - 2")]
     [InlineData(10, 0, "10 - 0")]
     [InlineData(0, 0, "0 - 0")]
+    [InlineData(120, 7, "120 - 7")]
     public void TheScoreLineReadsLocalDashVisiting(int local, int visiting, string shown)
     {
         rig.State.score_local = local;
         rig.State.score_visiting = visiting;
         rig.Frames(1);
         Assert.Equal(shown, scoreLabel.Value);
+    }
+
+    [Fact]
+    public void AScoreShownBeforeReusesItsLabelText()
+    {
+        string first = ScoreHUD.Format(4, 7);
+        Assert.Same(first, ScoreHUD.Format(4, 7));
+        Assert.Equal("4 - 7", first);
     }
 }
