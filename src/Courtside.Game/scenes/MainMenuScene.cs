@@ -41,12 +41,14 @@ public static partial class MainMenuScene
         GameObject canvas = UiBuild.Canvas("Main Menu Canvas", MenuSortOrder);
         Transform root = canvas.Transform;
         MenuUIManager menu = canvas.AddComponent<MenuUIManager>();
-        BuildLogo(root);
+        // The arena behind may run under the banner; nothing of the menu does.
+        Transform free = UiBuild.ClearOfBanner(root, "Menu area");
+        BuildLogo(free);
         GameObject howToPlay = BuildHowToPlay(root, menu);
         GameObject settings = BuildSettings(root, menu);
-        BuildButtons(root, menu, howToPlay, settings);
-        ShopShell shop = BuildShop(root, menu, player);
-        BuildTopBar(root, menu);
+        BuildButtons(free, menu, howToPlay, settings);
+        ShopShell shop = BuildShop(free, menu, player);
+        BuildTopBar(free, menu);
         // The panels cover everything else, the top bar too.
         howToPlay.Transform.SetAsLastSibling();
         settings.Transform.SetAsLastSibling();

@@ -15,6 +15,7 @@ public static partial class MatchScene
         public required Joystick Joystick { get; init; }
         public required LastUsedInput Input { get; init; }
         public required GameObject Canvas { get; init; }
+        public required Transform Area { get; init; }
         public required CanvasGroup StickGroup { get; init; }
         public required CanvasGroup PassGroup { get; init; }
         public required CanvasGroup ShootGroup { get; init; }
@@ -29,8 +30,9 @@ public static partial class MatchScene
     private static Hud BuildHud(GameObject ball)
     {
         GameObject canvas = UiBuild.Canvas("Match HUD");
-        Transform root = canvas.Transform;
         LastUsedInput lastInput = canvas.AddComponent<LastUsedInput>();
+        // The court's picture ends at the banner's strip (the camera's viewport), and so does the HUD over it.
+        Transform root = UiBuild.ClearOfBanner(canvas.Transform, "HUD area");
 
         // Scoreboard: team plates either side of the score, the clock below.
         Image board = UiBuild.Image(root, "Scoreboard", UiBuild.Top, new Vector2(0, -24), new Vector2(620, 128), Panel,
@@ -101,6 +103,7 @@ public static partial class MatchScene
             Joystick = stick,
             Input = lastInput,
             Canvas = canvas,
+            Area = root,
             StickGroup = stickGroup,
             PassGroup = passGroup,
             ShootGroup = shootGroup,

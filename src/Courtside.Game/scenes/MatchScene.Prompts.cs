@@ -19,20 +19,20 @@ public static partial class MatchScene
 
     private static void BuildPrompts(Hud hud, Sphere sphere, InGameState referee, Camera view, List<Ring> rings)
     {
-        Transform root = hud.Canvas.Transform;
+        Transform root = hud.Area;
         BuildThrowInPrompt(root, hud.Input, referee);
-        BuildBasketPop(root, hud.Canvas.GetComponent<Canvas>()!, sphere, view, rings);
+        // On the whole canvas: the pop follows its ring wherever the camera shows it.
+        BuildBasketPop(hud.Canvas.Transform, hud.Canvas.GetComponent<Canvas>()!, sphere, view, rings);
         BuildPossessionArrow(hud.Scoreboard.Transform, sphere, referee);
         BuildControlHints(root, hud);
     }
 
     /// <summary>
-    /// At the bottom between the controls: the camera centres the thrower, whom a prompt in the middle would cover. It
-    /// stands clear of the banner advertisement's strip along the bottom edge (up to 110 high), which would hide it.
+    /// At the bottom between the controls: the camera centres the thrower, whom a prompt in the middle would cover.
     /// </summary>
     private static void BuildThrowInPrompt(Transform root, LastUsedInput input, InGameState referee)
     {
-        Image panel = UiBuild.Image(root, "ThrowInPrompt", UiBuild.Bottom, new Vector2(0, 128), new Vector2(640, 96), Panel,
+        Image panel = UiBuild.Image(root, "ThrowInPrompt", UiBuild.Bottom, new Vector2(0, 40), new Vector2(640, 96), Panel,
             SpriteFactory.RoundedRect(28), ImageType.Sliced);
         panel.RaycastTarget = false;
         Transform p = panel.Transform;

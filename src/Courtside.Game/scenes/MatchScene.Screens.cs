@@ -56,7 +56,7 @@ public static partial class MatchScene
         Transform root = canvas.Transform;
         GameUIManager screen = canvas.AddComponent<GameUIManager>();
 
-        Button pause = UiBuild.Button(root, PauseButtonName, "II", UiBuild.TopLeft, new Vector2(32, -32), new Vector2(104, 104),
+        Button pause = UiBuild.Button(UiBuild.ClearOfBanner(root, "Pause button area"), PauseButtonName, "II", UiBuild.TopLeft, new Vector2(32, -32), new Vector2(104, 104),
             Panel, 44, screen.PauseGame, screen);
         pause.OnClick.AddListener(screen.PlayClickSound, screen);
         // Esc, P and the pad's Start pause; the arrows and the d-pad are the player's during play.
@@ -107,7 +107,7 @@ public static partial class MatchScene
         screen.endPanelCommon = common;
         Transform c = card.Transform;
 
-        (_, Text cash) = UiBuild.CashDisplay(common.Transform, "EndCashDisplay", EndCashName, UiBuild.TopRight, new Vector2(-40, -36));
+        (_, Text cash) = UiBuild.CashDisplay(card.Transform.Parent!, "EndCashDisplay", EndCashName, UiBuild.TopRight, new Vector2(-40, -36));
         screen.cashTMP = cash;
 
         // The left column: the points, the reward and the tripling.

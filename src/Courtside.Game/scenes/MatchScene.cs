@@ -2,10 +2,12 @@ using System.Numerics;
 using Courtside.Game.Content;
 using Courtside.Game.Match;
 using Courtside.Game.Progression;
+using Courtside.Game.Screens;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.Physics;
+using Courtside.Platform.UI;
 using Ring = Courtside.Game.Match.Ring;
 
 namespace Courtside.Game.Scenes;
@@ -95,6 +97,7 @@ public static partial class MatchScene
         }
 
         Hud hud = BuildHud(ball);
+        cameraObject.AddComponent<BannerViewport>(v => v.canvas = hud.Canvas.GetComponent<Canvas>());
         referee.scorerTime = hud.Clock;
         sphere.joystick = hud.Joystick;
         BuildPrompts(hud, sphere, referee, view, court.Rings);
