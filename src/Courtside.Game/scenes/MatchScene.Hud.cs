@@ -91,6 +91,8 @@ public static partial class MatchScene
             new Vector2(60, 30), UiBuild.Bottom, new Vector2(0, 28));
         CanvasGroup shootGroup = shoot.GameObject.AddComponent<CanvasGroup>();
         Shoot_Script shootScript = shoot.GameObject.AddComponent<Shoot_Script>(s => s.sphere = ball);
+        // Only a touch on the controls themselves means play by touch (and so brings them back at full size).
+        lastInput.controlAreas = new RectTransform?[] { stickBase.RectTransform, pass.RectTransform, shoot.RectTransform };
         canvas.AddComponent<PadControls>(p =>
         {
             p.pass = passScript;

@@ -24,7 +24,7 @@ public static partial class MatchScene
         // On the whole canvas: the pop follows its ring wherever the camera shows it.
         BuildBasketPop(hud.Canvas.Transform, hud.Canvas.GetComponent<Canvas>()!, sphere, view, rings);
         BuildPossessionArrow(hud.Scoreboard.Transform, sphere, referee);
-        BuildControlHints(root, hud);
+        BuildControlHints(root, hud, referee);
     }
 
     /// <summary>
@@ -113,7 +113,7 @@ public static partial class MatchScene
         });
     }
 
-    private static void BuildControlHints(Transform root, Hud hud)
+    private static void BuildControlHints(Transform root, Hud hud, InGameState referee)
     {
         // The movement keys as caps in the bottom left corner: W over A S D.
         RectTransform keys = UiBuild.Box(root, "Hint keys", UiBuild.BottomLeft, new Vector2(36, 36), new Vector2(3 * 64 - 8, 2 * 64 - 8));
@@ -134,6 +134,7 @@ public static partial class MatchScene
         root.GameObject.AddComponent<ControlHints>(h =>
         {
             h.input = hud.Input;
+            h.inGame = referee;
             h.stick = hud.StickGroup;
             h.pass = hud.PassGroup;
             h.shoot = hud.ShootGroup;

@@ -28,9 +28,11 @@ public sealed class MatchScreenTests : IDisposable
                 input.TapKey(Key.Q);
                 break;
             case InputDevice.Pointer:
-                input.SetPointer(0, true, new Vector2(640, 300));
+                // A tap on the middle of the stick: a touch on the controls that steers nowhere.
+                Vector2 stick = RectTransform.Of(rig.Find<ControlHints>().stick!.GameObject).GetScreenRect().Center;
+                input.SetPointer(0, true, stick);
                 rig.Frames(2);
-                input.SetPointer(0, false, new Vector2(640, 300));
+                input.SetPointer(0, false, stick);
                 break;
             case InputDevice.Gamepad:
                 input.SetGamepad(true, Vector2.Zero);
@@ -144,6 +146,34 @@ public sealed class MatchScreenTests : IDisposable
         Assert.False(hints.Hinted);
         Assert.Equal(1f, hints.pass.Alpha);
         Assert.False(hints.passHint.ActiveSelf);
+    }
+
+    [Fact]
+    public void AClickAwayFromTheControlsKeepsTheHintsAndADragOntoTheStickBringsTheControlsBack()
+    {
+        ControlHints hints = rig.Find<ControlHints>();
+        Use(InputDevice.Keyboard);
+        Assert.True(hints.Hinted);
+
+        // A click on the court, as on a panel's button, is no sign of touch play.
+        InputState input = rig.Engine.Input;
+        input.SetPointer(0, true, new Vector2(640, 300));
+        rig.Frames(2);
+        input.SetPointer(0, false, new Vector2(640, 300));
+        rig.Frames(2);
+        Assert.True(hints.Hinted, "a click elsewhere leaves the controls small");
+        Assert.Equal(0f, hints.pass!.Alpha);
+
+        // A drag that starts beside the stick and moves onto it is.
+        Vector2 stick = RectTransform.Of(hints.stick!.GameObject).GetScreenRect().Center;
+        input.SetPointer(0, true, new Vector2(640, 300));
+        rig.Frames(2);
+        input.SetPointer(0, true, stick);
+        rig.Frames(2);
+        input.SetPointer(0, false, stick);
+        rig.Frames(2);
+        Assert.False(hints.Hinted);
+        Assert.Equal(1f, hints.pass.Alpha);
     }
 
     [Fact]
