@@ -74,11 +74,12 @@ public static partial class MatchScene
 
     private static void BuildBasketPop(Transform root, Canvas canvas, Sphere sphere, Camera view, List<Ring> rings)
     {
-        Text label = UiBuild.Label(root, "BasketPop", BasketPop.Two, 92, Ink, Font.Bold, TextAlignment.MiddleCenter,
-            new Vector2(240, 130), UiBuild.BottomLeft, Vector2.Zero);
+        // Big and in full team colour with a dark rim, so it reads over the light wood and the painted keys alike.
+        Text label = UiBuild.Label(root, "BasketPop", BasketPop.Two, 136, Ink, Font.Bold, TextAlignment.MiddleCenter,
+            new Vector2(320, 170), UiBuild.BottomLeft, Vector2.Zero);
         label.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        label.OutlineColor = new Color(0.02f, 0.03f, 0.08f, 0.9f);
-        label.OutlineWidth = 5f;
+        label.OutlineColor = new Color(0.02f, 0.03f, 0.08f, 1f);
+        label.OutlineWidth = 7f;
         root.GameObject.AddComponent<BasketPop>(b =>
         {
             b.rings = rings.ToArray();
@@ -86,8 +87,8 @@ public static partial class MatchScene
             b.view = view;
             b.canvas = canvas;
             b.label = label;
-            b.userColor = Color.FromHex("#7FB2FF");
-            b.computerColor = Color.FromHex("#FF8A80");
+            b.userColor = Color.FromHex("#3FA2FF");
+            b.computerColor = Color.FromHex("#FF4A3D");
         });
     }
 

@@ -59,7 +59,7 @@ public static partial class MatchScene
 
         GameObject ball = BuildBall();
         Sphere sphere = ball.GetComponent<Sphere>()!;
-        AnimatedCoinsManager coins = BuildProgressAndSound(ball);
+        BuildProgressAndSound(ball);
 
         var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         cameraObject.Transform.Position = ball.Transform.Position + CameraOffset;
@@ -101,7 +101,7 @@ public static partial class MatchScene
         referee.scorerTime = hud.Clock;
         sphere.joystick = hud.Joystick;
         BuildPrompts(hud, sphere, referee, view, court.Rings);
-        BuildScreens(coins, referee, sphere);
+        BuildScreens(referee, sphere);
 
         Difficulty level = scene.Engine.GetSystem<DifficultyChoice>().Current;
         Log.Info($"Match at {level} difficulty");

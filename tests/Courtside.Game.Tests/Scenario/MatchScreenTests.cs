@@ -208,7 +208,16 @@ public sealed class MatchScreenTests : IDisposable
 
         Assert.Same(ring, pop.Showing);
         Assert.Equal(shown, pop.label!.Value);
-        rig.Engine.RunSeconds(pop.Seconds + 0.05f);
+
+        // Halfway through it stands at full size and strength: big, and a bright colour, not a grey.
+        rig.Engine.RunSeconds(pop.Seconds * 0.5f);
+        Text label = pop.label;
+        Color c = label.Color;
+        float brightest = MathF.Max(c.R, MathF.Max(c.G, c.B)), dullest = MathF.Min(c.R, MathF.Min(c.G, c.B));
+        Assert.Equal(1f, c.A);
+        Assert.True(brightest >= 0.95f && brightest - dullest >= 0.6f, $"the pop's colour {c} is bright and no grey");
+        Assert.True(label.FontSize * label.Transform.LocalScale.Y >= 120f, $"the pop stands {label.FontSize} high");
+        rig.Engine.RunSeconds(pop.Seconds * 0.5f + 0.05f);
         Assert.Null(pop.Showing);
     }
 

@@ -1,7 +1,11 @@
+using System.Numerics;
+using Courtside.Game.Content;
 using Courtside.Game.Match;
 using Courtside.Game.Scenes;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
+using Courtside.Platform.Graphics;
+using Courtside.Platform.UI;
 
 namespace Courtside.Game.Tests.Screens;
 
@@ -52,6 +56,43 @@ public sealed class OverlayTests : IDisposable
         Assert.True(Hints.passHint!.ActiveSelf);
     }
 
+    [Fact]
+    public void TheCoinsOfThePayoutFlyUnderTheRewardTheyPayOut()
+    {
+        rig.GoToMatch(winBase: 50);
+        rig.EndMatchOnTheOffer(9, 1); // 500: fifty coins
+        var painter = new PaintOrder();
+        int under = 0, over = 0;
+        for (int frame = 0; frame < 300; frame++)
+        {
+            rig.Frames(1);
+            UiRect number = RectTransform.Of(GameObject.Find(MatchScene.EndRewardName)!).GetScreenRect();
+            painter.Calls.Clear();
+            UiRenderer.Paint(rig.Engine, painter);
+            int reward = painter.Calls.FindIndex(c => c.Text == "500" && number.Contains(c.Quad.Center));
+            for (int i = 0; i < painter.Calls.Count; i++)
+            {
+                PaintOrder.Call call = painter.Calls[i];
+                UiRect coin = UiRect.FromMinMax(call.Quad.Center - call.Quad.Size * 0.5f, call.Quad.Center + call.Quad.Size * 0.5f);
+                UiRect shared = coin.Intersect(number);
+                if (reward >= 0 && call.Sprite == CoinArt.Sprite && shared.Width > 0f && shared.Height > 0f)
+                {
+                    if (i < reward)
+                    {
+                        under++;
+                    }
+                    else
+                    {
+                        over++;
+                    }
+                }
+            }
+        }
+        Assert.True(under > 0, "coins crossed the reward's place in flight");
+        Assert.Equal(0, over);
+        Assert.Equal(500, rig.Cash);
+    }
+
     private void AssertNoControls(string panel)
     {
         ControlHints h = Hints;
@@ -60,5 +101,31 @@ public sealed class OverlayTests : IDisposable
         Assert.False(h.shootHint!.ActiveSelf, $"no shoot cap under {panel}");
         Assert.Equal(0f, h.stick!.Alpha);
         Assert.Equal(0f, h.pass!.Alpha);
+    }
+
+    /// <summary>What is painted, in paint order: sprites by their sprite, texts by their words.</summary>
+    private sealed class PaintOrder : IUiPainter
+    {
+        public readonly record struct Call(Sprite? Sprite, string? Text, UiQuad Quad);
+
+        public List<Call> Calls { get; } = new();
+
+        public Vector2 MeasureText(string text, Font font, float pixelSize) =>
+            ApproximateTextMeasurer.Instance.MeasureText(text, font, pixelSize);
+
+        public void DrawRect(in UiQuad quad, Color color, float cornerRadius) => Calls.Add(new Call(null, null, quad));
+
+        public void DrawSprite(Sprite? sprite, in UiQuad quad, Color tint, in SpriteDrawStyle style) => Calls.Add(new Call(sprite, null, quad));
+
+        public void DrawText(string text, Font font, float pixelSize, in UiQuad area, TextAlignment alignment, Color color, bool wrap,
+            in TextEffects effects) => Calls.Add(new Call(null, text, area));
+
+        public void PushClip(in UiRect rect)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
     }
 }
