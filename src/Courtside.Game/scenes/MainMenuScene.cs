@@ -93,7 +93,7 @@ public static partial class MainMenuScene
         UiBuild.Button(s, ShopButtonName, "Shop", UiBuild.Top, new Vector2(0, -262), new Vector2(540, 112), UiBuild.Secondary, 46,
             menu.OpenShop, menu).OnClick.AddListener(menu.PlayClick, menu);
         UiBuild.Button(s, HowToPlayButtonName, "How to play", UiBuild.Top, new Vector2(0, -394), new Vector2(540, 112), UiBuild.Neutral, 42,
-            () => menu.OpenPanel(howToPlay), menu);
+            menu.ShowHowToPlay, menu);
         UiBuild.Button(s, SettingsButtonName, "Settings", UiBuild.Top, new Vector2(0, -526), new Vector2(540, 112), UiBuild.Neutral, 42,
             () => menu.OpenPanel(settings), menu);
         UiBuild.Button(s, PrivacyButtonName, "Privacy", UiBuild.Top, new Vector2(0, -652), new Vector2(300, 80),
