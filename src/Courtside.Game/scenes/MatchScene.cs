@@ -106,6 +106,10 @@ public static partial class MatchScene
         Difficulty level = scene.Engine.GetSystem<DifficultyChoice>().Current;
         Log.Info($"Match at {level} difficulty");
         BuildTeams(scene.Engine, sphere, referee, court, DifficultyChoice.TuningOf(level));
+        foreach (TagOrientation tag in EngineObject.FindObjectsOfType<TagOrientation>())
+        {
+            tag.keepClearOf = hud.Scoreboard;
+        }
         BuildUpgrades();
         BuildSelectionMarker(referee);
         BuildLooseBallRing(sphere, referee);

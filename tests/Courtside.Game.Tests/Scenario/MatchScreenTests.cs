@@ -190,6 +190,41 @@ public sealed class MatchScreenTests : IDisposable
         Assert.True(rig.Ball.passButtonEnded, "the press on the faded control is a pass, as on the full one");
     }
 
+    [Fact]
+    public void ANameTagUnderTheScoreboardIsNotDrawnAndShowsAgainOnceClearOfIt()
+    {
+        rig.Frames(2);
+        Camera view = rig.Named("Main Camera").GetComponent<Camera>()!;
+        UiRect board = RectTransform.Of(rig.Named("Scoreboard")).GetScreenRect();
+        GameObject player = GameObject.FindGameObjectsWithTag(Tags.PlayerTeam)[0];
+        TagOrientation tag = player.GetComponentInChildren<TagOrientation>()!;
+        TextRenderer label = tag.GetComponent<TextRenderer>()!;
+        Vector3 ball = rig.Ball.Transform.Position;
+
+        // Towards the far side line from the ball until the head's tag stands in the middle of the scoreboard.
+        Vector3 under = Vector3.Zero;
+        for (float x = ball.X; x > ball.X - 40f; x -= 0.05f)
+        {
+            Vector3 p = view.WorldToScreenPoint(new Vector3(x, 2.3f, ball.Z));
+            if (p.Y <= board.Y + board.Height * 0.5f)
+            {
+                under = new Vector3(x, 0f, ball.Z);
+                break;
+            }
+        }
+        Assert.NotEqual(Vector3.Zero, under);
+
+        player.Transform.Position = under;
+        rig.Frames(1);
+        Assert.True(tag.UnderScoreboard);
+        Assert.False(label.Enabled, "the tag under the scoreboard is not drawn");
+
+        player.Transform.Position = ball with { Y = 0f };
+        rig.Frames(1);
+        Assert.False(tag.UnderScoreboard);
+        Assert.True(label.Enabled, "clear of the scoreboard the tag shows again");
+    }
+
     [Theory]
     [InlineData(5.5f, "+2")]
     [InlineData(7.5f, "+3")]
