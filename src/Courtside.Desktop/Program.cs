@@ -99,6 +99,10 @@ public static class Program
         }
         // The first line of every run, so a log sent in says which build wrote what follows.
         Log.Info($"{AppVersion.Describe(ProductName)} started");
+        if (options.DataDirectory is null && options.Matches is null && dataDirectory is not null)
+        {
+            DataFolder.AdoptEarlierStore(dataDirectory, DataFolder.EarlierDefault());
+        }
         if (options is { Headless: false, Matches: null, Screenshot: { } shot } && !WindowCapture.CanWrite(shot, out string why))
         {
             Console.Error.WriteLine($"courtside: --screenshot {shot} cannot be written: {why}");

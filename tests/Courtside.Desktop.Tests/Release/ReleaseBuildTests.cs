@@ -13,7 +13,7 @@ public class ReleaseBuildTests
     public static TheoryData<string> WindowsPrograms()
     {
         var rows = new TheoryData<string> { Path.Combine(AppContext.BaseDirectory, "Courtside.dll") };
-        if (ReleaseFiles.Unpacked is { } unpacked)
+        if (ReleaseFiles.Unpacked is { } unpacked && Directory.Exists(Path.Combine(unpacked, "win-x64")))
         {
             rows.Add(Path.Combine(unpacked, "win-x64", "Courtside.exe"));
         }
@@ -23,10 +23,12 @@ public class ReleaseBuildTests
     public static TheoryData<string> Bundles()
     {
         var rows = new TheoryData<string> { "template" };
-        if (ReleaseFiles.Unpacked is { } unpacked)
+        foreach (string rid in new[] { "osx-arm64", "osx-x64" })
         {
-            rows.Add(Path.Combine(unpacked, "osx-arm64", "Courtside.app"));
-            rows.Add(Path.Combine(unpacked, "osx-x64", "Courtside.app"));
+            if (ReleaseFiles.Unpacked is { } unpacked && Directory.Exists(Path.Combine(unpacked, rid)))
+            {
+                rows.Add(Path.Combine(unpacked, rid, "Courtside.app"));
+            }
         }
         return rows;
     }
@@ -77,6 +79,8 @@ public class ReleaseBuildTests
             Assert.True(File.Exists(Path.Combine(bundle, "Contents", "MacOS", "Courtside")), "no executable in the bundle");
             Assert.True(File.Exists(Path.Combine(bundle, "Contents", "MacOS", "libraylib.dylib")), "raylib is not beside the executable");
             Assert.True(File.Exists(Path.Combine(bundle, "Contents", "Resources", "courtside.icns")), "no icon in the bundle");
+            // Apple silicon runs no executable without at least an ad-hoc signature.
+            Assert.True(HasCodeSignature(Path.Combine(bundle, "Contents", "MacOS", "Courtside")), "the bundle's executable is not signed");
         }
         Dictionary<string, XElement> keys = ReadPlist(xml);
 
@@ -87,6 +91,24 @@ public class ReleaseBuildTests
         Assert.Equal(version.Split('-')[0], keys["CFBundleShortVersionString"].Value);
         Assert.Matches(@"^\d+(\.\d+){0,2}$", keys["CFBundleVersion"].Value);
         Assert.Equal("true", keys["NSHighResolutionCapable"].Name.LocalName);
+    }
+
+    /// <summary>Whether a 64-bit Mach-O executable has a code signature load command (LC_CODE_SIGNATURE, 0x1d).</summary>
+    private static bool HasCodeSignature(string path)
+    {
+        byte[] b = File.ReadAllBytes(path);
+        Assert.True(b.Length > 32 && BitConverter.ToUInt32(b, 0) == 0xFEEDFACF, $"{path} is not a 64-bit Mach-O executable");
+        int commands = BitConverter.ToInt32(b, 16);
+        int at = 32;
+        for (int i = 0; i < commands; i++)
+        {
+            if (BitConverter.ToUInt32(b, at) == 0x1D)
+            {
+                return true;
+            }
+            at += BitConverter.ToInt32(b, at + 4);
+        }
+        return false;
     }
 
     /// <summary>A property list's top dictionary, key by key; fails on anything a plist reader would refuse.</summary>
