@@ -23,7 +23,9 @@ public sealed partial class KeyValueStore
     private void Load()
     {
         string path = FilePath!;
-        TryDelete(path + ".tmp"); // a temp file left by a crash mid-write is never the real data
+        // A temp file left by a crash mid-write is never the real data.
+        TryDelete(path + ".tmp");
+        TryDelete(path + ".saving");
         switch (NativeFile.KindOf(path))
         {
             case PathKind.Missing:
