@@ -109,7 +109,7 @@ internal sealed class AppendFile : IDisposable
                 {
                     continue;
                 }
-                throw new IOException($"the log cannot be written: {Marshal.GetPInvokeErrorMessage(errno)}");
+                throw new IOException(Marshal.GetPInvokeErrorMessage(errno), errno);
             }
             bytes = bytes[(int)written..];
         }

@@ -49,6 +49,9 @@ public sealed partial class KeyValueStore
     /// <summary>Where a damaged file was moved on start, if one was.</summary>
     public string? RecoveredFrom { get; private set; }
 
+    /// <summary>Values read back from a damaged file before it was moved aside (0 when none could be, or none was damaged).</summary>
+    public int SalvagedValues { get; private set; }
+
     /// <summary>Where the file was copied before a save left out values this version could not read, once that happened.</summary>
     public string? KeptCopy { get; private set; }
 
@@ -306,4 +309,7 @@ public static class Store
     public static void SetInt(string key, int value) => Current.SetInt(key, value);
     public static void SetFloat(string key, float value) => Current.SetFloat(key, value);
     public static void DeleteKey(string key) => Current.DeleteKey(key);
+
+    /// <summary>What the player is to be told while progress cannot be saved; null while saves work.</summary>
+    public static string? SaveProblem => Current.SaveProblem;
 }
