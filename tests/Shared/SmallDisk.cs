@@ -12,9 +12,9 @@ public sealed class SmallDisk : IDisposable
 {
     private readonly string filler;
 
-    public SmallDisk(int kilobytes = 512)
+    public SmallDisk(int kilobytes = 512, string? folder = null)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "courtside-small-disk-" + Guid.NewGuid().ToString("N"));
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "courtside-small-disk-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "none", Folder);
         filler = Path.Combine(Folder, "filler");
