@@ -5,6 +5,7 @@ using Courtside.Desktop.Host;
 using Courtside.Game.Match;
 using Courtside.Game.Tools;
 using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Storage;
 
 namespace Courtside.Desktop;
 
@@ -66,6 +67,11 @@ public static class Program
             {
                 script = ScriptParser.ParseFile(scriptPath);
             }
+            catch (RefusedFileException e)
+            {
+                Console.Error.WriteLine($"courtside: script {scriptPath} cannot be read: {e.Reason}");
+                return 2;
+            }
             catch (ScriptException e)
             {
                 Console.Error.WriteLine($"courtside: script {Path.GetFileName(scriptPath)} {e.Message}");
@@ -78,7 +84,21 @@ public static class Program
             }
         }
 
-        string? dataDirectory = PrepareDataDirectory(options.DataDirectory ?? DataFolder.Default());
+        string? dataDirectory;
+        if (options.DataDirectory is { } given)
+        {
+            // A folder the user named is one they expect their progress in: running in memory instead would lose it.
+            if (DataFolderProblem(given) is { } problem)
+            {
+                Console.Error.WriteLine($"courtside: --data-dir {given} {problem}");
+                return 2;
+            }
+            dataDirectory = given;
+        }
+        else
+        {
+            dataDirectory = PrepareDataDirectory(DataFolder.Default());
+        }
         // Whole matches keep the store in memory, so headless match runs may share a folder with a game; every other
         // run saves there and must be the only one.
         DataFolderLock? folderLock = null;
@@ -161,7 +181,7 @@ public static class Program
     private static int RunHeadless(DesktopOptions options, Script? script, string? dataDirectory, Stopwatch sinceStart)
     {
         using GameSession? session = GameSession.Start(options, script, dataDirectory, options.Width, options.Height);
-        return session is null ? 2 : HeadlessHost.Run(session, options, sinceStart);
+        return session is null ? 2 : session.Finish(HeadlessHost.Run(session, options, sinceStart));
     }
 
     /// <summary>
@@ -188,6 +208,24 @@ public static class Program
         // Finish the frame and leave through the normal path, so the store is flushed.
         e.Cancel = true;
         GameSession.Interrupt();
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot be the data folder (made when missing), or null.</summary>
+    private static string? DataFolderProblem(string path)
+    {
+        if (File.Exists(path) && !Directory.Exists(path))
+        {
+            return "names a file, not a folder";
+        }
+        try
+        {
+            Directory.CreateDirectory(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot be created: {e.Message}";
+        }
     }
 
     private static string? PrepareDataDirectory(string path)

@@ -80,6 +80,8 @@ internal static class WindowHost
                 return 2;
             }
             session.Engine.Graphics.Backend = renderer;
+            GameSession running = session;
+            capture.WriteFailed += path => running.Script?.ScreenshotNotWritten(path);
             RenderSystem render = session.Engine.GetSystem<RenderSystem>();
             render.Renderer = renderer;
             render.Painter = painter;
@@ -103,7 +105,7 @@ internal static class WindowHost
                     code = code == 0 ? 3 : code;
                 }
             }
-            return code;
+            return session.Finish(code);
         }
         finally
         {
