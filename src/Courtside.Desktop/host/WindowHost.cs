@@ -59,6 +59,7 @@ internal static class WindowHost
             audio.Dispose();
             return 2;
         }
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.BenchFrames is null ? 60 : 0);
         if (options.Fullscreen)
@@ -79,6 +80,8 @@ internal static class WindowHost
                 return 2;
             }
             session.Engine.Graphics.Backend = renderer;
+            GameSession running = session;
+            capture.WriteFailed += path => running.Script?.ScreenshotNotWritten(path);
             RenderSystem render = session.Engine.GetSystem<RenderSystem>();
             render.Renderer = renderer;
             render.Painter = painter;
@@ -102,7 +105,7 @@ internal static class WindowHost
                     code = code == 0 ? 3 : code;
                 }
             }
-            return code;
+            return session.Finish(code);
         }
         finally
         {
