@@ -1,6 +1,6 @@
+using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
-using Courtside.Platform.Storage;
 using Courtside.Platform.Timing;
 using Courtside.Platform.UI;
 
@@ -50,7 +50,7 @@ public sealed class SaveProblemNotice : Component
         }
         if (!told)
         {
-            if (Store.SaveProblem is { } problem)
+            if (SavedValues.Of(GameObject.Engine).SaveProblem is { } problem)
             {
                 told = true;
                 hideAt = Time.UnscaledTime + ShownSeconds;
