@@ -11,9 +11,21 @@ namespace Courtside.Desktop;
 
 public static class Program
 {
+    public const string ProductName = "Courtside";
+
+    private static string? logPath;
+
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        WindowsConsole.Prepare();
+        int code = Run(args, sinceStart);
+        WindowsConsole.Finish(code, logPath);
+        return code;
+    }
+
+    private static int Run(string[] args, Stopwatch sinceStart)
+    {
         ParseResult parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
@@ -26,6 +38,15 @@ public static class Program
         {
             Console.Out.Write(CommandLine.HelpText(DataFolder.Default()));
             return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"{ProductName} {AppVersion.Current}");
+            return 0;
+        }
+        if (options.ExportIcons is { } iconFolder)
+        {
+            return ExportIcons(iconFolder);
         }
         Log.ToConsole = !options.Quiet;
 
@@ -91,6 +112,17 @@ public static class Program
                 return 2;
             }
         }
+        if (dataDirectory is not null)
+        {
+            Log.OpenFile(Path.Combine(dataDirectory, Log.FileName));
+            logPath = Log.FilePath;
+        }
+        // The first line of every run, so a log sent in says which build wrote what follows.
+        Log.Info($"{AppVersion.Describe(ProductName)} started");
+        if (options.DataDirectory is null && options.Matches is null && dataDirectory is not null)
+        {
+            DataFolder.AdoptEarlierStore(dataDirectory, DataFolder.EarlierDefault());
+        }
         if (options is { Headless: false, Matches: null, Screenshot: { } shot } && !WindowCapture.CanWrite(shot, out string why))
         {
             Console.Error.WriteLine($"courtside: --screenshot {shot} cannot be written: {why}");
@@ -106,10 +138,6 @@ public static class Program
         {
             if (options.Matches is { } matches)
             {
-                if (dataDirectory is not null)
-                {
-                    Log.OpenFile(Path.Combine(dataDirectory, Log.FileName));
-                }
                 return PlayMatches(matches, options.Seed ?? 1,
                     options.Autoplay == AutoplayKind.None ? AutoplayKind.Bot : options.Autoplay, options.Difficulty);
             }
@@ -130,6 +158,23 @@ public static class Program
             Console.CancelKeyPress -= OnCancel;
             Log.CloseFile();
             folderLock?.Dispose();
+        }
+    }
+
+    private static int ExportIcons(string folder)
+    {
+        try
+        {
+            foreach (string file in IconFiles.Export(folder))
+            {
+                Console.Out.WriteLine(file);
+            }
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"courtside: the icons cannot be written to {folder}: {e.Message}");
+            return 2;
         }
     }
 

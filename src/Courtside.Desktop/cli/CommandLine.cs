@@ -3,6 +3,7 @@ using System.Text;
 using Courtside.Desktop.Automation;
 using Courtside.Game.Match;
 using Courtside.Game.Tools;
+using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Desktop.Cli;
 
@@ -68,6 +69,9 @@ public static class CommandLine
             (o, v) => ConsentRegionOption.TryParse(v, out ConsentRegion region)
                 ? (o with { Region = region }, null)
                 : (null, $"--region needs gdpr or other, got '{v}'")),
+        new("--export-icons", "DIR", "write the icon as PNGs (16 to 512 px), courtside.ico and courtside.icns into DIR, then exit",
+            (o, v) => v.Length == 0 ? (null, "--export-icons needs a folder") : (o with { ExportIcons = Path.GetFullPath(v) }, null)),
+        new("--version", null, "print the version and exit", (o, _) => (o with { Version = true }, null)),
         new("--help", null, "show this help", (o, _) => (o with { Help = true }, null)),
     };
 
@@ -88,6 +92,10 @@ public static class CommandLine
             if (name is "-h" or "-?")
             {
                 name = "--help";
+            }
+            else if (name == "-V")
+            {
+                name = "--version";
             }
             OptionRule? rule = Find(name);
             if (rule is null)
@@ -135,7 +143,7 @@ public static class CommandLine
     public static string HelpText(string defaultDataDirectory)
     {
         var sb = new StringBuilder();
-        sb.AppendLine("Courtside: 5 v 5 arcade basketball.");
+        sb.Append("Courtside ").Append(AppVersion.Current).AppendLine(": 5 v 5 arcade basketball.");
         sb.AppendLine();
         sb.AppendLine("Usage: Courtside [options]");
         sb.AppendLine();

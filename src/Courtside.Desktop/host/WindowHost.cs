@@ -59,6 +59,7 @@ internal static class WindowHost
             audio.Dispose();
             return 2;
         }
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.BenchFrames is null ? 60 : 0);
         if (options.Fullscreen)

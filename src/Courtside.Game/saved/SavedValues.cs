@@ -129,7 +129,7 @@ public sealed class SavedValues : EngineSystem
         FirstTime.Value = 1;
     }
 
-    /// <summary>What the player is to be told while progress cannot reach the disk (a full disk); null while it does.</summary>
+    /// <summary>What the user is to be told while progress cannot be saved; null while saves work.</summary>
     public string? SaveProblem => Store.SaveProblem;
 
     private KeyValueStore Store => Engine.Store;

@@ -56,7 +56,8 @@ public static class ProgressAndSound
             m.makeMusic = music is null ? static () => GameMusic.Track : null;
             foreach ((string name, AudioClip clip) in GameSounds.Effects)
             {
-                m.soundsList.Add(new SoundProperties { name = name, sound = clip });
+                (float volume, int maxVoices) = GameSounds.MixOf(name);
+                m.soundsList.Add(new SoundProperties { name = name, sound = clip, volume = volume, maxVoices = maxVoices });
             }
         });
     }

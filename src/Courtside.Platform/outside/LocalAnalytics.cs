@@ -131,6 +131,8 @@ public sealed class LocalAnalytics : IAnalytics
         {
             writer.WriteStartObject();
             writer.WriteNumber("session_seconds", Math.Round(engine.Clock.UnscaledTimeAsDouble, 3));
+            // As an analytics service stamps each event with the build that sent it, so versions can be told apart.
+            writer.WriteString("app_version", AppVersion.Current);
             fields(writer);
             writer.WriteEndObject();
         }

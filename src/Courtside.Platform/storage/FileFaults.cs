@@ -1,6 +1,6 @@
 namespace Courtside.Platform.Storage;
 
-/// <summary>Telling a full disk from the other ways a write fails, so the player can be told what to do about it.</summary>
+/// <summary>Telling a full disk from the other ways a write fails, so the user can be told what to do about it.</summary>
 public static class FileFaults
 {
     // ENOSPC and EDQUOT on Linux (28, 122) and macOS (28, 69); ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.

@@ -70,7 +70,7 @@ public sealed partial class KeyValueStore
     /// <summary>The last failed write failed because the disk (or the user's quota on it) is full.</summary>
     public bool DiskFull { get; private set; }
 
-    /// <summary>What the player is told while saves fail; null while they work.</summary>
+    /// <summary>What the user is told while saves fail; null while they work.</summary>
     public string? SaveProblem => !SaveFailing ? null
         : DiskFull ? DiskFullMessage
         : CannotSaveMessage;
@@ -318,6 +318,6 @@ public static class Store
     public static void SetFloat(string key, float value) => Current.SetFloat(key, value);
     public static void DeleteKey(string key) => Current.DeleteKey(key);
 
-    /// <summary>What the player is to be told while progress cannot be saved; null while saves work.</summary>
+    /// <summary>What the user is to be told while progress cannot be saved; null while saves work.</summary>
     public static string? SaveProblem => Current.SaveProblem;
 }
