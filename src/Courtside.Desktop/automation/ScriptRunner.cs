@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Courtside.Desktop.Host;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
 using Courtside.Platform.Diagnostics;
@@ -197,8 +198,9 @@ public sealed class ScriptRunner
                 break;
             case ScriptCommandKind.AppPause:
             case ScriptCommandKind.AppResume:
-                // As the window losing or regaining focus: the ad network hears it in the next frame.
-                engine.AdNetwork.SetApplicationPaused(c.Kind == ScriptCommandKind.AppPause);
+                // As the window losing or regaining focus: the game (a match pauses) and the ad network hear it in
+                // the next frame.
+                FocusWatch.Tell(engine, c.Kind == ScriptCommandKind.AppPause);
                 Hold(0f, 1, null);
                 break;
             case ScriptCommandKind.Quit:

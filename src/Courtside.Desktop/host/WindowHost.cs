@@ -140,10 +140,11 @@ internal static class WindowHost
             {
                 // A script owns the app's state as it owns the input: it pauses and resumes with its own commands.
                 input.Poll(engine.Input);
-                if (focus.Observe(Raylib.IsWindowFocused()) is { } paused)
+                // A minimised window may keep its focus on some desktops; nobody sees it either way.
+                if (focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } paused)
                 {
                     Log.Info(paused ? "Window lost focus: the app is paused" : "Window regained focus: the app is resumed");
-                    engine.AdNetwork.SetApplicationPaused(paused);
+                    FocusWatch.Tell(engine, paused);
                 }
             }
             session.BeforeFrame();

@@ -3,6 +3,7 @@ using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
 using Courtside.Platform.Outside;
 using Courtside.Platform.Storage;
+using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Screens;
 
@@ -87,6 +88,11 @@ public sealed partial class MenuUIManager
     protected override void Update()
     {
         InputState input = GameObject.Engine.Input;
+        // Under a full-screen advertisement the keys are the ad's.
+        if (Time.Held)
+        {
+            return;
+        }
         if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East))
         {
             Back();
