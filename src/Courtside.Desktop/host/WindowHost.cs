@@ -60,6 +60,10 @@ internal static class WindowHost
             return 2;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (!MouseButtonQueue.Install(out string noQueue))
+        {
+            Log.Warn($"Mouse clicks are read once a frame ({noQueue}): a press and release within one frame is lost");
+        }
         Raylib.SetTargetFPS(options.BenchFrames is null ? 60 : 0);
         if (options.Fullscreen)
         {
@@ -136,7 +140,7 @@ internal static class WindowHost
             {
                 engine.Screen.Resize(w, h);
             }
-            if (!scripted)
+            if (!scripted || session.Script is { RealInput: true })
             {
                 // A script owns the app's state as it owns the input: it pauses and resumes with its own commands.
                 input.Poll(engine.Input);
@@ -146,6 +150,11 @@ internal static class WindowHost
                     Log.Info(paused ? "Window lost focus: the app is paused" : "Window regained focus: the app is resumed");
                     FocusWatch.Tell(engine, paused);
                 }
+            }
+            else
+            {
+                // What the real mouse did while the script played is not the game's to hear later.
+                MouseButtonQueue.Drop();
             }
             session.BeforeFrame();
             if (session.Done)

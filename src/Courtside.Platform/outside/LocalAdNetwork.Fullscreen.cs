@@ -112,6 +112,7 @@ public sealed partial class LocalAdNetwork
     {
         if (showing is { } unit)
         {
+            Log.Info($"Ad network: {unit.Format} ad clicked");
             EventsOf(unit.Format).Clicked.Invoke(Report(unit));
         }
     }
