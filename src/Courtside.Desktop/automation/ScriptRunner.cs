@@ -131,7 +131,7 @@ public sealed class ScriptRunner
             case ScriptCommandKind.WaitForFocus:
                 Hold(c.Seconds, 0, null);
                 waitingFor = c;
-                until = () => !engine.AppFocus.InBackground;
+                until = () => !engine.App.InBackground;
                 break;
             case ScriptCommandKind.RealInput:
                 // From here the window's own devices and focus play; the script only waits, checks and reports.

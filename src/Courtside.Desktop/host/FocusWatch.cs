@@ -19,7 +19,7 @@ internal sealed class FocusWatch
     /// </summary>
     public static void Tell(Engine engine, bool inBackground)
     {
-        engine.AppFocus.SetInBackground(inBackground);
+        engine.App.SetInBackground(inBackground);
         engine.AdNetwork.SetApplicationPaused(inBackground);
     }
 

@@ -133,7 +133,7 @@ internal static class WindowHost
         {
             if (Raylib.WindowShouldClose())
             {
-                session.RequestStop();
+                session.RequestStop("the window was closed");
             }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (w != engine.Screen.Width || h != engine.Screen.Height)
@@ -188,7 +188,7 @@ internal static class WindowHost
                 if (bench.Complete)
                 {
                     Console.Out.WriteLine(bench.Report("window", w, h, renderer.DrawCalls, firstFrameMs));
-                    session.RequestStop();
+                    session.RequestStop("the benchmark was complete");
                 }
             }
         }

@@ -60,7 +60,7 @@ public sealed partial class GameUIManager : Component
         hub.OnGameTied.AddListener(() => Ended(tiePanel), this);
         hub.OnShowExtendTimePanel.AddListener(ShowExtendTimePanel, this);
         hub.OnCashChanged.AddListener(UpdateCashCount, this);
-        GameObject.Engine.AppFocus.Changed.AddListener(OnAppFocus, this);
+        GameObject.Engine.App.BackgroundChanged.AddListener(OnAppFocus, this);
     }
 
     /// <summary>
