@@ -51,6 +51,14 @@ internal static class WindowHost
                 engine.Audio.Backend = audio;
                 engine.ScreenCapture.Backend = capture;
             }));
+        // Before the window: raylib would crash inside InitWindow on a driver that cannot make the context it needs.
+        long probeStart = Stopwatch.GetTimestamp();
+        string? missingGl = GlProbe.MissingBeforeWindow();
+        double probeMs = Stopwatch.GetElapsedTime(probeStart).TotalMilliseconds;
+        if (missingGl is not null)
+        {
+            return NoOpenGl(missingGl, starting, audio, closeWindow: false);
+        }
         Raylib.InitWindow(options.Width, options.Height, "Courtside");
         if (!Raylib.IsWindowReady())
         {
@@ -58,6 +66,15 @@ internal static class WindowHost
             starting.GetAwaiter().GetResult()?.Dispose();
             audio.Dispose();
             return 2;
+        }
+        // And before the first draw, what the window's context says it is.
+        if (GlProbe.MissingInWindow(out string glVersion) is { } missingInWindow)
+        {
+            return NoOpenGl(missingInWindow, starting, audio, closeWindow: true);
+        }
+        if (glVersion.Length > 0)
+        {
+            Log.Info($"OpenGL {glVersion} (the context was tried in {probeMs:0} ms before the window)");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!MouseButtonQueue.Install(out string noQueue))
@@ -117,6 +134,23 @@ internal static class WindowHost
             audio.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Says what the display's OpenGL lacks, on stderr and in the log (whose path it names), and gives exit code 2.</summary>
+    private static int NoOpenGl(string missing, Task<GameSession?> starting, RaylibAudioBackend audio, bool closeWindow)
+    {
+        // The session opens the log in the data folder; the line must be in it.
+        GameSession? session = starting.GetAwaiter().GetResult();
+        Log.Error($"This display cannot run Courtside: it needs {missing}");
+        Console.Error.WriteLine($"courtside: this display cannot run Courtside: it needs {missing}. "
+            + $"Update the graphics driver, or run the game where OpenGL 3.3 is available{Program.LogHint()}");
+        session?.Dispose();
+        audio.Dispose();
+        if (closeWindow)
+        {
+            Raylib.CloseWindow();
+        }
+        return 2;
     }
 
     private static int Loop(GameSession session, DesktopOptions options, bool scripted, WindowCapture capture,
