@@ -29,6 +29,8 @@ internal static unsafe class GlProbe
     private const uint GlVersion = 0x1F02;
     private const uint GlRenderer = 0x1F01;
 
+    private static IntPtr heldDisplay;
+    private static delegate* unmanaged<IntPtr, int> closeHeld;
     private static int xErrors;
     private static int lastErrorCode;
 
@@ -180,8 +182,22 @@ internal static unsafe class GlProbe
         finally
         {
             setErrorHandler(previousHandler);
-            closeDisplay(display);
+            // Held until the window is open: a server with no client left resets (Xvfb does), and a window opened
+            // during the reset finds no display.
+            heldDisplay = display;
+            closeHeld = closeDisplay;
         }
+    }
+
+    /// <summary>Closes the probe's connection to the display, once the window holds one of its own.</summary>
+    public static void ReleaseDisplay()
+    {
+        if (heldDisplay != IntPtr.Zero && closeHeld is not null)
+        {
+            closeHeld(heldDisplay);
+        }
+        heldDisplay = IntPtr.Zero;
+        closeHeld = null;
     }
 
     // Xlib's default handler prints and exits; a refused context must only be counted.

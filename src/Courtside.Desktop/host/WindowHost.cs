@@ -57,9 +57,11 @@ internal static class WindowHost
         double probeMs = Stopwatch.GetElapsedTime(probeStart).TotalMilliseconds;
         if (missingGl is not null)
         {
+            GlProbe.ReleaseDisplay();
             return NoOpenGl(missingGl, starting, audio, closeWindow: false);
         }
         Raylib.InitWindow(options.Width, options.Height, "Courtside");
+        GlProbe.ReleaseDisplay();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplayMessage);
