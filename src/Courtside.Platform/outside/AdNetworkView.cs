@@ -105,6 +105,9 @@ internal sealed class AdNetworkView
             ServiceUi.TopRight, new Vector2(-300, -36), new Vector2(520, 56), TextAlignment.MiddleRight);
         Button closeButton = ServiceUi.Button(o, CloseName, "Close", ServiceUi.TopRight, new Vector2(-40, -30), new Vector2(230, 68),
             CloseFill, Dark, network.CloseFullscreen, fontSize: 30);
+        // Enter and the pad's South leave the ad, never open the advertiser: the close control is the default once it
+        // shows, and the call to action takes the focus only when the keys move to it.
+        closeButton.IsDefault = true;
         close = closeButton.GameObject;
         closeLabel = close.GetComponentInChildren<Text>()!;
 
@@ -123,6 +126,7 @@ internal sealed class AdNetworkView
             ServiceUi.TopLeft, new Vector2(480, -230), new Vector2(640, 130), TextAlignment.UpperLeft, wrap: true);
         Button ctaButton = ServiceUi.Button(cardRect, CallToActionName, string.Empty, ServiceUi.BottomLeft, new Vector2(480, 90),
             new Vector2(420, 110), Color.White, Color.White, network.ClickFullscreen, fontSize: 44);
+        ctaButton.FocusOnlyByMove = true;
         cta = ctaButton.GetComponent<Image>()!;
         ctaLabel = ctaButton.GetComponentInChildren<Text>()!;
 
