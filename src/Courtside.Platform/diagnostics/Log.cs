@@ -103,6 +103,11 @@ public static class Log
             CloseFileLocked();
             try
             {
+                // Opening a pipe for writing waits for a reader, forever if there is none.
+                if (Storage.PlainFile.NotRegularReason(path) is { } notAFile)
+                {
+                    throw new IOException(notAFile);
+                }
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 opened = shared = new Target(path, AppendFile.Open(path));
             }
@@ -145,7 +150,7 @@ public static class Log
             }
             if (Current is { File: not null } target)
             {
-                WriteToFileLocked(target, exception is null ? line + "\n" : $"{line}\n{exception}\n");
+                WriteToFileLocked(target, exception is null ? line + "\n" : $"{line}\n{exception}\n", line[..24]);
             }
             hearing = listeners;
         }
@@ -164,8 +169,12 @@ public static class Log
         }
     }
 
-    private static void WriteToFileLocked(Target target, string text)
+    private static void WriteToFileLocked(Target target, string text, string stamp)
     {
+        if (target.LostLines > 0)
+        {
+            text = $"{stamp} [warn] Log: {target.LostLines} line(s) from {target.LostSince} on could not be written ({target.LostReason}) and are lost\n{text}";
+        }
         byte[] bytes = Encoding.UTF8.GetBytes(text);
         try
         {
@@ -173,9 +182,25 @@ public static class Log
             {
                 StartNewFileLocked(target, bytes.Length);
             }
-            target.File?.Append(bytes);
+            target.File!.AppendWhole(bytes);
+            target.LostLines = 0;
+            target.LostSince = null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Kept open: a full disk gets space back, and the log goes on from there with a line saying what is missing.
+            if (target.LostLines == 0)
+            {
+                target.LostSince = stamp;
+                target.LostReason = Storage.FileFaults.IsDiskFull(e) ? "the disk is full" : e.Message;
+                if (ToConsole)
+                {
+                    Console.Error.WriteLine($"[warn] log file {target.Path} cannot be written ({e.Message}); it resumes when it can be");
+                }
+            }
+            target.LostLines++;
+        }
+        catch (ObjectDisposedException)
         {
             CloseTargetLocked(target);
         }
@@ -237,6 +262,14 @@ public static class Log
         public string Path { get; } = path;
 
         public AppendFile? File { get; set; } = file;
+
+        // While the file refuses lines (a full disk): how many were lost, since when, and why; the next line that can
+        // be written again is preceded by one saying so.
+        public int LostLines { get; set; }
+
+        public string? LostSince { get; set; }
+
+        public string? LostReason { get; set; }
     }
 
     private readonly record struct Listener(Action<LogLevel, string> Handler, int Thread, Engine? Engine);
