@@ -69,6 +69,7 @@ internal static class WindowHost
             audio.Dispose();
             return 2;
         }
+        WindowIcon.Apply();
         // And before the first draw, what the window's context says it is.
         if (GlProbe.MissingInWindow(out string glVersion) is { } missingInWindow)
         {
@@ -102,6 +103,8 @@ internal static class WindowHost
                 return 2;
             }
             session.Engine.Graphics.Backend = renderer;
+            GameSession running = session;
+            capture.WriteFailed += path => running.Script?.ScreenshotNotWritten(path);
             RenderSystem render = session.Engine.GetSystem<RenderSystem>();
             render.Renderer = renderer;
             render.Painter = painter;
@@ -125,7 +128,7 @@ internal static class WindowHost
                     code = code == 0 ? 3 : code;
                 }
             }
-            return code;
+            return session.Finish(code);
         }
         finally
         {

@@ -128,6 +128,9 @@ public sealed class SavedValues : EngineSystem
         FirstTime.Value = 1;
     }
 
+    /// <summary>What the user is to be told while progress cannot be saved; null while saves work.</summary>
+    public string? SaveProblem => Store.SaveProblem;
+
     private KeyValueStore Store => Engine.Store;
 
     private StoredInt Int(string key, int defaultValue, int min, int max) => new(Store, key, defaultValue, min, max);

@@ -11,7 +11,7 @@ namespace Courtside.Game.Screens;
 // topmost first, and on the bare menu asks whether to quit; the first match ever starts with the how-to-play panel.
 public sealed partial class MenuUIManager
 {
-    /// <summary>Written (1) once the how-to-play panel has been shown before a first match.</summary>
+    /// <summary>Written (1) once the how-to-play panel has been shown, before a first match or from the menu.</summary>
     public const string HowToPlaySeenKey = SavedKeys.HowToPlaySeen;
 
     /// <summary>The how-to-play panel, opened by itself before the first match ever.</summary>
@@ -36,6 +36,19 @@ public sealed partial class MenuUIManager
             return;
         }
         Play();
+    }
+
+    /// <summary>
+    /// The menu's How to play: the panel read from the menu counts as seen, so the next Play goes straight on to the
+    /// match instead of showing it again.
+    /// </summary>
+    public void ShowHowToPlay()
+    {
+        SavedValues.Of(GameObject.Engine).HowToPlaySeen.Value = 1;
+        if (howToPlay.IsAlive())
+        {
+            OpenPanel(howToPlay);
+        }
     }
 
     /// <summary>The how-to-play panel's button: closes it, and starts the match when the panel came before one.</summary>

@@ -54,6 +54,7 @@ internal sealed class AdNetworkView
     private readonly string[] rewardIn = new string[MaxCountdown + 1];
     private readonly string[] closeIn = new string[MaxCountdown + 1];
     private string bannerId = string.Empty;
+    private bool bannerAdaptive;
     private int shownCountdown = int.MinValue;
     private int shownCloseState = -1;
 
@@ -200,11 +201,10 @@ internal sealed class AdNetworkView
     public void ShowBanner(string adUnitId, bool visible, BannerPosition position, bool adaptive, Color background, AdCreative creative)
     {
         bannerId = adUnitId;
-        Canvas? c = canvas.GetComponent<Canvas>();
-        float width = adaptive && c is not null ? Math.Clamp(c.Size.X * 0.42f, 728f, 1100f) : 728f;
+        bannerAdaptive = adaptive;
         Vector2 anchor = ServiceUi.AnchorOf(position);
         banner.SetAnchor(anchor);
-        banner.SizeDelta = new Vector2(width, adaptive ? 110f : 100f);
+        FitBanner();
         bannerBackground.Color = background;
         bannerCard.Color = creative.Primary;
         bannerIcon.Color = creative.Accent;
@@ -218,6 +218,17 @@ internal sealed class AdNetworkView
         bannerCta.Color = creative.Accent;
         bannerCtaLabel.Color = creative.Primary;
         banner.GameObject.SetActive(visible);
+    }
+
+    /// <summary>Sizes the banner to the canvas; called every frame too, so a resized window resizes it at once.</summary>
+    public void FitBanner()
+    {
+        Vector2 canvasSize = canvas.GetComponent<Canvas>()?.Size ?? Canvas.DefaultReferenceResolution;
+        Vector2 size = BannerLayout.Size(bannerAdaptive, canvasSize);
+        if (banner.SizeDelta != size)
+        {
+            banner.SizeDelta = size;
+        }
     }
 
     private static int Seconds(float left) => Math.Clamp((int)MathF.Ceiling(left - 1e-4f), 0, MaxCountdown);

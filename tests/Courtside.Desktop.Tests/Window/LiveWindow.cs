@@ -101,6 +101,29 @@ public sealed class LiveWindow : IDisposable
         return string.Empty;
     }
 
+    /// <summary>Waits until the game's log file holds <paramref name="text"/> (the game's own word that it got there).</summary>
+    public void WaitForLog(string path, string text)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < GameProcess.Deadline)
+        {
+            Assert.False(game.HasExited, $"the game ended before its log said '{text}'\n{Describe()}");
+            if (File.Exists(path) && ReadShared(path).Contains(text, StringComparison.Ordinal))
+            {
+                return;
+            }
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"the log never said '{text}'\n{Describe()}");
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
     /// <summary>Where a script's <c>locate NAME</c> said the object is, in window pixels.</summary>
     public (int X, int Y) Located(string name)
     {

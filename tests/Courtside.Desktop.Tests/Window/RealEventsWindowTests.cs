@@ -180,13 +180,10 @@ public sealed class RealEventsWindowTests : IDisposable
     [InlineData(1, "SIGHUP")]
     public void ASignalTakesTheSameWayOut(int signal, string name)
     {
-        string script = Script("""
-            wait-for PlayButton 30
-            locate PlayButton
-            wait 600
-            """);
-        using LiveWindow game = LiveWindow.Start("--script", script, "--data-dir", DataDir, "--seed", "1");
-        game.Located("PlayButton");
+        // A person's run, no script: the desktop session ends (SIGTERM) or the terminal it was started from closes (SIGHUP).
+        Script(string.Empty);
+        using LiveWindow game = LiveWindow.Start("--data-dir", DataDir, "--seed", "1");
+        game.WaitForLog(Path.Combine(DataDir, "courtside.log"), "Scene 'Main Menu' first drawn");
 
         game.Signal(signal);
 

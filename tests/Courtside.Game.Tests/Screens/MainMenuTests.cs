@@ -108,6 +108,20 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void HowToPlayReadFromTheMenuCountsAsSeenSoTheFirstPlayGoesStraightIn()
+    {
+        rig.Click(MainMenuScene.HowToPlayButtonName);
+        Assert.True(rig.Active(MainMenuScene.HowToPlayPanelName));
+        rig.Click(MainMenuScene.HowToPlayDoneName);
+        rig.Frames(2);
+        Assert.Equal(1, rig.Engine.Store.GetInt(MenuUIManager.HowToPlaySeenKey));
+
+        rig.Click(MainMenuScene.PlayButtonName);
+        rig.Frames(2);
+        Assert.Equal(MatchScene.Name, rig.Scene);
+    }
+
+    [Fact]
     public void HowToPlayOpenedFromItsButtonOnlyCloses()
     {
         rig.Engine.Store.SetInt(MenuUIManager.HowToPlaySeenKey, 1);
