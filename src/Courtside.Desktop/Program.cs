@@ -183,9 +183,6 @@ public static class Program
         }
     }
 
-    /// <summary>", see the log FILE" when the log goes to a file, else nothing.</summary>
-    internal static string LogHint() => Log.FilePath is { } path ? $" (the log: {path})" : string.Empty;
-
     private static int ExportIcons(string folder)
     {
         try
@@ -202,6 +199,9 @@ public static class Program
             return 2;
         }
     }
+
+    /// <summary>", see the log FILE" when the log goes to a file, else nothing.</summary>
+    internal static string LogHint() => Log.FilePath is { } path ? $" (the log: {path})" : string.Empty;
 
     private static int RunHeadless(DesktopOptions options, Script? script, string? dataDirectory, Stopwatch sinceStart)
     {

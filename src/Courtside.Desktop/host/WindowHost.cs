@@ -69,7 +69,6 @@ internal static class WindowHost
             audio.Dispose();
             return 2;
         }
-        WindowIcon.Apply();
         // And before the first draw, what the window's context says it is.
         if (GlProbe.MissingInWindow(out string glVersion) is { } missingInWindow)
         {
@@ -79,6 +78,7 @@ internal static class WindowHost
         {
             Log.Info($"OpenGL {glVersion} (the context was tried in {probeMs:0} ms before the window)");
         }
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!MouseButtonQueue.Install(out string noQueue))
         {
