@@ -51,6 +51,7 @@ internal static class WindowHost
                 engine.Audio.Backend = audio;
                 engine.ScreenCapture.Backend = capture;
             }));
+        Task<(IntPtr, string)> mouseSetter = Task.Run(MouseButtonQueue.FindSetter);
         // Before the window: raylib would crash inside InitWindow on a driver that cannot make the context it needs.
         long probeStart = Stopwatch.GetTimestamp();
         string? missingGl = GlProbe.MissingBeforeWindow();
@@ -80,7 +81,7 @@ internal static class WindowHost
         }
         WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (!MouseButtonQueue.Install(out string noQueue))
+        if (!MouseButtonQueue.Install(mouseSetter.GetAwaiter().GetResult(), out string noQueue))
         {
             Log.Warn($"Mouse clicks are read once a frame ({noQueue}): a press and release within one frame is lost");
         }
