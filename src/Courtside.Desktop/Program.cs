@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Courtside.Desktop.Automation;
 using Courtside.Desktop.Cli;
 using Courtside.Desktop.Host;
 using Courtside.Game.Match;
 using Courtside.Game.Tools;
 using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Storage;
 
 namespace Courtside.Desktop;
 
@@ -66,6 +68,11 @@ public static class Program
             {
                 script = ScriptParser.ParseFile(scriptPath);
             }
+            catch (RefusedFileException e)
+            {
+                Console.Error.WriteLine($"courtside: script {scriptPath} cannot be read: {e.Reason}");
+                return 2;
+            }
             catch (ScriptException e)
             {
                 Console.Error.WriteLine($"courtside: script {Path.GetFileName(scriptPath)} {e.Message}");
@@ -78,7 +85,21 @@ public static class Program
             }
         }
 
-        string? dataDirectory = PrepareDataDirectory(options.DataDirectory ?? DataFolder.Default());
+        string? dataDirectory;
+        if (options.DataDirectory is { } given)
+        {
+            // A folder the user named is one they expect their progress in: running in memory instead would lose it.
+            if (DataFolderProblem(given) is { } problem)
+            {
+                Console.Error.WriteLine($"courtside: --data-dir {given} {problem}");
+                return 2;
+            }
+            dataDirectory = given;
+        }
+        else
+        {
+            dataDirectory = PrepareDataDirectory(DataFolder.Default());
+        }
         // Whole matches keep the store in memory, so headless match runs may share a folder with a game; every other
         // run saves there and must be the only one.
         DataFolderLock? folderLock = null;
@@ -110,10 +131,19 @@ public static class Program
             return 2;
         }
 
+        // Ctrl+C, SIGTERM (a session ending, a service manager) and SIGHUP (the terminal closing) take the same way out as
+        // the menu's Quit and a closed window: the frame ends, progress is saved, the folder is let go, exit 0.
+        var signals = new List<PosixSignalRegistration>();
         if (options.Matches is null)
         {
             Console.CancelKeyPress += OnCancel;
+            if (!OperatingSystem.IsWindows())
+            {
+                signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal));
+                signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal));
+            }
         }
+        int code = 3;
         try
         {
             if (options.Matches is { } matches)
@@ -121,23 +151,35 @@ public static class Program
                 return PlayMatches(matches, options.Seed ?? 1,
                     options.Autoplay == AutoplayKind.None ? AutoplayKind.Bot : options.Autoplay, options.Difficulty);
             }
-            return options.Headless
+            code = options.Headless
                 ? RunHeadless(options, script, dataDirectory, sinceStart)
                 : WindowHost.Run(options, script, dataDirectory, sinceStart);
+            return code;
         }
         catch (Exception e)
         {
             // Components' faults are caught by the engine; this is the host itself failing (a missing native library,
-            // a driver refusing a context). Say so plainly instead of dumping a stack trace on the player.
+            // a driver refusing a context). Say so plainly instead of dumping a stack trace on the player, and say
+            // where the whole story is.
             Log.Error("Courtside stopped after an unexpected error", e);
-            Console.Error.WriteLine($"courtside: stopped after an unexpected error: {e.Message}");
-            return 3;
+            Console.Error.WriteLine($"courtside: stopped after an unexpected error: {e.Message}{LogHint()}");
+            code = 3;
+            return code;
         }
         finally
         {
             Console.CancelKeyPress -= OnCancel;
-            Log.CloseFile();
+            foreach (PosixSignalRegistration signal in signals)
+            {
+                signal.Dispose();
+            }
+            // The store was written when the engine went; the folder is free before the last line says so.
             folderLock?.Dispose();
+            if (options.Matches is null)
+            {
+                Log.Info($"Courtside closed ({GameSession.StopReason ?? "it could not start"}), exit code {code}");
+            }
+            Log.CloseFile();
         }
     }
 
@@ -158,10 +200,13 @@ public static class Program
         }
     }
 
+    /// <summary>", see the log FILE" when the log goes to a file, else nothing.</summary>
+    internal static string LogHint() => Log.FilePath is { } path ? $" (the log: {path})" : string.Empty;
+
     private static int RunHeadless(DesktopOptions options, Script? script, string? dataDirectory, Stopwatch sinceStart)
     {
         using GameSession? session = GameSession.Start(options, script, dataDirectory, options.Width, options.Height);
-        return session is null ? 2 : HeadlessHost.Run(session, options, sinceStart);
+        return session is null ? 2 : session.Finish(HeadlessHost.Run(session, options, sinceStart));
     }
 
     /// <summary>
@@ -187,7 +232,31 @@ public static class Program
     {
         // Finish the frame and leave through the normal path, so the store is flushed.
         e.Cancel = true;
-        GameSession.Interrupt();
+        GameSession.Interrupt("Ctrl+C");
+    }
+
+    private static void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        GameSession.Interrupt(context.Signal == PosixSignal.SIGHUP ? "SIGHUP" : "SIGTERM");
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot be the data folder (made when missing), or null.</summary>
+    private static string? DataFolderProblem(string path)
+    {
+        if (File.Exists(path) && !Directory.Exists(path))
+        {
+            return "names a file, not a folder";
+        }
+        try
+        {
+            Directory.CreateDirectory(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot be created: {e.Message}";
+        }
     }
 
     private static string? PrepareDataDirectory(string path)

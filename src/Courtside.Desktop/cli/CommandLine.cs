@@ -133,6 +133,10 @@ public static class CommandLine
         {
             return new ParseResult(null, "give --seconds or --frames, not both");
         }
+        if (options.Matches is not null && MatchesCannotHonour(options) is { } ignored)
+        {
+            return new ParseResult(null, $"--matches plays whole matches from their start in memory with the ads off and cannot honour {ignored}");
+        }
         return new ParseResult(options, null);
     }
 
@@ -152,8 +156,32 @@ public static class CommandLine
         sb.AppendLine();
         sb.Append("Data folder: ").AppendLine(defaultDataDirectory);
         sb.AppendLine("Exit codes: 0 done, 1 a script failed, 2 bad arguments, no display or the data folder in use by another copy,");
-        sb.AppendLine("3 an unexpected error or a screenshot that could not be written (logged).");
+        sb.AppendLine("3 an unexpected error, a screenshot that could not be written or progress that could not be saved (logged),");
+        sb.AppendLine("130 a script stopped by Ctrl+C.");
         return sb.ToString();
+    }
+
+    /// <summary>The options given beside --matches that its runs would silently leave out, or null.</summary>
+    private static string? MatchesCannotHonour(DesktopOptions o)
+    {
+        var names = new List<string>();
+        void If(bool given, string name)
+        {
+            if (given)
+            {
+                names.Add(name);
+            }
+        }
+
+        If(o.Script is not null, "--script");
+        If(o.Frames is not null, "--frames");
+        If(o.Seconds is not null, "--seconds");
+        If(o.Scene is not null, "--scene");
+        If(o.Screenshot is not null, "--screenshot");
+        If(o.BenchFrames is not null, "--bench-frames");
+        If(o.Ads != AdsOption.Default, "--ads");
+        If(o.Region != ConsentRegion.Other, "--region");
+        return names.Count == 0 ? null : string.Join(", ", names);
     }
 
     private static OptionRule? Find(string name)

@@ -14,7 +14,7 @@ public static class AppVersion
 
     private static readonly Lazy<string> LazyCurrent = new(Read);
 
-    /// <summary>The version as players see it, e.g. 1.0.0 or 1.1.0-beta.2.</summary>
+    /// <summary>The version as users see it, e.g. 1.0.0 or 1.1.0-beta.2.</summary>
     public static string Current => LazyCurrent.Value;
 
     /// <summary>One line naming the game, its version and what it runs on, for --version and the log.</summary>
@@ -28,7 +28,7 @@ public static class AppVersion
         {
             return Unknown;
         }
-        // A build that adds its source revision writes it after a '+'; players are shown the version alone.
+        // A build that adds its source revision writes it after a '+'; users are shown the version alone.
         int plus = stamped.IndexOf('+', StringComparison.Ordinal);
         return plus > 0 ? stamped[..plus] : stamped;
     }
