@@ -54,4 +54,32 @@ internal static class MipChain
             height = h;
         }
     }
+
+    /// <summary>As <see cref="Build"/> for two bytes a texel (grey and alpha), the layout of a font atlas.</summary>
+    public static void BuildGrayAlpha(ReadOnlySpan<byte> top, int width, int height, Span<byte> into)
+    {
+        top.CopyTo(into);
+        int from = 0;
+        int to = width * height * 2;
+        while (width > 1 || height > 1)
+        {
+            int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
+            for (int y = 0; y < h; y++)
+            {
+                int r0 = from + Math.Min(2 * y, height - 1) * width * 2, r1 = from + Math.Min(2 * y + 1, height - 1) * width * 2;
+                for (int x = 0; x < w; x++)
+                {
+                    int c0 = Math.Min(2 * x, width - 1) * 2, c1 = Math.Min(2 * x + 1, width - 1) * 2;
+                    for (int k = 0; k < 2; k++)
+                    {
+                        into[to + (y * w + x) * 2 + k] = (byte)((into[r0 + c0 + k] + into[r0 + c1 + k] + into[r1 + c0 + k] + into[r1 + c1 + k] + 2) >> 2);
+                    }
+                }
+            }
+            from = to;
+            to += w * h * 2;
+            width = w;
+            height = h;
+        }
+    }
 }
