@@ -129,6 +129,7 @@ internal static class WindowHost
         var heap = new HeapSettler();
         double firstFrameMs = -1;
         Scene? shownScene = null;
+        engine.Store.HoldNextWrite();
         while (!session.Done)
         {
             if (Raylib.WindowShouldClose())
