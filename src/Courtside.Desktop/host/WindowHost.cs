@@ -38,6 +38,7 @@ internal static class WindowHost
         Raylib.SetConfigFlags(flags);
         GameSounds.MakeInBackground();
         ArenaPictures.PaintInBackground();
+        FontCache.PrepareInBackground();
         // Sound and screen capture need no window. Everything that holds GPU or audio resources goes before the window
         // closes, in reverse order of creation.
         RaylibAudioBackend audio = RaylibAudioBackend.Open();
@@ -169,6 +170,7 @@ internal static class WindowHost
         var heap = new HeapSettler();
         double firstFrameMs = -1;
         Scene? shownScene = null;
+        engine.Store.HoldNextWrite();
         while (!session.Done)
         {
             if (Raylib.WindowShouldClose())

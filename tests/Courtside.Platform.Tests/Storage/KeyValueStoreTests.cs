@@ -68,6 +68,27 @@ public sealed partial class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void AHeldWriteWaitsOneFrameAndAFlushStillWritesAtOnce()
+    {
+        using (var engine = new Engine(new EngineOptions { DataDirectory = folder }))
+        {
+            engine.Store.HoldNextWrite();
+            engine.Store.SetInt("cash", 77);
+
+            engine.Tick(1f / 60f);
+            Assert.False(File.Exists(FilePath), "written in the held frame");
+            engine.Tick(1f / 60f);
+            Assert.Equal(77, new KeyValueStore(FilePath).GetInt("cash"));
+
+            engine.Store.HoldNextWrite();
+            engine.Store.SetInt("cash", 78);
+            Assert.True(engine.Store.Flush());
+            Assert.Equal(78, new KeyValueStore(FilePath).GetInt("cash"));
+        }
+        Log.CloseFile();
+    }
+
+    [Fact]
     public void TheFileIsReplacedWholeAndNoTemporaryFileStays()
     {
         var store = new KeyValueStore(FilePath);
