@@ -55,7 +55,7 @@ internal sealed class GameSession : IDisposable
             Seed = seed,
             DataDirectory = dataDirectory,
             // A tool's buttons pay coins and put on hats: real-looking progress that must never reach the player's save.
-            StoreInMemory = tool,
+            StoreNeverWritten = tool,
             ScreenWidth = width,
             ScreenHeight = height,
         });
@@ -65,7 +65,7 @@ internal sealed class GameSession : IDisposable
         }
         if (tool)
         {
-            Log.Info($"Tool scene '{options.Scene}': it runs on a store of its own in memory; the saved progress is not read or written");
+            Log.Info($"Tool scene '{options.Scene}': it runs on a store of its own in memory, read from the saved progress, which it never writes");
         }
         attach?.Invoke(engine);
         ServiceSetup.Configure(engine, options, seed);
