@@ -71,6 +71,19 @@ public sealed partial class GameUIManager : Component
         {
             coins.OnArrived.AddListener(_ => UpdateCashCount(), this);
         }
+        GameObject.Engine.App.BackgroundChanged.AddListener(OnAppFocus, this);
+    }
+
+    /// <summary>
+    /// Nobody watches a match whose window lost the focus: it pauses as the pause button does, and the pause panel
+    /// is what the user finds on coming back.
+    /// </summary>
+    private void OnAppFocus(bool inBackground)
+    {
+        if (inBackground && !Paused && !MatchOver)
+        {
+            PauseGame();
+        }
     }
 
     public void PauseGame()
