@@ -8,7 +8,8 @@ public sealed partial class Engine
 {
     /// <summary>
     /// One frame. The order below is the contract every component relies on; keep this comment true.
-    ///  1. input: the host has written this frame's raw keys, touches and axes; phases are derived here
+    ///  1. input: the host has written this frame's raw keys, touches and axes; phases are derived here, then the
+    ///     input feed (a replay's recorder or player) sees them or puts the recorded frame in their place
     ///  2. scene loading: a finished load whose activation is allowed replaces the active scene
     ///  3. Start, for every component before its first Update (Awake ran when it was created); then the systems'
     ///     input pass (UI pointer events, the joystick)
@@ -36,6 +37,7 @@ public sealed partial class Engine
         Clock.BeginFrame(dt);
 
         Input.Latch();
+        FeedInput();
         Scenes.Advance();
         RunStarts();
         RunSystems(SystemPass.Input);
@@ -47,6 +49,23 @@ public sealed partial class Engine
         RunUpdate(lateUpdateList, CallbackKinds.LateUpdate);
         RunSystems(SystemPass.Render);
         EndOfFrame();
+    }
+
+    private void FeedInput()
+    {
+        if (InputFeed is not { } feed)
+        {
+            return;
+        }
+        try
+        {
+            feed.InputLatched(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The input feed failed and was taken off: {e}");
+            InputFeed = null;
+        }
     }
 
     private void RunStarts()
