@@ -63,6 +63,8 @@ public static class CommandLine
                 : (null, $"--difficulty needs easy, normal or hard, got '{v}'")),
         new("--matches", "N", "play N whole matches headless, bot against the computer, seeds from --seed on; one JSON line each",
             (o, v) => TryCount(v, out int n) ? (o with { Matches = n }, null) : (null, $"--matches needs a whole number > 0, got '{v}'")),
+        new("--replay", "FILE", "play a recorded match (a .csreplay file from the data folder's replays/); with --headless print its result line",
+            (o, v) => v.Length == 0 ? (null, "--replay needs a file path") : (o with { Replay = Path.GetFullPath(v) }, null)),
         new("--ads", "ADS", "the local ad network: fill=F,delay=S (share of requests filled, seconds per load; default fill=0.9,delay=0.5) or off",
             (o, v) => AdsOption.TryParse(v, out AdsOption ads, out string error) ? (o with { Ads = ads }, null) : (null, error)),
         new("--region", "REGION", "gdpr or other: where the ad network's consent flow places you (default other)",
@@ -132,6 +134,10 @@ public static class CommandLine
         if (options.Seconds is not null && options.Frames is not null)
         {
             return new ParseResult(null, "give --seconds or --frames, not both");
+        }
+        if (options.Replay is not null && (options.Matches is not null || options.Script is not null || options.Scene is not null))
+        {
+            return new ParseResult(null, "--replay plays the recorded match alone and cannot be given with --matches, --script or --scene");
         }
         if (options.Matches is not null && MatchesCannotHonour(options) is { } ignored)
         {

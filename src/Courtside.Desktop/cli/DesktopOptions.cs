@@ -36,6 +36,9 @@ public sealed record DesktopOptions
     /// <summary>Play this many whole matches headless (a bot against the computer) and print one JSON line each.</summary>
     public int? Matches { get; init; }
 
+    /// <summary>A recorded match to play (in the window) or to play and report (headless).</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The local ad network: fill rate and delay, or off.</summary>
     public AdsOption Ads { get; init; } = AdsOption.Default;
 

@@ -4,6 +4,7 @@ using Courtside.Desktop.Cli;
 using Courtside.Desktop.Showcase;
 using Courtside.Game.Content;
 using Courtside.Game.Match;
+using Courtside.Game.Replay;
 using Courtside.Game.Scenes;
 using Courtside.Game.Tools;
 using Courtside.Platform.Core;
@@ -69,6 +70,8 @@ internal sealed class GameSession : IDisposable
             Log.Info($"Tool scene '{options.Scene}': it runs on a store of its own in memory, read from the saved progress, which it never writes");
         }
         attach?.Invoke(engine);
+        // From the first frame on, so a match built inside a frame (the menu's Play) is recorded from that frame.
+        Replays.Of(engine);
         ServiceSetup.Configure(engine, options, seed);
         // Drawn just after the first frame, so the shop's tiles and the gift panel find them ready; blank when headless.
         HatPictures.Of(engine);
