@@ -56,6 +56,23 @@ public static class Program
             // Nothing of the data folder is touched: the replay runs on a store of its own in memory.
             return ReplayHeadless(replayPath);
         }
+        if (options.Replay is { } watched)
+        {
+            // Refused before a window opens; the window takes the size the match was recorded at.
+            try
+            {
+                ReplayFile file = ReplayFile.Load(watched, AppVersion.Current);
+                if (file.ScreenWidth >= 160 && file.ScreenHeight >= 120)
+                {
+                    options = options with { Width = file.ScreenWidth, Height = file.ScreenHeight };
+                }
+            }
+            catch (ReplayFileException e)
+            {
+                Console.Error.WriteLine($"courtside: cannot play the replay: {e.Message}");
+                return 2;
+            }
+        }
 
         Script? script = null;
         if (options.Script is { } scriptPath)

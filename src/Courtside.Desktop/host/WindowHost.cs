@@ -178,7 +178,8 @@ internal static class WindowHost
                 session.RequestStop("the window was closed");
             }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            if (w != engine.Screen.Width || h != engine.Screen.Height)
+            // A replay keeps the screen it was recorded on: its touches are in that screen's pixels.
+            if (session.Viewer is null && (w != engine.Screen.Width || h != engine.Screen.Height))
             {
                 engine.Screen.Resize(w, h);
             }
@@ -207,7 +208,15 @@ internal static class WindowHost
             float dt = options.FixedStep ? HeadlessHost.Step : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            engine.Tick(dt);
+            if (session.Viewer is { } viewer)
+            {
+                ReplayKeys.Apply(viewer);
+                viewer.Advance(dt);
+            }
+            else
+            {
+                engine.Tick(dt);
+            }
             ToggleFullScreenIfAsked(engine.Input);
             capture.WritePending();
             Raylib.EndDrawing();

@@ -28,7 +28,7 @@ public struct FrameInput
 
 /// <summary>
 /// A frame as the bytes that differ from the frame before: a varint of flags, then only what changed (an unchanged
-/// frame is one zero byte, which the deflate after it folds into next to nothing). Touches are written whole each frame
+/// frame is one zero byte, which the compressor after it folds into next to nothing). Touches are written whole each frame
 /// they exist, as a drag moves them every frame anyway.
 /// </summary>
 public static class FrameCodec

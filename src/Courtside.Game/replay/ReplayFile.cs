@@ -11,7 +11,7 @@ public sealed class ReplayFileException(string message) : Exception(message);
 /// One recorded match: how it began (the version, the seed and the random source's state, the clock, the settings
 /// that change play), its frames as the match read them, delta-coded (see <see cref="FrameCodec"/>), and how it ended.
 /// On disk: "CSRP", the format, the version in the clear (so a file of another version is told before anything is
-/// unpacked), then the rest deflated, with its length and CRC-32 so a damaged file is refused whole.
+/// unpacked), then the rest compressed (Brotli), with its length and CRC-32 so a damaged file is refused whole.
 /// </summary>
 public sealed class ReplayFile
 {
@@ -65,7 +65,7 @@ public sealed class ReplayFile
     public byte[] ToBytes()
     {
         using var payload = new MemoryStream();
-        using (var z = new DeflateStream(payload, CompressionLevel.SmallestSize, leaveOpen: true))
+        using (var z = new BrotliStream(payload, CompressionLevel.SmallestSize, leaveOpen: true))
         using (var w = new BinaryWriter(z, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Seed);
@@ -197,7 +197,7 @@ public sealed class ReplayFile
 
     private static ReplayFile ReadPayload(byte[] packed, string version)
     {
-        using var z = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress);
+        using var z = new BrotliStream(new MemoryStream(packed), CompressionMode.Decompress);
         using var r = new BinaryReader(z, Encoding.UTF8);
         var f = new ReplayFile { Version = version, Seed = r.ReadUInt64() };
         f.RandomState = (r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32());

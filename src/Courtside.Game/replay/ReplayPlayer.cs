@@ -110,8 +110,12 @@ public sealed class ReplayPlayer
         }
     }
 
+    /// <summary>Called as each frame starts, before the match reads anything (the viewer puts its camera back here).</summary>
+    public Action? FrameStarting { get; set; }
+
     internal void InputLatched(Engine engine)
     {
+        FrameStarting?.Invoke();
         InputState input = engine.Input;
         if (!nextRead)
         {

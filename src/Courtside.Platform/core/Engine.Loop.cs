@@ -47,8 +47,25 @@ public sealed partial class Engine
         RunSystems(SystemPass.Tweens);
         RunSystems(SystemPass.Animation);
         RunUpdate(lateUpdateList, CallbackKinds.LateUpdate);
-        RunSystems(SystemPass.Render);
+        if (RenderEnabled)
+        {
+            RunSystems(SystemPass.Render);
+        }
         EndOfFrame();
+    }
+
+    /// <summary>
+    /// Step 10 alone: draws the scene as it stands without playing a frame, for a host showing a frame again (a replay
+    /// paused or slowed down between two of its frames).
+    /// </summary>
+    public void Redraw()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        current = this;
+        RunSystems(SystemPass.Render);
     }
 
     private void FeedInput()
