@@ -4,6 +4,7 @@ using Courtside.Game.Match;
 using Courtside.Game.Scenes;
 using Courtside.Game.Tools;
 using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
 using Ring = Courtside.Game.Match.Ring;
@@ -47,6 +48,7 @@ public sealed class ReplayViewer
     private Transform? cameraTransform;
     private (Vector3 Position, Quaternion Rotation)? held;
     private float orbitAngle;
+    private bool endTold;
 
     private ReplayViewer(Engine engine, ReplayFile file)
     {
@@ -97,6 +99,14 @@ public sealed class ReplayViewer
             {
                 owed = 0;
             }
+        }
+        if (Player.Done && !endTold)
+        {
+            endTold = true;
+            InGameState? referee = InGameState.instance;
+            ulong hash = StateHash.Of(referee);
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Replay ended at frame {Player.FramesPlayed}: {referee?.score_local ?? 0}-{referee?.score_visiting ?? 0}, state hash {hash:x16} ({(hash == File.FinalHash && Player.FirstMismatchFrame is null ? "as recorded" : "NOT as recorded")}; {Player.CheckpointsCompared} checkpoints compared)"));
         }
         orbitAngle += realSeconds * 0.35f;
         if (steps == 0)
@@ -212,6 +222,7 @@ public sealed class ReplayViewer
 
     private void Begin()
     {
+        endTold = false;
         held = null;
         Player = ReplayPlayer.Start(engine, File);
         Player.FrameStarting = PutCameraBack;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics.CodeAnalysis;
 using Courtside.Game.Match;
 using Courtside.Game.Progression;
@@ -259,6 +260,11 @@ public sealed class Replays : EngineSystem, IInputFeed
         file.FinalHash = StateHash.Of(InGameState.instance);
         LastRecording = file;
         LastSavedPath = Folder is { } folder ? new ReplayLibrary(folder).Save(file) : null;
+        if (LastSavedPath is { } path)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Replay saved: {path} ({file.FrameCount} frames, {file.GameSeconds:0.0} s, {file.ScoreLocal}-{file.ScoreVisiting}, {(file.Finished ? "finished" : "left early")}, state hash {file.FinalHash:x16}, {new FileInfo(path).Length} bytes)"));
+        }
     }
 
     /// <summary>Sets the result line on the last recording and writes its file again with it.</summary>
