@@ -37,6 +37,7 @@ public sealed class Replays : EngineSystem, IInputFeed
 
     private ReplayFile? header;
     private ReplayFile? closing;
+    private ulong lastFrameHash;
     private Scene? recordedScene;
     private bool subscribed;
     private readonly Action onWon;
@@ -185,6 +186,12 @@ public sealed class Replays : EngineSystem, IInputFeed
 
     protected override void EndFrame()
     {
+        if (header is not null || closing is not null)
+        {
+            // The state the recording's last frame left, whenever the recording is closed after it (a quit, the
+            // scene going while the engine is taken down).
+            lastFrameHash = StateHash.Of(InGameState.instance);
+        }
         if (closing is { } file)
         {
             closing = null;
@@ -257,7 +264,7 @@ public sealed class Replays : EngineSystem, IInputFeed
 
     private void Close(ReplayFile file)
     {
-        file.FinalHash = StateHash.Of(InGameState.instance);
+        file.FinalHash = lastFrameHash;
         LastRecording = file;
         LastSavedPath = Folder is { } folder ? new ReplayLibrary(folder).Save(file) : null;
         if (LastSavedPath is { } path)
