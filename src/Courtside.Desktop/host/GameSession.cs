@@ -50,16 +50,23 @@ internal sealed class GameSession : IDisposable
         Action<Engine>? attach = null)
     {
         ulong seed = options.Seed ?? SeedFromClock();
+        bool tool = options.Scene is { } asked && ToolScenes.Contains(asked);
         var engine = new Engine(new EngineOptions
         {
             Seed = seed,
             DataDirectory = dataDirectory,
+            // A tool's buttons pay coins and put on hats: real-looking progress that must never reach the player's save.
+            StoreNeverWritten = tool,
             ScreenWidth = width,
             ScreenHeight = height,
         });
         if (options.Seed is null)
         {
             Log.Info($"Random seed {seed} (replay with --seed {seed})");
+        }
+        if (tool)
+        {
+            Log.Info($"Tool scene '{options.Scene}': it runs on a store of its own in memory, read from the saved progress, which it never writes");
         }
         attach?.Invoke(engine);
         ServiceSetup.Configure(engine, options, seed);
@@ -89,6 +96,12 @@ internal sealed class GameSession : IDisposable
         ScriptRunner? runner = script is null ? null : new ScriptRunner(script, engine, Console.Out);
         return new GameSession(options, engine, runner);
     }
+
+    /// <summary>The scenes for looking at parts of the game, not for playing it.</summary>
+    public static readonly IReadOnlySet<string> ToolScenes = new HashSet<string>(StringComparer.Ordinal)
+    {
+        PoseSheet.Name, Wardrobe.Name, ShowcaseScene.Name, ShowcaseScene.MirrorName, CoinPayoutScene.Name,
+    };
 
     /// <summary>Why the run ended, for the last log line ("the window was closed", "SIGTERM", ...); null while it runs.</summary>
     public static string? StopReason { get; private set; }

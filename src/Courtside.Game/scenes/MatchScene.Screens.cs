@@ -36,6 +36,8 @@ public static partial class MatchScene
     public const string EndScoreName = "EndScore";
     public const string EndRewardName = "EndReward";
     public const string MultiplyButtonName = "MultiplyRewardButton";
+    public const string BalanceFullName = "EndBalanceFull";
+    public const string NoAdName = "ExtendNoAd";
     public const string PlayAgainName = "PlayAgainButton";
     public const string EndMenuButtonName = "EndMainMenuButton";
 
@@ -90,6 +92,10 @@ public static partial class MatchScene
             new Vector2(880, 60), UiBuild.TopLeft, new Vector2(56, -130));
         Button withAd = ScreenButton(c, ExtendWithAdName, "Watch an ad: +20 min", -235, UiBuild.Secondary, screen.ExtendTime, screen, 760);
         AdBadge(withAd.Transform);
+        // On the question's line, to its right: the card has no free row between the question and the buttons.
+        screen.noAdTMP = UiBuild.Label(c, NoAdName, GameUIManager.NoAdText, 30, new Color(1f, 0.62f, 0.5f), Font.SemiBold,
+            TextAlignment.MiddleRight, new Vector2(440, 60), UiBuild.TopLeft, new Vector2(496, -130));
+        screen.noAdTMP.GameObject.SetActive(false);
         Button without = ScreenButton(c, ExtendWithoutAdName, "Play on without an ad", -365, UiBuild.Neutral, screen.ExtendTimeWithoutAd,
             screen, 760);
         without.IsDefault = true;
@@ -125,6 +131,9 @@ public static partial class MatchScene
         screen.rewardTMP = UiBuild.Label(c, EndRewardName, "0", 88, Gold, Font.Bold, TextAlignment.MiddleLeft,
             new Vector2(380, 100), UiBuild.TopLeft, new Vector2(170, -417));
         screen.animCashStartPos = coin.Transform;
+        screen.balanceFullTMP = UiBuild.Label(c, BalanceFullName, string.Empty, 26, new Color(1f, 0.62f, 0.5f), Font.SemiBold,
+            TextAlignment.MiddleLeft, new Vector2(420, 36), UiBuild.TopLeft, new Vector2(70, -518));
+        screen.balanceFullTMP.GameObject.SetActive(false);
         Button triple = UiBuild.Button(c, MultiplyButtonName, "Triple it", UiBuild.TopLeft, new Vector2(70, -560), new Vector2(420, 104),
             UiBuild.Secondary, 44, screen.MultiplyReward, screen);
         triple.OnClick.AddListener(screen.PlayClickSound, screen);

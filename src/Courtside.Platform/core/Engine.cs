@@ -13,6 +13,12 @@ public sealed class EngineOptions
     /// <summary>Folder of the store file and the log file; null keeps the store in memory and logs to the console only.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>
+    /// The store reads the data folder's file but keeps every change in memory and never writes, moves or deletes it:
+    /// for tools that show the saved values and must never change them.
+    /// </summary>
+    public bool StoreNeverWritten { get; init; }
+
     /// <summary>Frame times above this are clamped, so a stall does not fling the simulation forward.</summary>
     public float MaxFrameTime { get; init; } = 0.1f;
 
@@ -58,7 +64,7 @@ public sealed partial class Engine : IDisposable
         if (Options.DataDirectory is not null)
         {
             Log.OpenFile(Path.Combine(Options.DataDirectory, "courtside.log"));
-            Store = new KeyValueStore(Path.Combine(Options.DataDirectory, KeyValueStore.DefaultFileName));
+            Store = new KeyValueStore(Path.Combine(Options.DataDirectory, KeyValueStore.DefaultFileName), neverWrite: Options.StoreNeverWritten);
         }
         else
         {

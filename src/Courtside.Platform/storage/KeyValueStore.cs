@@ -29,15 +29,24 @@ public sealed partial class KeyValueStore
     private double lastWriteAttempt = double.NegativeInfinity;
     private bool tempFolderLogged;
 
-    /// <summary>A store backed by <paramref name="filePath"/>, or kept in memory only when it is null.</summary>
-    public KeyValueStore(string? filePath)
+    /// <summary>
+    /// A store backed by <paramref name="filePath"/>, or kept in memory only when it is null. With
+    /// <paramref name="neverWrite"/> the file is read as it is and never written, moved or deleted: changes stay in
+    /// memory (a copy of its own for a tool).
+    /// </summary>
+    public KeyValueStore(string? filePath, bool neverWrite = false)
     {
         FilePath = filePath is null ? null : Path.GetFullPath(filePath);
+        NeverWrites = neverWrite;
+        IsReadOnly = neverWrite;
         if (FilePath is not null)
         {
             Load();
         }
     }
+
+    /// <summary>Made to read the file and never write it (see the constructor); <see cref="IsReadOnly"/> is then set too.</summary>
+    public bool NeverWrites { get; }
 
     public string? FilePath { get; }
 
