@@ -79,6 +79,8 @@ internal static class WindowHost
                 return 2;
             }
             session.Engine.Graphics.Backend = renderer;
+            // Asked here, on the thread that owns the window: the X namer opens its own display connections.
+            session.Engine.KeyNames.Source = SystemKeyNames.Open();
             RenderSystem render = session.Engine.GetSystem<RenderSystem>();
             render.Renderer = renderer;
             render.Painter = painter;

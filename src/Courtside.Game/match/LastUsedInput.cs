@@ -21,7 +21,7 @@ public enum InputDevice
 /// </summary>
 public sealed class LastUsedInput : Component
 {
-    private const int KeyCount = (int)Key.F12 + 1;
+    private const int KeyCount = (int)Key.Slash + 1;
     private const int PadButtonCount = (int)PadButton.Select + 1;
 
     public InputDevice Last { get; private set; }

@@ -3,6 +3,7 @@ using Courtside.Game.Content;
 using Courtside.Game.Match;
 using Courtside.Game.Screens;
 using Courtside.Platform.Core;
+using Courtside.Platform.Devices;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
 
@@ -53,11 +54,19 @@ public static partial class MainMenuScene
                 new Vector2(240, 64), UiBuild.TopLeft, new Vector2(60, y));
         }
         // Keyboard.
+        // Every key cap names the bound key as the user's keyboard prints it (ControlCap), and follows a rebinding.
         float wasdEnd = Caps(c, "Keys move", columns[0], -360, "W", "A", "S", "D");
         Note(c, "Keys move note", wasdEnd, -360, "or arrows");
         Caps(c, "Keys pass", columns[0], -460, "Z");
         Caps(c, "Keys shoot", columns[0], -560, "X");
         Caps(c, "Keys pause", columns[0], -660, "Esc", "or", "P");
+        NameCap(c, "Keys move 0", Control.MoveUp);
+        NameCap(c, "Keys move 1", Control.MoveLeft);
+        NameCap(c, "Keys move 2", Control.MoveDown);
+        NameCap(c, "Keys move 3", Control.MoveRight);
+        NameCap(c, "Keys pass 0", Control.Pass);
+        NameCap(c, "Keys shoot 0", Control.Shoot);
+        NameCap(c, "Keys pause 2", Control.Pause);
         // Mouse (or a finger).
         Note(c, "Mouse move", columns[1], -360, "drag the stick, bottom left");
         Round(c, "Mouse pass", columns[1], -460, "PASS", new Color(0.16f, 0.66f, 0.42f));
@@ -71,6 +80,14 @@ public static partial class MainMenuScene
         Round(c, "Pad shoot", columns[2], -560, "X", UiBuild.Primary);
         Note(c, "Pad shoot note", columns[2] + 84, -560, "or B");
         Caps(c, "Pad pause", columns[2], -660, "Start");
+        // And the pad's buttons by the labels on the pad in use.
+        Find(c, "Pad pass label").AddComponent<ControlCap>(k => k.pad = PadControl.Pass);
+        Find(c, "Pad shoot label").AddComponent<ControlCap>(k => k.pad = PadControl.Shoot);
+        Find(c, "Pad shoot note").AddComponent<ControlCap>(k =>
+        {
+            k.padButton = PadButton.East;
+            k.prefix = "or ";
+        });
 
         UiBuild.Label(c, "HowToPlayMenus", "In the menus: arrows or the d-pad move, Enter or A presses, Esc or B goes back.", 28,
             UiBuild.Muted, Font.Regular, TextAlignment.MiddleLeft, new Vector2(1000, 50), UiBuild.BottomLeft, new Vector2(60, 60));
@@ -157,6 +174,13 @@ public static partial class MainMenuScene
         }
         return x;
     }
+
+    private static GameObject Find(Transform card, string name) =>
+        card.FindInHierarchy(name)?.GameObject
+        ?? throw new InvalidOperationException($"the how-to-play card has no '{name}'");
+
+    private static void NameCap(Transform card, string name, Control control) =>
+        Find(card, name).AddComponent<ControlCap>(k => k.key = control);
 
     /// <summary>A round on-screen control or pad button with its label.</summary>
     private static void Round(Transform card, string name, float x, float y, string label, Color fill)
