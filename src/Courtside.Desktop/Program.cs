@@ -5,14 +5,27 @@ using Courtside.Desktop.Host;
 using Courtside.Game.Match;
 using Courtside.Game.Tools;
 using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Storage;
 
 namespace Courtside.Desktop;
 
 public static class Program
 {
+    public const string ProductName = "Courtside";
+
+    private static string? logPath;
+
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        WindowsConsole.Prepare();
+        int code = Run(args, sinceStart);
+        WindowsConsole.Finish(code, logPath);
+        return code;
+    }
+
+    private static int Run(string[] args, Stopwatch sinceStart)
+    {
         ParseResult parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
@@ -25,6 +38,15 @@ public static class Program
         {
             Console.Out.Write(CommandLine.HelpText(DataFolder.Default()));
             return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"{ProductName} {AppVersion.Current}");
+            return 0;
+        }
+        if (options.ExportIcons is { } iconFolder)
+        {
+            return ExportIcons(iconFolder);
         }
         Log.ToConsole = !options.Quiet;
 
@@ -45,6 +67,11 @@ public static class Program
             {
                 script = ScriptParser.ParseFile(scriptPath);
             }
+            catch (RefusedFileException e)
+            {
+                Console.Error.WriteLine($"courtside: script {scriptPath} cannot be read: {e.Reason}");
+                return 2;
+            }
             catch (ScriptException e)
             {
                 Console.Error.WriteLine($"courtside: script {Path.GetFileName(scriptPath)} {e.Message}");
@@ -57,7 +84,21 @@ public static class Program
             }
         }
 
-        string? dataDirectory = PrepareDataDirectory(options.DataDirectory ?? DataFolder.Default());
+        string? dataDirectory;
+        if (options.DataDirectory is { } given)
+        {
+            // A folder the user named is one they expect their progress in: running in memory instead would lose it.
+            if (DataFolderProblem(given) is { } problem)
+            {
+                Console.Error.WriteLine($"courtside: --data-dir {given} {problem}");
+                return 2;
+            }
+            dataDirectory = given;
+        }
+        else
+        {
+            dataDirectory = PrepareDataDirectory(DataFolder.Default());
+        }
         // Whole matches keep the store in memory, so headless match runs may share a folder with a game; every other
         // run saves there and must be the only one.
         DataFolderLock? folderLock = null;
@@ -70,6 +111,17 @@ public static class Program
                     + "close that one first, or give this one its own folder with --data-dir");
                 return 2;
             }
+        }
+        if (dataDirectory is not null)
+        {
+            Log.OpenFile(Path.Combine(dataDirectory, Log.FileName));
+            logPath = Log.FilePath;
+        }
+        // The first line of every run, so a log sent in says which build wrote what follows.
+        Log.Info($"{AppVersion.Describe(ProductName)} started");
+        if (options.DataDirectory is null && options.Matches is null && dataDirectory is not null)
+        {
+            DataFolder.AdoptEarlierStore(dataDirectory, DataFolder.EarlierDefault());
         }
         if (options is { Headless: false, Matches: null, Screenshot: { } shot } && !WindowCapture.CanWrite(shot, out string why))
         {
@@ -86,10 +138,6 @@ public static class Program
         {
             if (options.Matches is { } matches)
             {
-                if (dataDirectory is not null)
-                {
-                    Log.OpenFile(Path.Combine(dataDirectory, Log.FileName));
-                }
                 return PlayMatches(matches, options.Seed ?? 1,
                     options.Autoplay == AutoplayKind.None ? AutoplayKind.Bot : options.Autoplay, options.Difficulty);
             }
@@ -113,10 +161,27 @@ public static class Program
         }
     }
 
+    private static int ExportIcons(string folder)
+    {
+        try
+        {
+            foreach (string file in IconFiles.Export(folder))
+            {
+                Console.Out.WriteLine(file);
+            }
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"courtside: the icons cannot be written to {folder}: {e.Message}");
+            return 2;
+        }
+    }
+
     private static int RunHeadless(DesktopOptions options, Script? script, string? dataDirectory, Stopwatch sinceStart)
     {
         using GameSession? session = GameSession.Start(options, script, dataDirectory, options.Width, options.Height);
-        return session is null ? 2 : HeadlessHost.Run(session, options, sinceStart);
+        return session is null ? 2 : session.Finish(HeadlessHost.Run(session, options, sinceStart));
     }
 
     /// <summary>
@@ -143,6 +208,24 @@ public static class Program
         // Finish the frame and leave through the normal path, so the store is flushed.
         e.Cancel = true;
         GameSession.Interrupt();
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot be the data folder (made when missing), or null.</summary>
+    private static string? DataFolderProblem(string path)
+    {
+        if (File.Exists(path) && !Directory.Exists(path))
+        {
+            return "names a file, not a folder";
+        }
+        try
+        {
+            Directory.CreateDirectory(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot be created: {e.Message}";
+        }
     }
 
     private static string? PrepareDataDirectory(string path)

@@ -277,14 +277,20 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
             if (i == 0)
             {
                 Of("first_match_s", b).Add(wall / 1000.0);
-                Of("first_match_x", b).Add(game * 1000.0 / wall);
+                Of("first_match_x", b).Add(TimesRealTime(game, wall));
             }
             else
             {
-                Of("later_match_x", b).Add(game * 1000.0 / wall);
+                Of("later_match_x", b).Add(TimesRealTime(game, wall));
             }
         }
     }
+
+    /// <summary>How many times faster than real time a match of <paramref name="gameSeconds"/> ran in <paramref name="wallMs"/>.</summary>
+    internal static double? TimesRealTime(double? gameSeconds, double? wallMs) => gameSeconds * 1000.0 / wallMs;
+
+    /// <summary>One run's value of a figure, as a measurement adds it.</summary>
+    internal void Add(string figure, Build b, double? value) => Of(figure, b).Add(value);
 
     private void FirstMatchProcess(Build b)
     {

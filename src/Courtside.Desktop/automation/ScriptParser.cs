@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Courtside.Platform.Devices;
+using Courtside.Platform.Storage;
 
 namespace Courtside.Desktop.Automation;
 
@@ -40,9 +41,13 @@ public sealed class ScriptException : Exception
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>Far past any script a person writes; a bigger file is not a script (a device, a log given by mistake).</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The script at <paramref name="path"/>; a <see cref="RefusedFileException"/> for a pipe, a device or a file too big.</summary>
     public static Script ParseFile(string path)
     {
-        string text = File.ReadAllText(path);
+        string text = PlainFile.ReadAllText(path, MaxFileBytes);
         return new Script(path, Parse(text));
     }
 

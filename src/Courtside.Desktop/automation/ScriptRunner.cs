@@ -32,6 +32,7 @@ public sealed class ScriptRunner
     private Func<bool>? until;
     private ScriptCommand? waitingFor;
     private bool busy;
+    private ScriptCommand? lastScreenshot;
 
     public ScriptRunner(Script script, Engine engine, TextWriter output)
     {
@@ -152,6 +153,7 @@ public sealed class ScriptRunner
                 Hold(c.Seconds, 1, () => input.SetGamepad(false, Vector2.Zero));
                 break;
             case ScriptCommandKind.Screenshot:
+                lastScreenshot = c;
                 // Headless there is nothing to capture (logged); in a window a refused capture fails the script.
                 if (!engine.ScreenCapture.Capture(Path.GetFullPath(c.Name)) && engine.ScreenCapture.Backend is not null)
                 {
@@ -303,6 +305,15 @@ public sealed class ScriptRunner
                 }
                 return;
             }
+        }
+    }
+
+    /// <summary>A screenshot the script asked for was accepted but the disk refused it at the end of its frame.</summary>
+    public void ScreenshotNotWritten(string path)
+    {
+        if (lastScreenshot is { } c)
+        {
+            Fail(c, $"the screenshot cannot be written to {path} (see the log)");
         }
     }
 

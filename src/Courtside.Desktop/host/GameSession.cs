@@ -8,6 +8,7 @@ using Courtside.Game.Scenes;
 using Courtside.Game.Tools;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Storage;
 
 namespace Courtside.Desktop.Host;
 
@@ -102,6 +103,13 @@ internal sealed class GameSession : IDisposable
         {
             Stop(Script.ExitCode);
         }
+        if (interrupted && Script is { Finished: false } running)
+        {
+            // A script cut short did not do what it was run for; a caller must not read this as success.
+            string at = running.Current is { } c ? $"line {c.Line} ({c.Source.Trim()})" : "its start";
+            Log.Warn($"Interrupted (Ctrl+C) while the script was at {at}");
+            Stop(InterruptedExitCode);
+        }
         if (stopRequested || interrupted)
         {
             Stop(ExitCode);
@@ -128,6 +136,30 @@ internal sealed class GameSession : IDisposable
                 Stop(0);
             }
         }
+    }
+
+    /// <summary>128 + SIGINT, as shells report a program stopped by Ctrl+C.</summary>
+    public const int InterruptedExitCode = 130;
+
+    /// <summary>Exit code of a run whose progress could not all be saved at its end.</summary>
+    public const int SaveFailedExitCode = 3;
+
+    /// <summary>
+    /// The last save of the run, and the exit code it leaves: a run that ends with progress only in memory (a full disk)
+    /// has not ended well, whatever it did before.
+    /// </summary>
+    public int Finish(int code)
+    {
+        KeyValueStore store = Engine.Store;
+        if (store.Flush() || store.IsReadOnly)
+        {
+            // A read-only store was said at start and never meant to save.
+            return code;
+        }
+        string why = store.DiskFull ? "the disk is full" : "the data folder refuses it";
+        Log.Error($"The progress of this run could not be saved to {store.FilePath} ({why}); it is lost");
+        Console.Error.WriteLine($"courtside: the progress of this run could not be saved ({why}); see the log");
+        return code is 0 ? SaveFailedExitCode : code;
     }
 
     public void Dispose() => Engine.Dispose();

@@ -59,6 +59,7 @@ internal static class WindowHost
             audio.Dispose();
             return 2;
         }
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.BenchFrames is null ? 60 : 0);
         if (options.Fullscreen)
@@ -81,6 +82,8 @@ internal static class WindowHost
             session.Engine.Graphics.Backend = renderer;
             // Asked here, on the thread that owns the window: the X namer opens its own display connections.
             session.Engine.KeyNames.Source = SystemKeyNames.Open();
+            GameSession running = session;
+            capture.WriteFailed += path => running.Script?.ScreenshotNotWritten(path);
             RenderSystem render = session.Engine.GetSystem<RenderSystem>();
             render.Renderer = renderer;
             render.Painter = painter;
@@ -104,7 +107,7 @@ internal static class WindowHost
                     code = code == 0 ? 3 : code;
                 }
             }
-            return code;
+            return session.Finish(code);
         }
         finally
         {

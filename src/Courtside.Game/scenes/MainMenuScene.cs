@@ -4,6 +4,7 @@ using Courtside.Game.Progression;
 using Courtside.Game.Screens;
 using Courtside.Game.Services;
 using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
 
@@ -27,6 +28,7 @@ public static partial class MainMenuScene
     public const string CashLabelName = "MenuCash";
     public const string AudioOnName = "btn_audioOn";
     public const string AudioOffName = "btn_audioOff";
+    public const string VersionLabelName = "MenuVersion";
 
     /// <summary>Canvas order of the menu: under the privacy dialog (200), the cross-promotion popup and the ads.</summary>
     public const int MenuSortOrder = 0;
@@ -42,6 +44,7 @@ public static partial class MainMenuScene
         Transform root = canvas.Transform;
         MenuUIManager menu = canvas.AddComponent<MenuUIManager>();
         BuildLogo(root);
+        BuildVersionLabel(root);
         GameObject howToPlay = BuildHowToPlay(root, menu);
         GameObject settings = BuildSettings(root, menu);
         BuildButtons(root, menu, howToPlay, settings);
@@ -74,6 +77,20 @@ public static partial class MainMenuScene
             CourtsideLogo.Sprite);
         logo.PreserveAspect = true;
         logo.RaycastTarget = false;
+    }
+
+    /// <summary>
+    /// The version, small in the bottom right corner, under the buttons and clear of the banner in the middle of the
+    /// bottom edge: what a player reads out when reporting a fault.
+    /// </summary>
+    private static void BuildVersionLabel(Transform root)
+    {
+        // On a dark pill like the buttons' strip: the floor behind it runs from pale wood to dark stands.
+        string text = "v" + AppVersion.Current;
+        Image pill = UiBuild.Image(root, VersionLabelName + " pill", UiBuild.BottomRight, new Vector2(-20, 14),
+            new Vector2(28 + 13 * text.Length, 38), new Color(0.03f, 0.05f, 0.1f, 0.6f), SpriteFactory.RoundedRect(19), ImageType.Sliced);
+        pill.RaycastTarget = false;
+        UiBuild.Label(pill.Transform, VersionLabelName, text, 22, new Color(1f, 1f, 1f, 0.85f), Font.SemiBold);
     }
 
     /// <summary>Play and the other ways on, in a column down the right, on a dark strip so they read over the court.</summary>
