@@ -120,8 +120,12 @@ public sealed class ControlBindings : EngineSystem
         }
     }
 
-    /// <summary>Keys a control may not take: they steer the menus and the focus ring, which must always work.</summary>
-    public static bool IsReserved(Key key) => key is Key.Escape or Key.Enter or Key.Tab or Key.None;
+    /// <summary>
+    /// Keys a control may not take: they steer the menus, the focus ring and the window (the arrows also always move,
+    /// F11 is full screen, F12 a screenshot), which must keep working whatever is bound.
+    /// </summary>
+    public static bool IsReserved(Key key) =>
+        key is Key.Escape or Key.Enter or Key.Tab or Key.None or Key.Up or Key.Down or Key.Left or Key.Right or Key.F11 or Key.F12;
 }
 
 public static class ControlBindingsEngineExtensions

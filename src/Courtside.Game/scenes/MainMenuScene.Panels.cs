@@ -98,40 +98,6 @@ public static partial class MainMenuScene
         return panel;
     }
 
-    private static GameObject BuildSettings(Transform root, MenuUIManager menu)
-    {
-        (GameObject panel, RectTransform card) = UiBuild.ModalPanel(root, SettingsPanelName, "Settings", new Vector2(1240, 820));
-        Transform c = card.Transform;
-        SettingsPanel settings = panel.AddComponent<SettingsPanel>(p => p.menu = menu);
-        CloseCross(c, SettingsPanelName + "Close", () => menu.ClosePanel(panel), menu);
-
-        Row(c, "Sound", -190);
-        settings.soundOn = Choice(c, SoundOnName, "On", 0, -190, 240, () => settings.SetSound(true), menu);
-        settings.soundOff = Choice(c, SoundOffName, "Off", 1, -190, 240, () => settings.SetSound(false), menu);
-
-        Row(c, "Difficulty", -330);
-        for (int level = 0; level < DifficultyNames.Length; level++)
-        {
-            int chosen = level;
-            settings.difficulty[level] = Choice(c, DifficultyNames[level], ((Difficulty)level).ToString(), level, -330, 240,
-                () => settings.SetDifficulty(chosen), menu);
-        }
-        settings.runNote = UiBuild.Label(c, "DifficultyRunNote", string.Empty, 26, UiBuild.Muted, Font.Regular, TextAlignment.MiddleLeft,
-            new Vector2(800, 40), UiBuild.TopLeft, new Vector2(400, -430));
-
-        Row(c, "Team kits", -500);
-        settings.wornKits = Choice(c, KitsWornName, "Worn kit", 0, -500, 360, () => settings.SetColourBlindKits(false), menu);
-        settings.safeKits = Choice(c, KitsSafeName, "Blue v orange", 1, -500, 360, () => settings.SetColourBlindKits(true), menu);
-        UiBuild.Label(c, "KitsNote", "Blue against orange stays easy to tell apart for colour-blind eyes; it applies to the next match.",
-            26, UiBuild.Muted, Font.Regular, TextAlignment.MiddleLeft, new Vector2(1100, 40), UiBuild.TopLeft, new Vector2(60, -600));
-
-        Button done = UiBuild.Button(c, SettingsDoneName, "Done", UiBuild.BottomRight, new Vector2(-56, 40), new Vector2(300, 100),
-            UiBuild.Primary, 44, () => menu.ClosePanel(panel), menu);
-        done.IsDefault = true;
-        panel.SetActive(false);
-        return panel;
-    }
-
     private static void Row(Transform card, string caption, float y) =>
         UiBuild.Label(card, "SettingsRow " + caption, caption, 40, UiBuild.Ink, Font.SemiBold, TextAlignment.MiddleLeft,
             new Vector2(320, 96), UiBuild.TopLeft, new Vector2(60, y));

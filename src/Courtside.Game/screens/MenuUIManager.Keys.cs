@@ -2,6 +2,7 @@ using Courtside.Game.Saved;
 using Courtside.Game.Services;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
+using Courtside.Platform.UI;
 using Courtside.Platform.Outside;
 
 namespace Courtside.Game.Screens;
@@ -88,6 +89,10 @@ public sealed partial class MenuUIManager
     protected override void Update()
     {
         InputState input = GameObject.Engine.Input;
+        if (GameObject.Engine.GetSystem<UiEventSystem>().KeysTaken)
+        {
+            return;
+        }
         if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East))
         {
             Back();
