@@ -18,10 +18,11 @@ namespace Courtside.Desktop.Host;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private static volatile bool interrupted;
+    private static volatile string? interruptedBy;
     private readonly DesktopOptions options;
     private double gameSeconds;
     private bool stopRequested;
+    private string? stopWhy;
     private Scene? autoplayScene;
 
     private GameSession(DesktopOptions options, Engine engine, ScriptRunner? script)
@@ -89,11 +90,18 @@ internal sealed class GameSession : IDisposable
         return new GameSession(options, engine, runner);
     }
 
-    /// <summary>A closed window or the end of a benchmark.</summary>
-    public void RequestStop() => stopRequested = true;
+    /// <summary>Why the run ended, for the last log line ("the window was closed", "SIGTERM", ...); null while it runs.</summary>
+    public static string? StopReason { get; private set; }
 
-    /// <summary>Ctrl+C: may arrive on another thread; the loop stops at its next frame.</summary>
-    public static void Interrupt() => interrupted = true;
+    /// <summary>A closed window or the end of a benchmark.</summary>
+    public void RequestStop(string why)
+    {
+        stopRequested = true;
+        stopWhy ??= why;
+    }
+
+    /// <summary>Ctrl+C, SIGTERM, SIGHUP: may arrive on another thread; the loop stops at its next frame and saves.</summary>
+    public static void Interrupt(string why) => interruptedBy ??= why;
 
     public void BeforeFrame()
     {
@@ -101,18 +109,26 @@ internal sealed class GameSession : IDisposable
         Script?.BeforeFrame();
         if (Script is { Finished: true })
         {
-            Stop(Script.ExitCode);
+            Stop(Script.ExitCode, Script.ExitCode == 0 ? "the script ended" : "the script failed");
         }
-        if (interrupted && Script is { Finished: false } running)
+        if (interruptedBy == "Ctrl+C" && Script is { Finished: false } running)
         {
             // A script cut short did not do what it was run for; a caller must not read this as success.
             string at = running.Current is { } c ? $"line {c.Line} ({c.Source.Trim()})" : "its start";
             Log.Warn($"Interrupted (Ctrl+C) while the script was at {at}");
-            Stop(InterruptedExitCode);
+            Stop(InterruptedExitCode, "Ctrl+C during the script");
         }
-        if (stopRequested || interrupted)
+        if (Engine.App.QuitRequested)
         {
-            Stop(ExitCode);
+            Stop(ExitCode, "Quit was chosen in the menu");
+        }
+        if (interruptedBy is { } signal)
+        {
+            Stop(ExitCode, signal);
+        }
+        if (stopRequested)
+        {
+            Stop(ExitCode, stopWhy ?? "the run was stopped");
         }
     }
 
@@ -129,11 +145,11 @@ internal sealed class GameSession : IDisposable
             {
                 string at = running.Current is { } c ? $"line {c.Line} ({c.Source.Trim()})" : "its start";
                 Log.Error($"The run ended (--frames/--seconds) while the script was still at {at}");
-                Stop(1);
+                Stop(1, "--frames/--seconds ended the script");
             }
             else
             {
-                Stop(0);
+                Stop(0, "--frames/--seconds were played");
             }
         }
     }
@@ -186,12 +202,13 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    private void Stop(int code)
+    private void Stop(int code, string why)
     {
         if (!Done)
         {
             Done = true;
             ExitCode = code;
+            StopReason = why;
         }
     }
 

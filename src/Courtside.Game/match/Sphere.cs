@@ -79,8 +79,10 @@ public sealed class Sphere : Component
             joystick.MoveKeys[2] = keys.KeyOf(Control.MoveDown);
             joystick.MoveKeys[3] = keys.KeyOf(Control.MoveRight);
         }
-        bPassButton = Input.GetKey(keys.KeyOf(Control.Pass)) || passButtonEnded;
-        bShootButton = Input.GetKey(keys.KeyOf(Control.Shoot)) || shootButtonEnded;
+        // Under a full-screen advertisement the keys are the ad's: the match behind it takes no pass, shot or throw-in.
+        bool covered = Time.Held;
+        bPassButton = !covered && (Input.GetKey(keys.KeyOf(Control.Pass)) || passButtonEnded);
+        bShootButton = !covered && (Input.GetKey(keys.KeyOf(Control.Shoot)) || shootButtonEnded);
     }
 
     /// <summary>Keeps a ball that fell through the floor on it; x and z stay.</summary>

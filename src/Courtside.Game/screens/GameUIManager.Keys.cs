@@ -1,6 +1,7 @@
 using Courtside.Game.Match;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
+using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Screens;
 
@@ -11,6 +12,11 @@ public sealed partial class GameUIManager
     protected override void Update()
     {
         InputState input = GameObject.Engine.Input;
+        // Under a full-screen advertisement the keys are the ad's: the match behind it neither pauses nor resumes.
+        if (Time.Held)
+        {
+            return;
+        }
         Key pause = GameObject.Engine.Controls.KeyOf(Control.Pause);
         if (!(input.GetKeyDown(Key.Escape) || input.GetKeyDown(pause) || input.GetPadButtonDown(PadButton.Start)))
         {

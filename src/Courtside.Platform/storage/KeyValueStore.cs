@@ -92,6 +92,7 @@ public sealed partial class KeyValueStore
         {
             return;
         }
+        fromFile.Remove(key);
         bool removed = floats.Remove(key);
         if (!removed && ints.TryGetValue(key, out int old) && old == value)
         {
@@ -112,6 +113,7 @@ public sealed partial class KeyValueStore
             Log.Warn($"Store: non-finite value for '{key}' ignored");
             return;
         }
+        fromFile.Remove(key);
         bool removed = ints.Remove(key);
         if (!removed && floats.TryGetValue(key, out float old) && old.Equals(value))
         {
@@ -123,7 +125,12 @@ public sealed partial class KeyValueStore
 
     public void DeleteKey(string key)
     {
-        if (key is not null && (ints.Remove(key) | floats.Remove(key)))
+        if (key is null)
+        {
+            return;
+        }
+        fromFile.Remove(key);
+        if (ints.Remove(key) | floats.Remove(key))
         {
             MarkChanged();
         }
@@ -131,6 +138,7 @@ public sealed partial class KeyValueStore
 
     public void DeleteAll()
     {
+        fromFile.Clear();
         if (Count > 0)
         {
             ints.Clear();

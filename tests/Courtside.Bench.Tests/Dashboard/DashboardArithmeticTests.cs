@@ -79,9 +79,49 @@ public sealed class DashboardArithmeticTests
         string[] lines = figures.Table("test machine").Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
 
         Assert.Contains("| figure | goal | before | after |", lines);
-        Assert.Contains("| bytes allocated per frame, steady match, headless | 0 B | 0.50 / 0.75 / 1.00 B | 0.00 / 0.25 / 0.50 B |", lines);
-        Assert.Contains("| whole headless match, first in a fresh process | < 1 s, ≥ 300× real time | not measured | 0.600 / 0.700 / 0.800 s, 350× |", lines);
+        Assert.Contains("| bytes allocated per frame from frame 120, headless | 0 B | 0.50 / 0.75 / 1.00 B (2 runs) | 0.00 / 0.25 / 0.50 B (2 runs) |", lines);
+        Assert.Contains("| whole headless match, first in a fresh process | ≥ 400× real time | not measured | 0.600 / 0.700 / 0.800 s, 350× (2 runs) |", lines);
         Assert.Contains("| same, in the window (1280x720) | 0 B | not measured | not measured |", lines);
         Assert.Contains("Each figure min / median / max of 2 paired runs.", lines);
+    }
+
+    [Fact]
+    public void AFailedRunShowsAsFailedBesideTheRunsThatWorked()
+    {
+        var build = new Build("after", Path.Combine(Path.GetTempPath(), "courtside-dashboard-test-" + Guid.NewGuid().ToString("N")));
+        var figures = new Figures(new List<Build> { build }, ":0", runs: 3);
+        figures.Add("p95_1280x720", build, 7.0);
+        figures.Add("p95_1280x720", build, null);
+        figures.Add("p95_1280x720", build, 9.0);
+        figures.Add("p95_1920x1080", build, null);
+        figures.Add("p95_1920x1080", build, double.NaN);
+
+        string[] lines = figures.Table("test machine").Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+
+        Assert.Contains("| window frame 1280x720, match in play, p95 | ≤ 8 ms | 7.00 / 8.00 / 9.00 ms (2 runs, FAILED 1 of 3) |", lines);
+        Assert.Contains("| window frame 1920x1080, p95 | ≤ 12 ms | FAILED (2 of 2 runs) |", lines);
+    }
+
+    [Fact]
+    public void EachRoundPrintsItsOrderAndTheLoadAtItsStartAndEnd()
+    {
+        var build = new Build("after", Path.Combine(Path.GetTempPath(), "courtside-dashboard-test-" + Guid.NewGuid().ToString("N")));
+        var figures = new Figures(new List<Build> { build }, ":0", runs: 2);
+        figures.Round(1, "before, after", "6.10", "7.25");
+        figures.Round(2, "after, before", "7.25", "5.00");
+
+        string table = figures.Table("test machine");
+
+        Assert.Contains("round 1 (before, after): load 6.10 at the start, 7.25 at the end", table, StringComparison.Ordinal);
+        Assert.Contains("round 2 (after, before): load 7.25 at the start, 5.00 at the end", table, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(195_313.0, 200.0)]
+    [InlineData(1_000_000.0, 1024.0)]
+    [InlineData(0.0, 0.0)]
+    public void ResidentMemoryIsGivenInMegabytesOfTenToTheSixBytes(double kibibytes, double megabytes)
+    {
+        Assert.Equal(megabytes, ChildRun.KilobytesToMB(kibibytes), 2);
     }
 }

@@ -168,6 +168,27 @@ public sealed class GiftTests : IDisposable
         Assert.Equal("", Match().Gift);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnceTheOfferClosesTheBarIsDrawnEmptyAsTheStoreHoldsIt(bool claim)
+    {
+        GiftManager bar = OpenedGift();
+        Assert.Equal(1f, bar.Bar); // full while the offer is open
+        if (claim)
+        {
+            bar.WatchAdResult(true);
+        }
+        else
+        {
+            bar.NoThanks();
+        }
+        Run(0.55f);
+        Assert.Equal(0f, StoredPoints);
+        Assert.Equal(0f, bar.Bar);
+        Assert.Equal(0f, bar.slider!.Value);
+    }
+
     [Fact]
     public void NoThanksClosesThePanelAndLosesTheGift()
     {
