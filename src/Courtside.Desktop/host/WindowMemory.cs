@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Courtside.Desktop.Cli;
 using Courtside.Game.Saved;
@@ -102,7 +103,13 @@ internal sealed class WindowMemory
             window.SetFullScreen(true);
         }
         window.SetFrameCap((FrameCap)saved.FrameCap.InRange);
-        return new WindowMemory(saved, Now(window));
+        var now = Now(window);
+        if (saved.WindowWidth.IsStored || saved.FullScreen.IsStored)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Window: {now.Item1}x{now.Item2} at ({now.Item3}, {now.Item4}){(now.Item5 ? ", full screen" : "")}, as it was left{(options.SizeGiven || options.Fullscreen ? " (the command line wins for this run)" : "")}"));
+        }
+        return new WindowMemory(saved, now);
     }
 
     /// <summary>Called once a frame; stores a change of the window that has held for a moment.</summary>

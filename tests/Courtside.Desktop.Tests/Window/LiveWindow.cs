@@ -145,6 +145,13 @@ public sealed class LiveWindow : IDisposable
         Xdotool("windowfocus", "--sync", other);
     }
 
+    /// <summary>Resizes and moves the game's window as a person dragging its edge and its title bar would.</summary>
+    public void PlaceWindow(int width, int height, int x, int y)
+    {
+        Xdotool("windowsize", "--sync", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        Xdotool("windowmove", "--sync", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Sends a POSIX signal to the game (15 SIGTERM, 1 SIGHUP).</summary>
     public void Signal(int signal) => Assert.Equal(0, kill(game.Id, signal));
 
