@@ -154,7 +154,7 @@ public static partial class MainMenuScene
     {
         Image disc = UiBuild.Image(card, name, UiBuild.TopLeft, new Vector2(x, y), new Vector2(72, 72), fill, SpriteFactory.Circle(128));
         disc.RaycastTarget = false;
-        UiBuild.Label(disc.Transform, name + " label", label, label.Length > 2 ? 16 : 32, UiBuild.Ink, Font.Bold);
+        UiBuild.Label(disc.Transform, name + " label", label, label.Length > 2 ? 19 : 32, UiBuild.Ink, Font.Bold);
     }
 
     private static void Note(Transform card, string name, float x, float y, string text) =>
