@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Courtside.Desktop.Automation;
 using Courtside.Desktop.Cli;
 using Courtside.Desktop.Host;
@@ -130,10 +131,19 @@ public static class Program
             return 2;
         }
 
+        // Ctrl+C, SIGTERM (a session ending, a service manager) and SIGHUP (the terminal closing) take the same way out as
+        // the menu's Quit and a closed window: the frame ends, progress is saved, the folder is let go, exit 0.
+        var signals = new List<PosixSignalRegistration>();
         if (options.Matches is null)
         {
             Console.CancelKeyPress += OnCancel;
+            if (!OperatingSystem.IsWindows())
+            {
+                signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal));
+                signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal));
+            }
         }
+        int code = 3;
         try
         {
             if (options.Matches is { } matches)
@@ -141,23 +151,35 @@ public static class Program
                 return PlayMatches(matches, options.Seed ?? 1,
                     options.Autoplay == AutoplayKind.None ? AutoplayKind.Bot : options.Autoplay, options.Difficulty);
             }
-            return options.Headless
+            code = options.Headless
                 ? RunHeadless(options, script, dataDirectory, sinceStart)
                 : WindowHost.Run(options, script, dataDirectory, sinceStart);
+            return code;
         }
         catch (Exception e)
         {
             // Components' faults are caught by the engine; this is the host itself failing (a missing native library,
-            // a driver refusing a context). Say so plainly instead of dumping a stack trace on the player.
+            // a driver refusing a context). Say so plainly instead of dumping a stack trace on the player, and say
+            // where the whole story is.
             Log.Error("Courtside stopped after an unexpected error", e);
-            Console.Error.WriteLine($"courtside: stopped after an unexpected error: {e.Message}");
-            return 3;
+            Console.Error.WriteLine($"courtside: stopped after an unexpected error: {e.Message}{LogHint()}");
+            code = 3;
+            return code;
         }
         finally
         {
             Console.CancelKeyPress -= OnCancel;
-            Log.CloseFile();
+            foreach (PosixSignalRegistration signal in signals)
+            {
+                signal.Dispose();
+            }
+            // The store was written when the engine went; the folder is free before the last line says so.
             folderLock?.Dispose();
+            if (options.Matches is null)
+            {
+                Log.Info($"Courtside closed ({GameSession.StopReason ?? "it could not start"}), exit code {code}");
+            }
+            Log.CloseFile();
         }
     }
 
@@ -177,6 +199,9 @@ public static class Program
             return 2;
         }
     }
+
+    /// <summary>", see the log FILE" when the log goes to a file, else nothing.</summary>
+    internal static string LogHint() => Log.FilePath is { } path ? $" (the log: {path})" : string.Empty;
 
     private static int RunHeadless(DesktopOptions options, Script? script, string? dataDirectory, Stopwatch sinceStart)
     {
@@ -207,7 +232,13 @@ public static class Program
     {
         // Finish the frame and leave through the normal path, so the store is flushed.
         e.Cancel = true;
-        GameSession.Interrupt();
+        GameSession.Interrupt(GameSession.CtrlC);
+    }
+
+    private static void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        GameSession.Interrupt(context.Signal == PosixSignal.SIGHUP ? "SIGHUP" : "SIGTERM");
     }
 
     /// <summary>Why <paramref name="path"/> cannot be the data folder (made when missing), or null.</summary>

@@ -23,6 +23,12 @@ public enum ScriptCommandKind
     Log,
     AppPause,
     AppResume,
+    RealInput,
+    Locate,
+    PrintText,
+    WaitGone,
+    WaitForFocus,
+    WaitForLog,
     Quit,
 }
 

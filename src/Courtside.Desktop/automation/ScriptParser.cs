@@ -149,6 +149,24 @@ public static class ScriptParser
             case "app-resume":
                 Expect(0, "no arguments");
                 return Make(ScriptCommandKind.AppResume);
+            case "real-input":
+                Expect(0, "no arguments");
+                return Make(ScriptCommandKind.RealInput);
+            case "locate":
+                Expect(1, "a NAME");
+                return Make(ScriptCommandKind.Locate) with { Name = args[0] };
+            case "print-text":
+                Expect(1, "a NAME");
+                return Make(ScriptCommandKind.PrintText) with { Name = args[0] };
+            case "wait-gone":
+                Expect(2, "a NAME and the most SECONDS to wait");
+                return Make(ScriptCommandKind.WaitGone) with { Name = args[0], Seconds = Seconds(args[1], Bad) };
+            case "wait-for-log":
+                Expect(2, "the TEXT of a log line and the most SECONDS to wait");
+                return Make(ScriptCommandKind.WaitForLog) with { Text = args[0], Seconds = Seconds(args[1], Bad) };
+            case "wait-for-focus":
+                Expect(1, "the most SECONDS to wait");
+                return Make(ScriptCommandKind.WaitForFocus) with { Seconds = Seconds(args[0], Bad) };
             case "quit":
                 Expect(0, "no arguments");
                 return Make(ScriptCommandKind.Quit);

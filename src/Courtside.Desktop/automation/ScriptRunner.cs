@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Courtside.Desktop.Host;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
 using Courtside.Platform.Diagnostics;
@@ -21,6 +22,7 @@ public sealed class ScriptRunner
 {
     public const float MinHoldSeconds = 0.1f;
     public const int MinHoldFrames = 3;
+    private const int MaxLoggedLines = 2000;
 
     private readonly Script script;
     private readonly Engine engine;
@@ -33,15 +35,21 @@ public sealed class ScriptRunner
     private ScriptCommand? waitingFor;
     private bool busy;
     private ScriptCommand? lastScreenshot;
+    private readonly List<string> logged = new();
 
     public ScriptRunner(Script script, Engine engine, TextWriter output)
     {
         this.script = script;
         this.engine = engine;
         this.output = output;
+        // From the start, so a line the game writes before the script asks for it still counts.
+        Log.Written += OnLogged;
     }
 
     public bool Finished { get; private set; }
+
+    /// <summary>True once the script said <c>real-input</c>: the window's mouse, keys, pad and focus drive the game again.</summary>
+    public bool RealInput { get; private set; }
 
     /// <summary>0 when the script ran to its end or quit; 1 after a failed expectation.</summary>
     public int ExitCode { get; private set; }
@@ -61,7 +69,13 @@ public sealed class ScriptRunner
                 {
                     if (secondsLeft <= 1e-5f)
                     {
-                        Fail(waitingFor!, $"nothing named '{waitingFor!.Name}' came into view within {waitingFor.Seconds:0.###} s");
+                        Fail(waitingFor!, waitingFor!.Kind switch
+                        {
+                            ScriptCommandKind.WaitGone => $"'{waitingFor.Name}' was still in view after {waitingFor.Seconds:0.###} s",
+                            ScriptCommandKind.WaitForFocus => $"the window did not have the focus within {waitingFor.Seconds:0.###} s",
+                            ScriptCommandKind.WaitForLog => $"no log line with \"{waitingFor.Text}\" within {waitingFor.Seconds:0.###} s",
+                            _ => $"nothing named '{waitingFor.Name}' came into view within {waitingFor.Seconds:0.###} s",
+                        });
                     }
                     return;
                 }
@@ -114,6 +128,39 @@ public sealed class ScriptRunner
                 Hold(c.Seconds, 0, null);
                 waitingFor = c;
                 until = () => InView(c.Name);
+                break;
+            case ScriptCommandKind.WaitGone:
+                Hold(c.Seconds, 0, null);
+                waitingFor = c;
+                until = () => !InView(c.Name);
+                break;
+            case ScriptCommandKind.WaitForLog:
+                Hold(c.Seconds, 0, null);
+                waitingFor = c;
+                until = () => WasLogged(c.Text);
+                break;
+            case ScriptCommandKind.WaitForFocus:
+                Hold(c.Seconds, 0, null);
+                waitingFor = c;
+                until = () => !engine.App.InBackground;
+                break;
+            case ScriptCommandKind.RealInput:
+                // From here the window's own devices and focus play; the script only waits, checks and reports.
+                RealInput = true;
+                break;
+            case ScriptCommandKind.Locate:
+                if (PointOf(c) is { } at)
+                {
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{c.Name} at {at.X:0} {at.Y:0}"));
+                    output.Flush();
+                }
+                break;
+            case ScriptCommandKind.PrintText:
+                if (TextOf(c) is { } shown)
+                {
+                    output.WriteLine($"{c.Name} shows \"{shown.Value}\"");
+                    output.Flush();
+                }
                 break;
             case ScriptCommandKind.Click:
                 if (PointOf(c) is { } click)
@@ -199,8 +246,9 @@ public sealed class ScriptRunner
                 break;
             case ScriptCommandKind.AppPause:
             case ScriptCommandKind.AppResume:
-                // As the window losing or regaining focus: the ad network hears it in the next frame.
-                engine.AdNetwork.SetApplicationPaused(c.Kind == ScriptCommandKind.AppPause);
+                // As the window losing or regaining focus: the game (a match pauses) and the ad network hear it in
+                // the next frame.
+                FocusWatch.Tell(engine, c.Kind == ScriptCommandKind.AppPause);
                 Hold(0f, 1, null);
                 break;
             case ScriptCommandKind.Quit:
@@ -263,18 +311,27 @@ public sealed class ScriptRunner
         return null;
     }
 
-    private void ExpectText(ScriptCommand c)
+    /// <summary>The Text on the named object or its first Text child; null (and the script failed) when there is none.</summary>
+    private Text? TextOf(ScriptCommand c)
     {
         GameObject? go = GameObject.FindIncludingInactive(c.Name);
         if (go is null)
         {
             Fail(c, $"there is no object named '{c.Name}'");
-            return;
+            return null;
         }
         Text? text = go.GetComponent<Text>() ?? go.GetComponentInChildren<Text>(includeInactive: true);
         if (text is null)
         {
             Fail(c, $"'{c.Name}' has no Text");
+        }
+        return text;
+    }
+
+    private void ExpectText(ScriptCommand c)
+    {
+        if (TextOf(c) is not { } text)
+        {
             return;
         }
         if (!string.Equals(text.Value, c.Text, StringComparison.Ordinal))
@@ -317,6 +374,27 @@ public sealed class ScriptRunner
         }
     }
 
+    private void OnLogged(LogLevel level, string text)
+    {
+        lock (logged)
+        {
+            // The newest lines are the ones a script waits for; a long run keeps only so many.
+            if (logged.Count == MaxLoggedLines)
+            {
+                logged.RemoveAt(0);
+            }
+            logged.Add(text);
+        }
+    }
+
+    private bool WasLogged(string text)
+    {
+        lock (logged)
+        {
+            return logged.Exists(l => l.Contains(text, StringComparison.Ordinal));
+        }
+    }
+
     private void Fail(ScriptCommand c, string problem)
     {
         string message = $"script {Path.GetFileName(script.Path)} line {c.Line}: {c.Source.Trim()}: {problem}";
@@ -335,6 +413,7 @@ public sealed class ScriptRunner
             return;
         }
         Finished = true;
+        Log.Written -= OnLogged;
         ExitCode = code;
         Failure = failure;
         busy = false;

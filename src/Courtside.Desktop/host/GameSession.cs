@@ -18,10 +18,11 @@ namespace Courtside.Desktop.Host;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private static volatile bool interrupted;
+    private static volatile string? interruptedBy;
     private readonly DesktopOptions options;
     private double gameSeconds;
     private bool stopRequested;
+    private string? stopWhy;
     private Scene? autoplayScene;
 
     private GameSession(DesktopOptions options, Engine engine, ScriptRunner? script)
@@ -49,16 +50,23 @@ internal sealed class GameSession : IDisposable
         Action<Engine>? attach = null)
     {
         ulong seed = options.Seed ?? SeedFromClock();
+        bool tool = options.Scene is { } asked && ToolScenes.Contains(asked);
         var engine = new Engine(new EngineOptions
         {
             Seed = seed,
             DataDirectory = dataDirectory,
+            // A tool's buttons pay coins and put on hats: real-looking progress that must never reach the player's save.
+            StoreNeverWritten = tool,
             ScreenWidth = width,
             ScreenHeight = height,
         });
         if (options.Seed is null)
         {
             Log.Info($"Random seed {seed} (replay with --seed {seed})");
+        }
+        if (tool)
+        {
+            Log.Info($"Tool scene '{options.Scene}': it runs on a store of its own in memory, read from the saved progress, which it never writes");
         }
         attach?.Invoke(engine);
         ServiceSetup.Configure(engine, options, seed);
@@ -89,11 +97,24 @@ internal sealed class GameSession : IDisposable
         return new GameSession(options, engine, runner);
     }
 
-    /// <summary>A closed window or the end of a benchmark.</summary>
-    public void RequestStop() => stopRequested = true;
+    /// <summary>The scenes for looking at parts of the game, not for playing it.</summary>
+    public static readonly IReadOnlySet<string> ToolScenes = new HashSet<string>(StringComparer.Ordinal)
+    {
+        PoseSheet.Name, Wardrobe.Name, ShowcaseScene.Name, ShowcaseScene.MirrorName, CoinPayoutScene.Name,
+    };
 
-    /// <summary>Ctrl+C: may arrive on another thread; the loop stops at its next frame.</summary>
-    public static void Interrupt() => interrupted = true;
+    /// <summary>Why the run ended, for the last log line ("the window was closed", "SIGTERM", ...); null while it runs.</summary>
+    public static string? StopReason { get; private set; }
+
+    /// <summary>A closed window or the end of a benchmark.</summary>
+    public void RequestStop(string why)
+    {
+        stopRequested = true;
+        stopWhy ??= why;
+    }
+
+    /// <summary>Ctrl+C, SIGTERM, SIGHUP: may arrive on another thread; the loop stops at its next frame and saves.</summary>
+    public static void Interrupt(string why) => interruptedBy ??= why;
 
     public void BeforeFrame()
     {
@@ -101,18 +122,27 @@ internal sealed class GameSession : IDisposable
         Script?.BeforeFrame();
         if (Script is { Finished: true })
         {
-            Stop(Script.ExitCode);
+            Stop(Script.ExitCode, Script.ExitCode == 0 ? "the script ended" : "the script failed");
         }
-        if (interrupted && Script is { Finished: false } running)
+        if (interruptedBy is CtrlC && Script is { Finished: false } running)
         {
-            // A script cut short did not do what it was run for; a caller must not read this as success.
+            // A script cut short did not do what it was run for; a caller must not read this as success. SIGTERM and
+            // SIGHUP are the desktop closing the game, which ends well like a closed window.
             string at = running.Current is { } c ? $"line {c.Line} ({c.Source.Trim()})" : "its start";
             Log.Warn($"Interrupted (Ctrl+C) while the script was at {at}");
-            Stop(InterruptedExitCode);
+            Stop(InterruptedExitCode, CtrlC);
         }
-        if (stopRequested || interrupted)
+        if (Engine.App.QuitRequested)
         {
-            Stop(ExitCode);
+            Stop(ExitCode, "Quit was chosen in the menu");
+        }
+        if (interruptedBy is { } signal)
+        {
+            Stop(ExitCode, signal);
+        }
+        if (stopRequested)
+        {
+            Stop(ExitCode, stopWhy ?? "the run was stopped");
         }
     }
 
@@ -129,14 +159,17 @@ internal sealed class GameSession : IDisposable
             {
                 string at = running.Current is { } c ? $"line {c.Line} ({c.Source.Trim()})" : "its start";
                 Log.Error($"The run ended (--frames/--seconds) while the script was still at {at}");
-                Stop(1);
+                Stop(1, "--frames/--seconds ended the script");
             }
             else
             {
-                Stop(0);
+                Stop(0, "--frames/--seconds were played");
             }
         }
     }
+
+    /// <summary>The reason <see cref="Interrupt"/> is given for Ctrl+C.</summary>
+    public const string CtrlC = "Ctrl+C";
 
     /// <summary>128 + SIGINT, as shells report a program stopped by Ctrl+C.</summary>
     public const int InterruptedExitCode = 130;
@@ -186,12 +219,13 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    private void Stop(int code)
+    private void Stop(int code, string why)
     {
         if (!Done)
         {
             Done = true;
             ExitCode = code;
+            StopReason = why;
         }
     }
 

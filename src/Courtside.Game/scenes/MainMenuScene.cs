@@ -12,9 +12,10 @@ namespace Courtside.Game.Scenes;
 
 /// <summary>
 /// "Main Menu", build index 1: the arena behind it with a player in the worn kit and hat, the logo, Play, the shop,
-/// how to play, settings and privacy down the right, the cash and the sound switch at the top right, and the privacy
+/// how to play, settings, privacy and quit down the right, the cash and the sound switch at the top right, and the privacy
 /// spawner, the cross-promotion hook and the consent-flow starter the menu carries. The arena is in
-/// MainMenuScene.Backdrop.cs, the panels in MainMenuScene.Panels.cs, the shop in MainMenuScene.Shop.cs.
+/// MainMenuScene.Backdrop.cs, the panels in MainMenuScene.Panels.cs, the shop in MainMenuScene.Shop.cs, the way out in
+/// MainMenuScene.Quit.cs.
 /// </summary>
 public static partial class MainMenuScene
 {
@@ -43,16 +44,21 @@ public static partial class MainMenuScene
         GameObject canvas = UiBuild.Canvas("Main Menu Canvas", MenuSortOrder);
         Transform root = canvas.Transform;
         MenuUIManager menu = canvas.AddComponent<MenuUIManager>();
-        BuildLogo(root);
-        BuildVersionLabel(root);
+        // The arena behind may run under the banner; nothing of the menu does.
+        Transform free = UiBuild.ClearOfBanner(root, "Menu area");
+        BuildLogo(free);
+        BuildVersionLabel(free);
         GameObject howToPlay = BuildHowToPlay(root, menu);
         GameObject settings = BuildSettings(root, menu);
-        BuildButtons(root, menu, howToPlay, settings);
-        ShopShell shop = BuildShop(root, menu, player);
-        BuildTopBar(root, menu);
+        BuildButtons(free, menu, howToPlay, settings);
+        ShopShell shop = BuildShop(free, menu, player);
+        BuildTopBar(free, menu);
+        GameObject quit = BuildQuitPanel(root, menu);
         // The panels cover everything else, the top bar too.
         howToPlay.Transform.SetAsLastSibling();
         settings.Transform.SetAsLastSibling();
+        quit.Transform.SetAsLastSibling();
+        menu.quitPanel = quit;
         menu.howToPlay = howToPlay;
         AddShopContents(shop);
 
@@ -108,11 +114,12 @@ public static partial class MainMenuScene
         UiBuild.Button(s, ShopButtonName, "Shop", UiBuild.Top, new Vector2(0, -262), new Vector2(540, 112), UiBuild.Secondary, 46,
             menu.OpenShop, menu).OnClick.AddListener(menu.PlayClick, menu);
         UiBuild.Button(s, HowToPlayButtonName, "How to play", UiBuild.Top, new Vector2(0, -394), new Vector2(540, 112), UiBuild.Neutral, 42,
-            () => menu.OpenPanel(howToPlay), menu);
+            menu.ShowHowToPlay, menu);
         UiBuild.Button(s, SettingsButtonName, "Settings", UiBuild.Top, new Vector2(0, -526), new Vector2(540, 112), UiBuild.Neutral, 42,
             () => menu.OpenPanel(settings), menu);
-        UiBuild.Button(s, PrivacyButtonName, "Privacy", UiBuild.Top, new Vector2(0, -652), new Vector2(300, 80),
+        UiBuild.Button(s, PrivacyButtonName, "Privacy", UiBuild.Top, new Vector2(-140, -652), new Vector2(250, 80),
             new Color(0.14f, 0.17f, 0.26f), 32, menu.OpenPrivacyPolicy, menu).OnClick.AddListener(menu.PlayClick, menu);
+        BuildQuitButton(s, menu);
     }
 
     /// <summary>The cash and the sound switch at the top right, over the shop, so both stay in sight while shopping.</summary>

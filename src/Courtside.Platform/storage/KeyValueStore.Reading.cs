@@ -30,12 +30,18 @@ public sealed partial class KeyValueStore
     private readonly HashSet<string> sectionsRead = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> hiddenInts = new(StringComparer.Ordinal);
 
+    // Keys whose value is still the one the file held (a write of this run takes a key out).
+    private readonly HashSet<string> fromFile = new(StringComparer.Ordinal);
+
     private void Load()
     {
         string path = FilePath!;
-        // A temp file left by a crash mid-write is never the real data.
-        TryDelete(path + ".tmp");
-        TryDelete(path + ".saving");
+        if (!NeverWrites)
+        {
+            // A temp file left by a crash mid-write is never the real data.
+            TryDelete(path + ".tmp");
+            TryDelete(path + ".saving");
+        }
         switch (NativeFile.KindOf(path))
         {
             case PathKind.Missing:
@@ -65,9 +71,17 @@ public sealed partial class KeyValueStore
         {
             ForgetRead();
             int salvaged = damage.StartsWith(SyntaxDamage, StringComparison.Ordinal) ? Salvage(text) : 0;
+            if (NeverWrites)
+            {
+                Log.Warn($"Store: {path} is unreadable ({damage}); it is left as it is and {salvaged} value(s) that could still be read are used");
+                return;
+            }
             SetAside(path, damage, salvaged);
             return;
         }
+        fromFile.UnionWith(ints.Keys);
+        fromFile.UnionWith(floats.Keys);
+        fromFile.UnionWith(hiddenInts.Keys);
         if ((droppedValues > 0 || changedValues > 0) && !IsReadOnly)
         {
             mustKeepCopy = true;
@@ -86,13 +100,16 @@ public sealed partial class KeyValueStore
 
     /// <summary>
     /// Says that <paramref name="key"/> holds an integer from <paramref name="min"/> to <paramref name="max"/>. A value read
-    /// from the file that is not one is mended where its meaning is plain (a whole float is that integer, a value out of
-    /// range is clamped, an integer a float of the same key hid is given back), with a log line naming the key; the
-    /// file is then copied aside before the first save writes the mended value.
+    /// from the file that is not one is mended where its meaning is plain (a whole float is that integer, an integer a
+    /// float of the same key hid is given back, and with <paramref name="clamp"/> a value out of range is clamped), with
+    /// a log line naming the key; the file is then copied aside before the first save writes the mended value. Without
+    /// <paramref name="clamp"/> (a flag or a choice, whose 13 means nothing plain) a value out of range is left for its
+    /// readers to say and read.
     /// </summary>
-    public void ExpectInt(string key, int min, int max)
+    public void ExpectInt(string key, int min, int max, bool clamp = true)
     {
-        if (key is null || !expected.Add(key))
+        // Only what the file held: a value the game wrote in this run is its own business.
+        if (key is null || !fromFile.Contains(key) || !expected.Add(key))
         {
             return;
         }
@@ -118,6 +135,10 @@ public sealed partial class KeyValueStore
         }
         if (ints.TryGetValue(key, out int i) && (i < min || i > max))
         {
+            if (!clamp)
+            {
+                return; // a flag's or a choice's readers say it, and decide what it means
+            }
             int clamped = Math.Clamp(i, min, max);
             ints[key] = clamped;
             Mended(key, $"is {i}, {(i < min ? $"below its least {min}" : $"above its most {max}")}; read as {clamped}");
@@ -125,9 +146,9 @@ public sealed partial class KeyValueStore
     }
 
     /// <summary>Like <see cref="ExpectInt"/> for a key that holds a float (an integer there is that float).</summary>
-    public void ExpectFloat(string key, float min, float max)
+    public void ExpectFloat(string key, float min, float max, bool clamp = true)
     {
-        if (key is null || !expected.Add(key))
+        if (key is null || !fromFile.Contains(key) || !expected.Add(key))
         {
             return;
         }
@@ -139,6 +160,10 @@ public sealed partial class KeyValueStore
         hiddenInts.Remove(key);
         if (floats.TryGetValue(key, out float f) && (f < min || f > max))
         {
+            if (!clamp)
+            {
+                return;
+            }
             float clamped = Math.Clamp(f, min, max);
             floats[key] = clamped;
             Mended(key, $"is {f.ToString("R", CultureInfo.InvariantCulture)}, {(f < min ? "below its least" : "above its most")} "
@@ -358,6 +383,9 @@ public sealed partial class KeyValueStore
                 }
             }
         }
+        fromFile.UnionWith(ints.Keys);
+        fromFile.UnionWith(floats.Keys);
+        fromFile.UnionWith(hiddenInts.Keys);
         if (Count > 0)
         {
             // The file they came from is set aside: saved at the end of the first frame, they are the new store.json.

@@ -29,15 +29,24 @@ public sealed partial class KeyValueStore
     private double lastWriteAttempt = double.NegativeInfinity;
     private bool tempFolderLogged;
 
-    /// <summary>A store backed by <paramref name="filePath"/>, or kept in memory only when it is null.</summary>
-    public KeyValueStore(string? filePath)
+    /// <summary>
+    /// A store backed by <paramref name="filePath"/>, or kept in memory only when it is null. With
+    /// <paramref name="neverWrite"/> the file is read as it is and never written, moved or deleted: changes stay in
+    /// memory (a copy of its own for a tool).
+    /// </summary>
+    public KeyValueStore(string? filePath, bool neverWrite = false)
     {
         FilePath = filePath is null ? null : Path.GetFullPath(filePath);
+        NeverWrites = neverWrite;
+        IsReadOnly = neverWrite;
         if (FilePath is not null)
         {
             Load();
         }
     }
+
+    /// <summary>Made to read the file and never write it (see the constructor); <see cref="IsReadOnly"/> is then set too.</summary>
+    public bool NeverWrites { get; }
 
     public string? FilePath { get; }
 
@@ -93,6 +102,7 @@ public sealed partial class KeyValueStore
         {
             return;
         }
+        fromFile.Remove(key);
         bool removed = floats.Remove(key);
         if (!removed && ints.TryGetValue(key, out int old) && old == value)
         {
@@ -113,6 +123,7 @@ public sealed partial class KeyValueStore
             Log.Warn($"Store: non-finite value for '{key}' ignored");
             return;
         }
+        fromFile.Remove(key);
         bool removed = ints.Remove(key);
         if (!removed && floats.TryGetValue(key, out float old) && old.Equals(value))
         {
@@ -124,7 +135,12 @@ public sealed partial class KeyValueStore
 
     public void DeleteKey(string key)
     {
-        if (key is not null && (ints.Remove(key) | floats.Remove(key)))
+        if (key is null)
+        {
+            return;
+        }
+        fromFile.Remove(key);
+        if (ints.Remove(key) | floats.Remove(key))
         {
             MarkChanged();
         }
@@ -132,6 +148,7 @@ public sealed partial class KeyValueStore
 
     public void DeleteAll()
     {
+        fromFile.Clear();
         if (Count > 0)
         {
             ints.Clear();

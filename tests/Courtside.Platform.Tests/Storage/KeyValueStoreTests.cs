@@ -4,6 +4,8 @@ using Courtside.Platform.Storage;
 
 namespace Courtside.Platform.Tests.Storage;
 
+// The damaged-file table listens to every log line while its engine starts on a thread of its own.
+[Collection(AloneCollection.Name)]
 public sealed partial class KeyValueStoreTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "courtside-store-" + Guid.NewGuid().ToString("N"));
