@@ -124,12 +124,13 @@ internal sealed class GameSession : IDisposable
         {
             Stop(Script.ExitCode, Script.ExitCode == 0 ? "the script ended" : "the script failed");
         }
-        if (interruptedBy == "Ctrl+C" && Script is { Finished: false } running)
+        if (interruptedBy is CtrlC && Script is { Finished: false } running)
         {
-            // A script cut short did not do what it was run for; a caller must not read this as success.
+            // A script cut short did not do what it was run for; a caller must not read this as success. SIGTERM and
+            // SIGHUP are the desktop closing the game, which ends well like a closed window.
             string at = running.Current is { } c ? $"line {c.Line} ({c.Source.Trim()})" : "its start";
             Log.Warn($"Interrupted (Ctrl+C) while the script was at {at}");
-            Stop(InterruptedExitCode, "Ctrl+C during the script");
+            Stop(InterruptedExitCode, CtrlC);
         }
         if (Engine.App.QuitRequested)
         {
@@ -166,6 +167,9 @@ internal sealed class GameSession : IDisposable
             }
         }
     }
+
+    /// <summary>The reason <see cref="Interrupt"/> is given for Ctrl+C.</summary>
+    public const string CtrlC = "Ctrl+C";
 
     /// <summary>128 + SIGINT, as shells report a program stopped by Ctrl+C.</summary>
     public const int InterruptedExitCode = 130;

@@ -20,7 +20,11 @@ public sealed class AnimatedCoinsManager : Component
 {
     public const int CashPerCoin = 10;
 
-    public static AnimatedCoinsManager? instance;
+    public static AnimatedCoinsManager? instance
+    {
+        get => EngineInstance<AnimatedCoinsManager>.Get();
+        set => EngineInstance<AnimatedCoinsManager>.Set(value);
+    }
 
     // UI references
     public Template? animatedCoinTemplate;
