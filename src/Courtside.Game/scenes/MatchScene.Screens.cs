@@ -92,9 +92,9 @@ public static partial class MatchScene
             new Vector2(880, 60), UiBuild.TopLeft, new Vector2(56, -130));
         Button withAd = ScreenButton(c, ExtendWithAdName, "Watch an ad: +20 min", -235, UiBuild.Secondary, screen.ExtendTime, screen, 760);
         AdBadge(withAd.Transform);
-        // On the question's line, to its right: the card has no free row between the question and the buttons.
-        screen.noAdTMP = UiBuild.Label(c, NoAdName, GameUIManager.NoAdText, 30, new Color(1f, 0.62f, 0.5f), Font.SemiBold,
-            TextAlignment.MiddleRight, new Vector2(440, 60), UiBuild.TopLeft, new Vector2(496, -130));
+        // In the gap between the question and the buttons, so the buttons stand where they always have.
+        screen.noAdTMP = UiBuild.Label(c, NoAdName, GameUIManager.NoAdText, 28, new Color(1f, 0.62f, 0.5f), Font.SemiBold,
+            TextAlignment.MiddleLeft, new Vector2(880, 40), UiBuild.TopLeft, new Vector2(56, -192));
         screen.noAdTMP.GameObject.SetActive(false);
         Button without = ScreenButton(c, ExtendWithoutAdName, "Play on without an ad", -365, UiBuild.Neutral, screen.ExtendTimeWithoutAd,
             screen, 760);
