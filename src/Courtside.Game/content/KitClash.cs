@@ -1,3 +1,4 @@
+using Courtside.Game.Saved;
 using Courtside.Platform.Graphics;
 
 namespace Courtside.Game.Content;
@@ -18,7 +19,7 @@ public static class KitClash
     public const float MinDistance = 0.18f;
 
     /// <summary>The store key of the colour-blind kits switch: 1 plays blue against orange, absent or 0 the worn kit.</summary>
-    public const string ColourBlindKey = "colourBlindKits";
+    public const string ColourBlindKey = SavedKeys.ColourBlindKits;
 
     /// <summary>The perceptual distance between two colours (OKLab, about 0 to 1).</summary>
     public static float Distance(Color a, Color b)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 
@@ -26,7 +27,7 @@ public readonly record struct ComputerTuning(float Speed, float PauseSeconds);
 public sealed class DifficultyChoice : EngineSystem
 {
     /// <summary>The store key of the chosen level: an int, 0 easy, 1 normal, 2 hard.</summary>
-    public const string StoreKey = "difficulty";
+    public const string StoreKey = SavedKeys.Difficulty;
 
     public const Difficulty Default = Difficulty.Normal;
 
@@ -40,26 +41,27 @@ public sealed class DifficultyChoice : EngineSystem
     {
         get
         {
-            if (!Engine.Store.HasKey(StoreKey))
+            StoredInt stored = SavedValues.Of(Engine).Difficulty;
+            if (!stored.IsStored)
             {
                 return Default;
             }
             // A key holds an int or a float; only an int naming a level counts.
-            float asFloat = Engine.Store.GetFloat(StoreKey, float.NaN);
-            int value = Engine.Store.GetInt(StoreKey, -1);
-            if (float.IsNaN(asFloat) && Enum.IsDefined((Difficulty)value))
+            bool isFloat = stored.HoldsFloat;
+            int value = stored.Value;
+            if (!isFloat && Enum.IsDefined((Difficulty)value))
             {
                 return (Difficulty)value;
             }
-            string held = float.IsNaN(asFloat)
-                ? value.ToString(CultureInfo.InvariantCulture)
-                : asFloat.ToString(CultureInfo.InvariantCulture) + " (a float)";
+            string held = isFloat
+                ? stored.HeldFloat.ToString(CultureInfo.InvariantCulture) + " (a float)"
+                : value.ToString(CultureInfo.InvariantCulture);
             Log.Warn($"Store: '{StoreKey}' holds {held}, which is no difficulty (0 easy, 1 normal, 2 hard); playing {Default}");
             return Default;
         }
     }
 
-    public void Store(Difficulty level) => Engine.Store.SetInt(StoreKey, (int)level);
+    public void Store(Difficulty level) => SavedValues.Of(Engine).Difficulty.Value = (int)level;
 
     /// <summary>
     /// The computer's values at each level. Normal is the players' own defaults. Easy and Hard are set against the

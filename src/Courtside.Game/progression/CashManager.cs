@@ -1,5 +1,5 @@
+using Courtside.Game.Saved;
 using Courtside.Platform.Core;
-using Courtside.Platform.Storage;
 
 namespace Courtside.Game.Progression;
 
@@ -23,9 +23,9 @@ public sealed class CashManager : Component
         {
             instance = this;
         }
-        // Read through the accessor when there is one; without it the store still holds the balance, and starting
-        // from 0 would overwrite the user's savings at the next change.
-        cash = PlayerPrefsManager.instance is { } prefs ? prefs.GetCash() : Store.GetInt(PlayerPrefsManager.cash);
+        // Read from the store even where no accessor was created: starting from 0 would overwrite the user's savings
+        // at the next change.
+        cash = SavedValues.Of(GameObject.Engine).Cash.Value;
     }
 
     protected override void Start()
@@ -47,14 +47,7 @@ public sealed class CashManager : Component
     {
         // In 64 bits the sum cannot wrap, whatever the amount.
         cash = (int)Math.Clamp(wanted, 0L, Math.Max(0, maxCoins));
-        if (PlayerPrefsManager.instance is { } prefs)
-        {
-            prefs.SetCash(cash);
-        }
-        else
-        {
-            Store.SetInt(PlayerPrefsManager.cash, cash);
-        }
+        SavedValues.Of(GameObject.Engine).Cash.Value = cash;
         EventManager.Current?.OnCashChanged.Invoke();
     }
 }

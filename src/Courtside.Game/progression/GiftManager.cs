@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
-using Courtside.Platform.Storage;
 using Courtside.Platform.Timing;
 using Courtside.Platform.Tweening;
 using Courtside.Platform.UI;
@@ -43,6 +43,7 @@ public sealed class GiftManager : Component
     public List<GameObject?> gifts = new();
 
     private string gift = string.Empty;
+    private int giftHat = -1;
     private float bar;
     private readonly List<int> candidates = new(LastGift);
 
@@ -67,6 +68,7 @@ public sealed class GiftManager : Component
     {
         Bar = StoredPoints();
         gift = GetRandomItem();
+        giftHat = OfferedHat;
         if (EventManager.Current is { } hub)
         {
             hub.OnGameWon.AddListener(() => StartCoroutine(AddGiftPoints(WinPoints)), this);
@@ -134,7 +136,7 @@ public sealed class GiftManager : Component
         candidates.Clear();
         for (int id = FirstGift; id <= LastGift; id++)
         {
-            if (Store.GetInt(PlayerPrefsManager.ItemKey(ItemType.Hat, id)) <= 0)
+            if (Saved.Item(ItemType.Hat, id).Value <= 0)
             {
                 candidates.Add(id);
             }
@@ -167,7 +169,7 @@ public sealed class GiftManager : Component
         }
         if (gift.Length > 0)
         {
-            Store.SetInt(gift, 1);
+            Saved.Item(ItemType.Hat, giftHat).Value = 1;
         }
         ClosePanel();
     }
@@ -184,7 +186,7 @@ public sealed class GiftManager : Component
 
     private float StoredPoints()
     {
-        float stored = PlayerPrefsManager.For(GameObject.Engine) is { } prefs ? prefs.GetGiftPoints() : Store.GetFloat(PlayerPrefsManager.giftPoints);
+        float stored = Saved.GiftPoints.Value;
         if (stored is >= 0f and <= 1f)
         {
             return stored;
@@ -194,17 +196,9 @@ public sealed class GiftManager : Component
         return used;
     }
 
-    private void SetStoredPoints(float points)
-    {
-        if (PlayerPrefsManager.For(GameObject.Engine) is { } prefs)
-        {
-            prefs.SetGiftPoints(points);
-        }
-        else
-        {
-            Store.SetFloat(PlayerPrefsManager.giftPoints, points);
-        }
-    }
+    private void SetStoredPoints(float points) => Saved.GiftPoints.Value = points;
+
+    private SavedValues Saved => SavedValues.Of(GameObject.Engine);
 
     private static void SetShown(GameObject? go, bool shown)
     {

@@ -1,3 +1,4 @@
+using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.UI;
@@ -91,7 +92,7 @@ public sealed class ShopItem : Component
             return;
         }
         adsWatched++;
-        GameObject.Engine.Store.SetInt(PlayerPrefsManager.ItemAdsKey(itemType, id), adsWatched);
+        Saved.ItemAds(itemType, id).Value = adsWatched;
         ShopManager.Current?.UpdateAdsWatchedCount(this);
         if (adsWatched >= adsToWatch)
         {
@@ -102,13 +103,9 @@ public sealed class ShopItem : Component
     public void UnlockItem()
     {
         isUnlocked = true;
-        if (PlayerPrefsManager.For(GameObject.Engine) is { } prefs)
+        if (id != 0)
         {
-            prefs.SetItemAvailability(this, 1);
-        }
-        else if (id != 0)
-        {
-            GameObject.Engine.Store.SetInt(PlayerPrefsManager.ItemKey(itemType, id), 1);
+            Saved.Item(itemType, id).Value = 1;
         }
         SetLockedLook();
         ShopManager.Current?.HideBuyAndAdButtons();
@@ -132,36 +129,22 @@ public sealed class ShopItem : Component
         return itemType == ItemType.Kit ? worn.StoredKit : worn.StoredHat;
     }
 
-    private void Wear()
-    {
-        PlayerPrefsManager? prefs = PlayerPrefsManager.For(GameObject.Engine);
-        string key = itemType == ItemType.Kit ? PlayerPrefsManager.kit : PlayerPrefsManager.hat;
-        if (prefs is null)
-        {
-            GameObject.Engine.Store.SetInt(key, id);
-        }
-        else if (itemType == ItemType.Kit)
-        {
-            prefs.SetKit(id);
-        }
-        else
-        {
-            prefs.SetHat(id);
-        }
-    }
+    private void Wear() => Saved.Worn(itemType).Value = id;
+
+    private SavedValues Saved => SavedValues.Of(GameObject.Engine);
 
     private void LoadLock()
     {
         if (id != 0)
         {
-            isUnlocked = GameObject.Engine.Store.GetInt(PlayerPrefsManager.ItemKey(itemType, id)) > 0;
+            isUnlocked = Saved.Item(itemType, id).Value > 0;
         }
     }
 
     private int StoredAdsWatched()
     {
-        string key = PlayerPrefsManager.ItemAdsKey(itemType, id);
-        int stored = GameObject.Engine.Store.GetInt(key);
+        StoredInt count = Saved.ItemAds(itemType, id);
+        int stored = count.Value;
         if (stored >= 0)
         {
             return stored;
@@ -169,7 +152,7 @@ public sealed class ShopItem : Component
         if (!badCountLogged)
         {
             badCountLogged = true;
-            Log.Warn($"The stored '{key}' is {stored}, which counts no advertisements; counting 0");
+            Log.Warn($"The stored '{count.Key}' is {stored}, which counts no advertisements; counting 0");
         }
         return 0;
     }

@@ -1,11 +1,11 @@
+using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Game.Progression;
 
 /// <summary>
-/// The bought upgrade levels as the store holds them, read and written through the progress accessor when one is
-/// registered, and checked against the level table they index. A stored level below 0 counts as 0, and one beyond the
+/// The bought upgrade levels as the store holds them, and checked against the level table they index. A stored level below 0 counts as 0, and one beyond the
 /// table (a damaged save, or one from a version with longer tables) as the table's top level; the store keeps what it
 /// holds, and each bad value is logged once per run, however many screens read it.
 /// </summary>
@@ -18,25 +18,13 @@ public sealed class StoredUpgrades : EngineSystem
     /// <summary>The store key of an upgrade's level: "speedUpgrade", "staminaUpgrade", "incomeUpgrade".</summary>
     public static string Key(UpgradeType type) => type switch
     {
-        UpgradeType.Speed => PlayerPrefsManager.speedUpgrade,
-        UpgradeType.Stamina => PlayerPrefsManager.staminaUpgrade,
-        _ => PlayerPrefsManager.incomeUpgrade,
+        UpgradeType.Speed => SavedKeys.SpeedUpgrade,
+        UpgradeType.Stamina => SavedKeys.StaminaUpgrade,
+        _ => SavedKeys.IncomeUpgrade,
     };
 
     /// <summary>The stored level, whatever it holds.</summary>
-    public int Stored(UpgradeType type)
-    {
-        if (PlayerPrefsManager.For(Engine) is not { } prefs)
-        {
-            return Engine.Store.GetInt(Key(type));
-        }
-        return type switch
-        {
-            UpgradeType.Speed => prefs.GetSpeedUpgrade(),
-            UpgradeType.Stamina => prefs.GetStaminaUpgrade(),
-            _ => prefs.GetIncomeUpgrade(),
-        };
-    }
+    public int Stored(UpgradeType type) => SavedValues.Of(Engine).Upgrade(type).Value;
 
     /// <summary>The stored level as an entry of a table of <paramref name="tableLength"/> levels (0 for an empty table).</summary>
     public int Level(UpgradeType type, int tableLength)
@@ -56,19 +44,10 @@ public sealed class StoredUpgrades : EngineSystem
         return used;
     }
 
-    /// <summary>The store operation of an upgrade's level: the accessor's setter, or the store itself without one.</summary>
+    /// <summary>The store operation of an upgrade's level.</summary>
     public SetUpgrade Setter(UpgradeType type)
     {
-        if (PlayerPrefsManager.For(Engine) is not { } prefs)
-        {
-            string key = Key(type);
-            return level => Engine.Store.SetInt(key, level);
-        }
-        return type switch
-        {
-            UpgradeType.Speed => prefs.SetSpeedUpgrade,
-            UpgradeType.Stamina => prefs.SetStaminaUpgrade,
-            _ => prefs.SetIncomeUpgrade,
-        };
+        StoredInt level = SavedValues.Of(Engine).Upgrade(type);
+        return value => level.Value = value;
     }
 }

@@ -1,3 +1,4 @@
+using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 
@@ -14,19 +15,17 @@ public sealed class WornItems : EngineSystem
 
     public static WornItems Of(Engine engine) => engine.GetSystem<WornItems>();
 
-    /// <summary>The stored hat index, whatever it holds: through the progress accessor when one is registered.</summary>
-    public int StoredHat => Accessor is { } prefs ? prefs.GetHat() : Engine.Store.GetInt(PlayerPrefsManager.hat);
+    /// <summary>The stored hat index, whatever it holds.</summary>
+    public int StoredHat => SavedValues.Of(Engine).Hat.Value;
 
-    /// <summary>The stored kit index, whatever it holds: through the progress accessor when one is registered.</summary>
-    public int StoredKit => Accessor is { } prefs ? prefs.GetKit() : Engine.Store.GetInt(PlayerPrefsManager.kit);
+    /// <summary>The stored kit index, whatever it holds.</summary>
+    public int StoredKit => SavedValues.Of(Engine).Kit.Value;
 
     /// <summary>The worn hat as an index into a list of <paramref name="count"/> hats (at least one).</summary>
     public int Hat(int count) => Checked(PlayerPrefsManager.hat, StoredHat, count);
 
     /// <summary>The worn kit as an index into a list of <paramref name="count"/> kits (at least one).</summary>
     public int Kit(int count) => Checked(PlayerPrefsManager.kit, StoredKit, count);
-
-    private PlayerPrefsManager? Accessor => PlayerPrefsManager.For(Engine);
 
     private int Checked(string key, int stored, int count)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Courtside.Game.Content;
 using Courtside.Game.Match;
 using Courtside.Game.Progression;
+using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.Physics;
@@ -47,7 +48,7 @@ public static partial class MatchScene
     private static void BuildTeams(Engine engine, Sphere sphere, InGameState referee, Court court, ComputerTuning computer)
     {
         int worn = WornItems.Of(engine).StoredKit;
-        bool colourBlind = engine.Store.GetInt(KitClash.ColourBlindKey) == 1;
+        bool colourBlind = SavedValues.Of(engine).ColourBlindKits.IsOne;
         MatchKits kits = KitClash.ForMatch(worn, colourBlind);
         List<Material?> wardrobe = colourBlind ? new() : new(Kits.CreateMaterials());
         Material userKit = colourBlind ? kits.User.CreateMaterial("Kit PlayerTeam") : wardrobe[Kits.IsKit(worn) ? worn : Kits.Default]!;

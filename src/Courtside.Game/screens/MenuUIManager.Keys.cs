@@ -1,8 +1,8 @@
+using Courtside.Game.Saved;
 using Courtside.Game.Services;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
 using Courtside.Platform.Outside;
-using Courtside.Platform.Storage;
 
 namespace Courtside.Game.Screens;
 
@@ -11,7 +11,7 @@ namespace Courtside.Game.Screens;
 public sealed partial class MenuUIManager
 {
     /// <summary>Written (1) once the how-to-play panel has been shown before a first match.</summary>
-    public const string HowToPlaySeenKey = "howToPlaySeen";
+    public const string HowToPlaySeenKey = SavedKeys.HowToPlaySeen;
 
     /// <summary>The how-to-play panel, opened by itself before the first match ever.</summary>
     public GameObject? howToPlay;
@@ -26,9 +26,10 @@ public sealed partial class MenuUIManager
     /// </summary>
     public void PlayOrExplain()
     {
-        if (howToPlay.IsAlive() && !Store.HasKey(HowToPlaySeenKey))
+        StoredInt seen = SavedValues.Of(GameObject.Engine).HowToPlaySeen;
+        if (howToPlay.IsAlive() && !seen.IsStored)
         {
-            Store.SetInt(HowToPlaySeenKey, 1);
+            seen.Value = 1;
             playAfterHowToPlay = true;
             OpenPanel(howToPlay);
             return;

@@ -1,8 +1,8 @@
 using Courtside.Game.Progression;
+using Courtside.Game.Saved;
 using Courtside.Game.Services;
 using Courtside.Platform.Core;
 using Courtside.Platform.Outside;
-using Courtside.Platform.Storage;
 using Courtside.Platform.Timing;
 using Courtside.Platform.Tweening;
 using Courtside.Platform.UI;
@@ -17,7 +17,7 @@ namespace Courtside.Game.Screens;
 /// </summary>
 public sealed partial class MenuUIManager : Component
 {
-    public const string AudioKey = "Audio";
+    public const string AudioKey = SavedKeys.Audio;
     public const string ClickSound = ScreenParts.ClickSound;
     public const string MatchSceneName = "Basket_Match";
 
@@ -48,7 +48,7 @@ public sealed partial class MenuUIManager : Component
 
     protected override void Start()
     {
-        ToggleAudio(StoredSoundChoice.IsOn());
+        ToggleAudio(StoredSoundChoice.IsOn(GameObject.Engine));
         UpdateCashText();
         EventManager.Current?.OnCashChanged.AddListener(UpdateCashText, this);
     }
@@ -67,7 +67,7 @@ public sealed partial class MenuUIManager : Component
         {
             SoundManager.Instance.PauseAllAudio(!audio);
         }
-        Store.SetInt(AudioKey, audio ? 1 : 0);
+        SavedValues.Of(GameObject.Engine).Audio.Value = audio ? 1 : 0;
     }
 
     public void UpdateCashText() => ScreenParts.ShowCash(cashTMP);

@@ -1,8 +1,8 @@
 using Courtside.Game.Content;
 using Courtside.Game.Match;
+using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
-using Courtside.Platform.Storage;
 using Courtside.Platform.UI;
 
 namespace Courtside.Game.Screens;
@@ -50,14 +50,15 @@ public sealed class SettingsPanel : Component
 
     public void SetColourBlindKits(bool on)
     {
-        Store.SetInt(KitClash.ColourBlindKey, on ? 1 : 0);
+        SavedValues.Of(GameObject.Engine).ColourBlindKits.Value = on ? 1 : 0;
         Refresh();
     }
 
     /// <summary>Lights the stored choice of every row.</summary>
     public void Refresh()
     {
-        bool sound = !Store.HasKey(MenuUIManager.AudioKey) || Store.GetInt(MenuUIManager.AudioKey) == 1;
+        SavedValues saved = SavedValues.Of(GameObject.Engine);
+        bool sound = !saved.Audio.IsStored || saved.Audio.Value == 1;
         Light(soundOn, sound);
         Light(soundOff, !sound);
         DifficultyChoice choice = GameObject.Engine.GetSystem<DifficultyChoice>();
@@ -66,7 +67,7 @@ public sealed class SettingsPanel : Component
         {
             Light(difficulty[i], (int)stored == i);
         }
-        bool safe = Store.GetInt(KitClash.ColourBlindKey) == 1;
+        bool safe = saved.ColourBlindKits.IsOne;
         Light(wornKits, !safe);
         Light(safeKits, safe);
         if (runNote.IsAlive())

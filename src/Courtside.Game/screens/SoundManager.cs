@@ -1,7 +1,7 @@
+using Courtside.Game.Saved;
 using Courtside.Platform.Audio;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
-using Courtside.Platform.Storage;
 using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Screens;
@@ -21,7 +21,7 @@ public sealed class SoundProperties
 /// </summary>
 public sealed class SoundManager : Component
 {
-    public const string EnableAudioKey = "EnableAudio";
+    public const string EnableAudioKey = SavedKeys.EnableAudio;
 
     public static SoundManager? Instance;
 
@@ -60,7 +60,7 @@ public sealed class SoundManager : Component
         }
         Instance = this;
         DontDestroyOnLoad(GameObject);
-        audioEnabled = Store.GetInt(EnableAudioKey) == 1;
+        audioEnabled = SavedValues.Of(GameObject.Engine).EnableAudio.IsOne;
     }
 
     protected override void Start()

@@ -1,6 +1,6 @@
+using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
-using Courtside.Platform.Storage;
 
 namespace Courtside.Game.Screens;
 
@@ -15,21 +15,22 @@ public sealed class StoredSoundChoice : Component
     {
         if (SoundManager.Instance.IsAlive())
         {
-            SoundManager.Instance.PauseAllAudio(!IsOn());
+            SoundManager.Instance.PauseAllAudio(!IsOn(GameObject.Engine));
         }
     }
 
     /// <summary>On when "Audio" is absent or 1. Any other value reads as off, with a line saying so.</summary>
-    public static bool IsOn()
+    public static bool IsOn(Engine engine)
     {
-        if (!Store.HasKey(MenuUIManager.AudioKey))
+        StoredInt audio = SavedValues.Of(engine).Audio;
+        if (!audio.IsStored)
         {
             return true;
         }
-        int stored = Store.GetInt(MenuUIManager.AudioKey);
+        int stored = audio.Value;
         if (stored is not (0 or 1))
         {
-            Log.Warn($"Store: '{MenuUIManager.AudioKey}' holds {stored}, which is neither 1 (sound on) nor 0 (off); sound starts off and 0 is stored");
+            Log.Warn($"Store: '{audio.Key}' holds {stored}, which is neither 1 (sound on) nor 0 (off); sound starts off and 0 is stored");
         }
         return stored == 1;
     }

@@ -1,9 +1,9 @@
 using System.Collections;
+using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.Outside;
-using Courtside.Platform.Storage;
 using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Services;
@@ -82,7 +82,7 @@ public sealed partial class NolveAdManager : Component
     public void InitializeAdSdk()
     {
         IAdNetwork network = Network;
-        network.SetHasUserConsent(Store.GetInt(NolveSDK.HAS_CONSENT, 0) == 1);
+        network.SetHasUserConsent(SavedValues.Of(GameObject.Engine).HasConsent.ValueOr(0) == 1);
         LoadSettings();
         network.Initialized.AddListener(OnSdkInitialized, this);
         network.SetSdkKey(NolveSDK.Current?.Settings.AccountKey ?? string.Empty);

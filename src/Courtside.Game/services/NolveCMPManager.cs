@@ -1,6 +1,6 @@
+using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Outside;
-using Courtside.Platform.Storage;
 
 namespace Courtside.Game.Services;
 
@@ -14,7 +14,8 @@ public sealed class NolveCMPManager : Component
 
     public void LoadAndShowCmpFlow()
     {
-        if (Store.GetInt(NolveSDK.Nolve_CMP_shown, 0) == 1)
+        StoredInt shown = SavedValues.Of(GameObject.Engine).ConsentFlowShown;
+        if (shown.ValueOr(0) == 1)
         {
             return;
         }
@@ -23,12 +24,11 @@ public sealed class NolveCMPManager : Component
         {
             return;
         }
-        KeyValueStore store = GameObject.Engine.Store;
         flow.ShowForExistingUser(error =>
         {
             if (error is null)
             {
-                store.SetInt(NolveSDK.Nolve_CMP_shown, 1);
+                shown.Value = 1;
             }
         });
     }

@@ -1,6 +1,6 @@
+using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Outside;
-using Courtside.Platform.Storage;
 
 namespace Courtside.Game.Services;
 
@@ -43,7 +43,7 @@ public sealed class NolveGAManager : Component
 
     public void InitializeAnalytics()
     {
-        UseAnalytics = Store.GetInt(NolveSDK.HAS_CONSENT, 0) == 1;
+        UseAnalytics = SavedValues.Of(GameObject.Engine).HasConsent.ValueOr(0) == 1;
         if (UseAnalytics)
         {
             StartService();
@@ -53,7 +53,7 @@ public sealed class NolveGAManager : Component
 
     public void ConsentStatusChanged()
     {
-        UseAnalytics = Store.GetInt(NolveSDK.HAS_CONSENT, 0) == 1;
+        UseAnalytics = SavedValues.Of(GameObject.Engine).HasConsent.ValueOr(0) == 1;
         NolveSDK? root = NolveSDK.Current;
         if (!UseAnalytics)
         {

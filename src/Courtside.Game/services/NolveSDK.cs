@@ -1,7 +1,7 @@
 using System.Collections;
+using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
-using Courtside.Platform.Storage;
 using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Services;
@@ -17,9 +17,9 @@ public sealed class NolveSDK : Component
     public const string SplashSceneName = "Nolve_SplashScreen";
     public const string SettingsAssetName = "NolveSDK/Nolve SDK Setting";
     public const string UISettingsAssetName = "NolveSDK/Nolve SDK UI Setting";
-    public const string HAS_CONSENT = "HAS_CONSENT";
-    public const string START_POLICY_SHOWN = "START_POLICY_SHOWN";
-    public const string Nolve_CMP_shown = "Nolve_CMP_shown";
+    public const string HAS_CONSENT = SavedKeys.HasConsent;
+    public const string START_POLICY_SHOWN = SavedKeys.StartPolicyShown;
+    public const string Nolve_CMP_shown = SavedKeys.ConsentFlowShown;
     public const float ConsentCheckDelay = 0.1f;
 
     public static NolveSDK? Instance;
@@ -60,7 +60,7 @@ public sealed class NolveSDK : Component
         {
             hub?.ShowSplashScreenAtStart.Invoke();
         }
-        if (Store.GetInt(START_POLICY_SHOWN, 0) != 0)
+        if (SavedValues.Of(GameObject.Engine).StartPolicyShown.ValueOr(0) != 0)
         {
             hub?.InitializeServices.Invoke();
         }

@@ -1,7 +1,7 @@
+using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Outside;
-using Courtside.Platform.Storage;
 
 namespace Courtside.Game.Services;
 
@@ -19,8 +19,8 @@ public abstract class PrivacyPolicyBase : Component
     /// <summary>The stored consent; a user who has not answered yet counts as consenting, which is what the dialog proposes.</summary>
     public bool hasConsent
     {
-        get => Store.GetInt(HAS_CONSENT, 1) == 1;
-        set => Store.SetInt(HAS_CONSENT, value ? 1 : 0);
+        get => SavedValues.Of(GameObject.Engine).HasConsent.ValueOr(1) == 1;
+        set => SavedValues.Of(GameObject.Engine).HasConsent.Value = value ? 1 : 0;
     }
 
     /// <summary>Whether the consent indicator shows consent on.</summary>

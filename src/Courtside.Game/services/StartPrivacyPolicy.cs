@@ -1,5 +1,5 @@
+using Courtside.Game.Saved;
 using Courtside.Platform.Diagnostics;
-using Courtside.Platform.Storage;
 
 namespace Courtside.Game.Services;
 
@@ -21,7 +21,7 @@ public sealed class StartPrivacyPolicy : PrivacyPolicyBase
 
     public void AcceptStartPolicy()
     {
-        Store.SetInt(NolveSDK.START_POLICY_SHOWN, 1);
+        SavedValues.Of(GameObject.Engine).StartPolicyShown.Value = 1;
         hasConsent = IndicatorOn;
         PolicyPanel?.SetActive(false);
         ToggleReporting(hasConsent);

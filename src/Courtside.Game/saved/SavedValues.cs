@@ -1,0 +1,145 @@
+using System.Globalization;
+using Courtside.Game.Content;
+using Courtside.Game.Progression;
+using Courtside.Platform.Core;
+using Courtside.Platform.Storage;
+
+namespace Courtside.Game.Saved;
+
+/// <summary>
+/// The store's keys, each spelled here once. The game's kept names for them (<c>PlayerPrefsManager.cash</c>,
+/// <c>NolveSDK.HAS_CONSENT</c>, <c>MenuUIManager.AudioKey</c>, ...) are these constants under another name; a key that
+/// no other code names as a constant needs no line here, only its handle in <see cref="SavedValues"/>.
+/// </summary>
+public static class SavedKeys
+{
+    public const string Cash = "cash";
+    public const string Hat = "hat";
+    public const string Kit = "kit";
+    public const string SpeedUpgrade = "speedUpgrade";
+    public const string StaminaUpgrade = "staminaUpgrade";
+    public const string IncomeUpgrade = "incomeUpgrade";
+    public const string GiftPoints = "giftPoints";
+    public const string FirstTime = "FirstTime";
+    public const string Audio = "Audio";
+    public const string EnableAudio = "EnableAudio";
+    public const string Difficulty = "difficulty";
+    public const string ColourBlindKits = "colourBlindKits";
+    public const string HowToPlaySeen = "howToPlaySeen";
+    public const string HasConsent = "HAS_CONSENT";
+    public const string StartPolicyShown = "START_POLICY_SHOWN";
+    public const string ConsentFlowShown = "Nolve_CMP_shown";
+
+    /// <summary>What follows an item key in the key counting the advertisements watched towards it: "Hat3ads".</summary>
+    public const string AdsSuffix = "ads";
+}
+
+/// <summary>
+/// The one owner of the saved settings and progress of an engine: every key of the store as a typed handle with its
+/// default and its range, read and written only through here. The file keeps the keys and values it always had, so a
+/// save of an earlier version loads as it was; a value out of range is stored as it is, and each reader decides what
+/// it means (see <see cref="StoredInt.InRange"/>). Each engine has its own, so two engines never share a value.
+/// A new key is one line: a handle property below, e.g.
+/// <c>public StoredInt MusicVolume => field ??= Int("musicVolume", 80, 0, 100);</c>
+/// </summary>
+public sealed class SavedValues : EngineSystem
+{
+    /// <summary>The most cash the balance holds.</summary>
+    public const int MaxCash = 1_000_000;
+
+    private readonly Dictionary<(ItemType Type, int Id), StoredInt> items = new();
+    private readonly Dictionary<(ItemType Type, int Id), StoredInt> itemAds = new();
+
+    public static SavedValues Of(Engine engine) => engine.GetSystem<SavedValues>();
+
+    // Progress.
+    public StoredInt Cash => field ??= Int(SavedKeys.Cash, 0, 0, MaxCash);
+    public StoredInt Hat => field ??= Int(SavedKeys.Hat, 0, 0, Hats.Count - 1);
+    public StoredInt Kit => field ??= Int(SavedKeys.Kit, 0, 0, Kits.Count - 1);
+    public StoredInt SpeedUpgrade => field ??= Int(SavedKeys.SpeedUpgrade, 0, 0, int.MaxValue);
+    public StoredInt StaminaUpgrade => field ??= Int(SavedKeys.StaminaUpgrade, 0, 0, int.MaxValue);
+    public StoredInt IncomeUpgrade => field ??= Int(SavedKeys.IncomeUpgrade, 0, 0, int.MaxValue);
+    public StoredFloat GiftPoints => field ??= Float(SavedKeys.GiftPoints, 0f, 0f, 1f);
+
+    /// <summary>Present (1) once a fresh install's keys have been written.</summary>
+    public StoredInt FirstTime => field ??= Flag(SavedKeys.FirstTime, 0);
+
+    // Settings.
+    /// <summary>The menu's sound switch: 1 on, 0 off; absent counts as on.</summary>
+    public StoredInt Audio => field ??= Flag(SavedKeys.Audio, 1);
+
+    /// <summary>1 when the sound manager starts with sound on; nothing in the game writes it.</summary>
+    public StoredInt EnableAudio => field ??= Flag(SavedKeys.EnableAudio, 0);
+
+    /// <summary>0 easy, 1 normal, 2 hard.</summary>
+    public StoredInt Difficulty => field ??= Int(SavedKeys.Difficulty, 1, 0, 2);
+    public StoredInt ColourBlindKits => field ??= Flag(SavedKeys.ColourBlindKits, 0);
+    public StoredInt HowToPlaySeen => field ??= Flag(SavedKeys.HowToPlaySeen, 0);
+
+    // The service layer's keys.
+    /// <summary>1 consent given, 0 refused. Absent reads 0 here; the privacy dialogs count it as 1 (<see cref="StoredInt.ValueOr"/>).</summary>
+    public StoredInt HasConsent => field ??= Flag(SavedKeys.HasConsent, 0);
+    public StoredInt StartPolicyShown => field ??= Flag(SavedKeys.StartPolicyShown, 0);
+    public StoredInt ConsentFlowShown => field ??= Flag(SavedKeys.ConsentFlowShown, 0);
+
+    /// <summary>The upgrade level of <paramref name="type"/>.</summary>
+    public StoredInt Upgrade(UpgradeType type) => type switch
+    {
+        UpgradeType.Speed => SpeedUpgrade,
+        UpgradeType.Stamina => StaminaUpgrade,
+        _ => IncomeUpgrade,
+    };
+
+    /// <summary>The worn item of a kind: <see cref="Hat"/> or <see cref="Kit"/>.</summary>
+    public StoredInt Worn(ItemType type) => type == ItemType.Kit ? Kit : Hat;
+
+    /// <summary>Whether an item is unlocked ("Hat3"): unlocking writes 1, above 0 counts as unlocked.</summary>
+    public StoredInt Item(ItemType type, int id) =>
+        items.TryGetValue((type, id), out StoredInt? handle) ? handle : items[(type, id)] = Int(ItemKey(type, id), 0, 0, 1);
+
+    /// <summary>The advertisements watched towards an item ("Hat3ads").</summary>
+    public StoredInt ItemAds(ItemType type, int id) =>
+        itemAds.TryGetValue((type, id), out StoredInt? handle) ? handle : itemAds[(type, id)] = Int(ItemAdsKey(type, id), 0, 0, int.MaxValue);
+
+    /// <summary>The key of an item: "Hat3", "Kit12".</summary>
+    public static string ItemKey(ItemType type, int id) =>
+        string.Create(CultureInfo.InvariantCulture, $"{TypeName(type)}{id}");
+
+    /// <summary>The key counting the advertisements watched towards an item: "Hat3ads".</summary>
+    public static string ItemAdsKey(ItemType type, int id) => ItemKey(type, id) + SavedKeys.AdsSuffix;
+
+    /// <summary>
+    /// Writes a fresh install's progress, once: every progress key at 0 in this order, "FirstTime" last, so an install
+    /// cut short starts over. A value already stored (a save that lost only its "FirstTime") is kept, not zeroed.
+    /// </summary>
+    public void WriteFirstRun()
+    {
+        if (FirstTime.IsStored)
+        {
+            return;
+        }
+        Cash.WriteIfAbsent(0);
+        Hat.WriteIfAbsent(0);
+        Kit.WriteIfAbsent(0);
+        SpeedUpgrade.WriteIfAbsent(0);
+        StaminaUpgrade.WriteIfAbsent(0);
+        IncomeUpgrade.WriteIfAbsent(0);
+        GiftPoints.WriteIfAbsent(0f);
+        FirstTime.Value = 1;
+    }
+
+    private KeyValueStore Store => Engine.Store;
+
+    private StoredInt Int(string key, int defaultValue, int min, int max) => new(Store, key, defaultValue, min, max);
+
+    private StoredInt Flag(string key, int defaultValue) => new(Store, key, defaultValue, 0, 1);
+
+    private StoredFloat Float(string key, float defaultValue, float min, float max) => new(Store, key, defaultValue, min, max);
+
+    private static string TypeName(ItemType type) => type switch
+    {
+        ItemType.Hat => "Hat",
+        ItemType.Kit => "Kit",
+        _ => ((int)type).ToString(CultureInfo.InvariantCulture),
+    };
+}
