@@ -26,6 +26,7 @@ public static class SavedKeys
     public const string Difficulty = "difficulty";
     public const string ColourBlindKits = "colourBlindKits";
     public const string HowToPlaySeen = "howToPlaySeen";
+    public const string TeamName = "teamName";
     public const string HasConsent = "HAS_CONSENT";
     public const string StartPolicyShown = "START_POLICY_SHOWN";
     public const string ConsentFlowShown = "Nolve_CMP_shown";
@@ -75,6 +76,9 @@ public sealed class SavedValues : EngineSystem
     public StoredInt Difficulty => field ??= Int(SavedKeys.Difficulty, 1, 0, 2);
     public StoredInt ColourBlindKits => field ??= Flag(SavedKeys.ColourBlindKits, 0);
     public StoredInt HowToPlaySeen => field ??= Flag(SavedKeys.HowToPlaySeen, 0);
+
+    /// <summary>The user's team name, by its place in <see cref="TeamNames.User"/>; 0 is "Courtside".</summary>
+    public StoredInt TeamName => field ??= Int(SavedKeys.TeamName, 0, 0, TeamNames.User.Count - 1);
 
     // The service layer's keys.
     /// <summary>1 consent given, 0 refused. Absent reads 0 here; the privacy dialogs count it as 1 (<see cref="StoredInt.ValueOr"/>).</summary>

@@ -19,6 +19,7 @@ public static partial class MainMenuScene
     public const string SoundOffName = "SoundOffChoice";
     public const string KitsWornName = "KitsWornChoice";
     public const string KitsSafeName = "KitsColourBlindChoice";
+    public const string TeamNameChoiceName = "TeamNameChoice";
 
     /// <summary>The difficulty choices' names, by level.</summary>
     public static readonly string[] DifficultyNames = { "DifficultyEasy", "DifficultyNormal", "DifficultyHard" };
@@ -83,7 +84,7 @@ public static partial class MainMenuScene
 
     private static GameObject BuildSettings(Transform root, MenuUIManager menu)
     {
-        (GameObject panel, RectTransform card) = UiBuild.ModalPanel(root, SettingsPanelName, "Settings", new Vector2(1240, 820));
+        (GameObject panel, RectTransform card) = UiBuild.ModalPanel(root, SettingsPanelName, "Settings", new Vector2(1240, 900));
         Transform c = card.Transform;
         SettingsPanel settings = panel.AddComponent<SettingsPanel>(p => p.menu = menu);
         CloseCross(c, SettingsPanelName + "Close", () => menu.ClosePanel(panel), menu);
@@ -107,6 +108,12 @@ public static partial class MainMenuScene
         settings.safeKits = Choice(c, KitsSafeName, "Blue v orange", 1, -500, 360, () => settings.SetColourBlindKits(true), menu);
         UiBuild.Label(c, "KitsNote", "Blue against orange stays easy to tell apart for colour-blind eyes; it applies to the next match.",
             26, UiBuild.Muted, Font.Regular, TextAlignment.MiddleLeft, new Vector2(1100, 40), UiBuild.TopLeft, new Vector2(60, -600));
+
+        // One button that steps through the names, as the list is short.
+        Row(c, "Team name", -670);
+        Image teamName = Choice(c, TeamNameChoiceName, TeamNames.User[0], 0, -670, 360, settings.NextTeamName, menu);
+        teamName.Color = UiBuild.Neutral;
+        settings.teamName = teamName.GetComponentInChildren<Text>();
 
         Button done = UiBuild.Button(c, SettingsDoneName, "Done", UiBuild.BottomRight, new Vector2(-56, 40), new Vector2(300, 100),
             UiBuild.Primary, 44, () => menu.ClosePanel(panel), menu);

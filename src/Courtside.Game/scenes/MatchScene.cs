@@ -103,11 +103,11 @@ public static partial class MatchScene
             side.sphere = sphere;
         }
 
-        Hud hud = BuildHud(ball);
+        Hud hud = BuildHud(ball, KitsOf(scene.Engine), UserTeamName(scene.Engine));
         referee.scorerTime = hud.Clock;
         sphere.joystick = hud.Joystick;
         BuildPrompts(hud, sphere, referee, view, court.Rings);
-        BuildScreens(coins, referee, sphere);
+        BuildScreens(coins, referee, sphere, UserTeamName(scene.Engine));
 
         Difficulty level = scene.Engine.GetSystem<DifficultyChoice>().Current;
         Log.Info($"Match at {level} difficulty");

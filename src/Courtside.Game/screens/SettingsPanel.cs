@@ -8,8 +8,8 @@ using Courtside.Platform.UI;
 namespace Courtside.Game.Screens;
 
 /// <summary>
-/// The menu's settings: sound on or off (the menu's own switch), how hard the computer plays, and the kits in the
-/// blue and orange that colour-blind eyes tell apart. Each row is a set of choices, the stored one lit; the panel
+/// The menu's settings: sound on or off (the menu's own switch), how hard the computer plays, the kits in the
+/// blue and orange that colour-blind eyes tell apart, and the user's team's name. Each row is a set of choices, the stored one lit; the panel
 /// reads the store each time it opens, so it always shows what the next match will use.
 /// </summary>
 public sealed class SettingsPanel : Component
@@ -24,6 +24,9 @@ public sealed class SettingsPanel : Component
 
     /// <summary>The kits row: the worn kit, the colour-blind pair.</summary>
     public Image? wornKits, safeKits;
+
+    /// <summary>The team name row's button text: the user's team's name, which a press steps on to the next.</summary>
+    public Text? teamName;
 
     /// <summary>Says so when this run plays another level than the stored one (the command line's --difficulty).</summary>
     public Text? runNote;
@@ -54,6 +57,14 @@ public sealed class SettingsPanel : Component
         Refresh();
     }
 
+    /// <summary>The user's team plays under the next name of the list (after the last, the first) from the next match.</summary>
+    public void NextTeamName()
+    {
+        StoredInt stored = SavedValues.Of(GameObject.Engine).TeamName;
+        stored.Value = (TeamNames.ChoiceOf(stored) + 1) % TeamNames.User.Count;
+        Refresh();
+    }
+
     /// <summary>Lights the stored choice of every row.</summary>
     public void Refresh()
     {
@@ -70,6 +81,10 @@ public sealed class SettingsPanel : Component
         bool safe = saved.ColourBlindKits.IsOne;
         Light(wornKits, !safe);
         Light(safeKits, safe);
+        if (teamName.IsAlive())
+        {
+            teamName.Value = TeamNames.User[TeamNames.ChoiceOf(saved.TeamName)];
+        }
         if (runNote.IsAlive())
         {
             runNote.Value = choice.RunOverride is { } run && run != stored ? $"This run plays {run} (--difficulty)" : string.Empty;
