@@ -93,7 +93,7 @@ public static partial class MatchScene
             r.Mesh = PlaceholderCapsule;
             r.SharedMaterial = kit;
         });
-        PlayerBody model = PlayerModel.Build(root, kit, PlayerLook.ForSquad(index) with { Number = slot.Number });
+        PlayerBody model = PlayerModel.Build(root, kit, PlayerLook.ForSquad(index) with { Number = slot.Number, Name = slot.Name });
         root.AddComponent<Rigidbody>(b =>
         {
             b.IsKinematic = true;
