@@ -3,6 +3,7 @@ using Courtside.Game.Content;
 using Courtside.Game.Match;
 using Courtside.Game.Progression;
 using Courtside.Game.Scenes;
+using Courtside.Platform.Audio;
 using Courtside.Platform.Core;
 using Courtside.Platform.Physics;
 using Courtside.Platform.Timing;
@@ -12,7 +13,8 @@ namespace Courtside.Game.Screens;
 /// <summary>
 /// The match's sounds, on the ball: it hears the ball's contacts (floor and board, rim), watches the rings and the
 /// referee's phase (a basket, a throw-in), listens to the hub (the end of time, coins landing) and plays the named
-/// effects through the sound manager. It only listens: nothing in the match depends on it.
+/// effects through the sound manager; the crowd cheers a basket and the buzzer, and murmurs on its own loop under the
+/// whole match while sound is on. It only listens: nothing in the match depends on it.
 /// </summary>
 public sealed class MatchSoundListener : Component, ICollisionEnterHandler
 {
@@ -31,9 +33,25 @@ public sealed class MatchSoundListener : Component, ICollisionEnterHandler
     private bool rimHeard;
     private float lastBounce = float.NegativeInfinity;
     private int buzzerFrame = -1;
+    private AudioSource? murmur;
+
+    /// <summary>The crowd's murmur, as a share of the music's volume: heard under the music, never over it.</summary>
+    public float murmurToMusic = 0.55f;
+
+    /// <summary>The cheer's loudness on the effects source, under the ball's, the rim's and the whistle's.</summary>
+    public float cheerVolume = 0.7f;
 
     protected override void Start()
     {
+        if (GameSounds.Find(GameSounds.Murmur) is { } loop)
+        {
+            murmur = GameObject.AddComponent<AudioSource>(a =>
+            {
+                a.Clip = loop;
+                a.Loop = true;
+                a.Volume = ProgressAndSound.MusicVolume * murmurToMusic;
+            });
+        }
         referee = InGameState.instance;
         AddRing(Tags.PlayerRing);
         AddRing(Tags.OponentRing);
@@ -81,6 +99,7 @@ public sealed class MatchSoundListener : Component, ICollisionEnterHandler
         if (basket)
         {
             Play(GameSounds.Swish);
+            Play(GameSounds.Cheer, cheerVolume);
         }
         else if (rimHeard)
         {
@@ -94,6 +113,32 @@ public sealed class MatchSoundListener : Component, ICollisionEnterHandler
             Play(GameSounds.Whistle);
         }
         wasInThrowIn = throwIn;
+        KeepMurmur();
+    }
+
+    /// <summary>The murmur plays while sound is on and stops with the switch; the pause screen's frozen time holds it.</summary>
+    private void KeepMurmur()
+    {
+        if (!murmur.IsAlive())
+        {
+            return;
+        }
+        bool on = SoundManager.Instance.IsAlive() && SoundManager.Instance.audioEnabled && Time.TimeScale > 0f;
+        if (on && !murmur.IsPlaying)
+        {
+            if (murmur.IsPaused)
+            {
+                murmur.UnPause();
+            }
+            else
+            {
+                murmur.Play();
+            }
+        }
+        else if (!on && murmur.IsPlaying)
+        {
+            murmur.Pause();
+        }
     }
 
     private void AddRing(string tag)
@@ -111,6 +156,7 @@ public sealed class MatchSoundListener : Component, ICollisionEnterHandler
     {
         buzzerFrame = Time.FrameCount;
         Play(GameSounds.Buzzer);
+        Play(GameSounds.Cheer, cheerVolume);
     }
 
     /// <summary>The referee calls the result itself only when extra time runs out; a result chosen on the screen is not the clock's.</summary>
@@ -132,11 +178,11 @@ public sealed class MatchSoundListener : Component, ICollisionEnterHandler
 
     private static bool IsThrowIn(GameState state) => state is >= GameState.THROW_IN and <= GameState.THROW_IN_DONE;
 
-    private static void Play(string name)
+    private static void Play(string name, float volume = 1f)
     {
         if (SoundManager.Instance.IsAlive())
         {
-            SoundManager.Instance.PlaySound(name);
+            SoundManager.Instance.PlaySound(name, volume);
         }
     }
 }

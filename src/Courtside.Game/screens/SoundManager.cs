@@ -113,11 +113,14 @@ public sealed class SoundManager : Component
     }
 
     /// <summary>Plays the effect of that name once, over whatever sounds, when sound is on; otherwise nothing.</summary>
-    public void PlaySound(string name)
+    public void PlaySound(string name) => PlaySound(name, 1f);
+
+    /// <summary>As <see cref="PlaySound(string)"/>, at a share of the effects' volume (the crowd sits under the rest).</summary>
+    public void PlaySound(string name, float volumeScale)
     {
         if (audioEnabled && name is not null && sounds.TryGetValue(name, out AudioClip? clip) && mainSource.IsAlive())
         {
-            mainSource.PlayOneShot(clip);
+            mainSource.PlayOneShot(clip, volumeScale);
         }
     }
 
