@@ -1,18 +1,32 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Courtside.Desktop.Automation;
 using Courtside.Desktop.Cli;
 using Courtside.Desktop.Host;
 using Courtside.Game.Match;
 using Courtside.Game.Tools;
 using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Storage;
 
 namespace Courtside.Desktop;
 
 public static class Program
 {
+    public const string ProductName = "Courtside";
+
+    private static string? logPath;
+
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        WindowsConsole.Prepare();
+        int code = Run(args, sinceStart);
+        WindowsConsole.Finish(code, logPath);
+        return code;
+    }
+
+    private static int Run(string[] args, Stopwatch sinceStart)
+    {
         ParseResult parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
@@ -25,6 +39,15 @@ public static class Program
         {
             Console.Out.Write(CommandLine.HelpText(DataFolder.Default()));
             return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"{ProductName} {AppVersion.Current}");
+            return 0;
+        }
+        if (options.ExportIcons is { } iconFolder)
+        {
+            return ExportIcons(iconFolder);
         }
         Log.ToConsole = !options.Quiet;
 
@@ -45,6 +68,11 @@ public static class Program
             {
                 script = ScriptParser.ParseFile(scriptPath);
             }
+            catch (RefusedFileException e)
+            {
+                Console.Error.WriteLine($"courtside: script {scriptPath} cannot be read: {e.Reason}");
+                return 2;
+            }
             catch (ScriptException e)
             {
                 Console.Error.WriteLine($"courtside: script {Path.GetFileName(scriptPath)} {e.Message}");
@@ -57,7 +85,21 @@ public static class Program
             }
         }
 
-        string? dataDirectory = PrepareDataDirectory(options.DataDirectory ?? DataFolder.Default());
+        string? dataDirectory;
+        if (options.DataDirectory is { } given)
+        {
+            // A folder the user named is one they expect their progress in: running in memory instead would lose it.
+            if (DataFolderProblem(given) is { } problem)
+            {
+                Console.Error.WriteLine($"courtside: --data-dir {given} {problem}");
+                return 2;
+            }
+            dataDirectory = given;
+        }
+        else
+        {
+            dataDirectory = PrepareDataDirectory(DataFolder.Default());
+        }
         // Whole matches keep the store in memory, so headless match runs may share a folder with a game; every other
         // run saves there and must be the only one.
         DataFolderLock? folderLock = null;
@@ -71,6 +113,17 @@ public static class Program
                 return 2;
             }
         }
+        if (dataDirectory is not null)
+        {
+            Log.OpenFile(Path.Combine(dataDirectory, Log.FileName));
+            logPath = Log.FilePath;
+        }
+        // The first line of every run, so a log sent in says which build wrote what follows.
+        Log.Info($"{AppVersion.Describe(ProductName)} started");
+        if (options.DataDirectory is null && options.Matches is null && dataDirectory is not null)
+        {
+            DataFolder.AdoptEarlierStore(dataDirectory, DataFolder.EarlierDefault());
+        }
         if (options is { Headless: false, Matches: null, Screenshot: { } shot } && !WindowCapture.CanWrite(shot, out string why))
         {
             Console.Error.WriteLine($"courtside: --screenshot {shot} cannot be written: {why}");
@@ -78,45 +131,82 @@ public static class Program
             return 2;
         }
 
+        // Ctrl+C, SIGTERM (a session ending, a service manager) and SIGHUP (the terminal closing) take the same way out as
+        // the menu's Quit and a closed window: the frame ends, progress is saved, the folder is let go, exit 0.
+        var signals = new List<PosixSignalRegistration>();
         if (options.Matches is null)
         {
             Console.CancelKeyPress += OnCancel;
+            if (!OperatingSystem.IsWindows())
+            {
+                signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal));
+                signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal));
+            }
         }
+        int code = 3;
         try
         {
             if (options.Matches is { } matches)
             {
-                if (dataDirectory is not null)
-                {
-                    Log.OpenFile(Path.Combine(dataDirectory, Log.FileName));
-                }
                 return PlayMatches(matches, options.Seed ?? 1,
                     options.Autoplay == AutoplayKind.None ? AutoplayKind.Bot : options.Autoplay, options.Difficulty);
             }
-            return options.Headless
+            code = options.Headless
                 ? RunHeadless(options, script, dataDirectory, sinceStart)
                 : WindowHost.Run(options, script, dataDirectory, sinceStart);
+            return code;
         }
         catch (Exception e)
         {
             // Components' faults are caught by the engine; this is the host itself failing (a missing native library,
-            // a driver refusing a context). Say so plainly instead of dumping a stack trace on the player.
+            // a driver refusing a context). Say so plainly instead of dumping a stack trace on the player, and say
+            // where the whole story is.
             Log.Error("Courtside stopped after an unexpected error", e);
-            Console.Error.WriteLine($"courtside: stopped after an unexpected error: {e.Message}");
-            return 3;
+            Console.Error.WriteLine($"courtside: stopped after an unexpected error: {e.Message}{LogHint()}");
+            code = 3;
+            return code;
         }
         finally
         {
             Console.CancelKeyPress -= OnCancel;
-            Log.CloseFile();
+            foreach (PosixSignalRegistration signal in signals)
+            {
+                signal.Dispose();
+            }
+            // The store was written when the engine went; the folder is free before the last line says so.
             folderLock?.Dispose();
+            if (options.Matches is null)
+            {
+                Log.Info($"Courtside closed ({GameSession.StopReason ?? "it could not start"}), exit code {code}");
+            }
+            Log.CloseFile();
         }
     }
+
+    private static int ExportIcons(string folder)
+    {
+        try
+        {
+            foreach (string file in IconFiles.Export(folder))
+            {
+                Console.Out.WriteLine(file);
+            }
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"courtside: the icons cannot be written to {folder}: {e.Message}");
+            return 2;
+        }
+    }
+
+    /// <summary>", see the log FILE" when the log goes to a file, else nothing.</summary>
+    internal static string LogHint() => Log.FilePath is { } path ? $" (the log: {path})" : string.Empty;
 
     private static int RunHeadless(DesktopOptions options, Script? script, string? dataDirectory, Stopwatch sinceStart)
     {
         using GameSession? session = GameSession.Start(options, script, dataDirectory, options.Width, options.Height);
-        return session is null ? 2 : HeadlessHost.Run(session, options, sinceStart);
+        return session is null ? 2 : session.Finish(HeadlessHost.Run(session, options, sinceStart));
     }
 
     /// <summary>
@@ -142,7 +232,31 @@ public static class Program
     {
         // Finish the frame and leave through the normal path, so the store is flushed.
         e.Cancel = true;
-        GameSession.Interrupt();
+        GameSession.Interrupt("Ctrl+C");
+    }
+
+    private static void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        GameSession.Interrupt(context.Signal == PosixSignal.SIGHUP ? "SIGHUP" : "SIGTERM");
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot be the data folder (made when missing), or null.</summary>
+    private static string? DataFolderProblem(string path)
+    {
+        if (File.Exists(path) && !Directory.Exists(path))
+        {
+            return "names a file, not a folder";
+        }
+        try
+        {
+            Directory.CreateDirectory(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot be created: {e.Message}";
+        }
     }
 
     private static string? PrepareDataDirectory(string path)

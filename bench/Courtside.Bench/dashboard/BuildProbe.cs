@@ -17,7 +17,11 @@ namespace Courtside.Bench.Dashboard;
 /// </summary>
 public static class BuildProbe
 {
-    public const int WarmUpFrames = 1200;
+    /// <summary>
+    /// Frames played before the count starts: the game's own meter's warm-up, so the early match (kick-off, the first
+    /// throw-ins) is counted too, not only a match that has already settled.
+    /// </summary>
+    public const int WarmUpFrames = 120;
 
     public static int Run(string[] args)
     {

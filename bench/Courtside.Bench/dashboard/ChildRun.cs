@@ -19,9 +19,10 @@ internal sealed class ChildRun
 
     public int ExitCode { get; private set; }
 
-    public double PeakRssMiB { get; private set; }
+    /// <summary>Resident memory in MB of 10^6 bytes, the unit the goals are given in.</summary>
+    public double PeakRssMB { get; private set; }
 
-    public double LastRssMiB { get; private set; }
+    public double LastRssMB { get; private set; }
 
     public IReadOnlyList<(double Ms, string Line)> Lines => lines;
 
@@ -158,6 +159,9 @@ internal sealed class ChildRun
         return double.TryParse(line.AsSpan(i, j - i), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : null;
     }
 
+    /// <summary>/proc's "kB" are kibibytes.</summary>
+    internal static double KilobytesToMB(double kB) => kB * 1024.0 / 1e6;
+
     private void ReadMemory(string status)
     {
         try
@@ -166,11 +170,11 @@ internal sealed class ChildRun
             {
                 if (line.StartsWith("VmHWM:", StringComparison.Ordinal) && NumberAfter(line, "VmHWM:") is { } peak)
                 {
-                    PeakRssMiB = Math.Max(PeakRssMiB, peak / 1024.0);
+                    PeakRssMB = Math.Max(PeakRssMB, KilobytesToMB(peak));
                 }
                 else if (line.StartsWith("VmRSS:", StringComparison.Ordinal) && NumberAfter(line, "VmRSS:") is { } rss)
                 {
-                    LastRssMiB = rss / 1024.0;
+                    LastRssMB = KilobytesToMB(rss);
                 }
             }
         }

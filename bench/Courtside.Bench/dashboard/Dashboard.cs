@@ -116,18 +116,28 @@ internal sealed record Build(string Label, string Dir)
     }
 }
 
-/// <summary>min / median / max of a figure's runs.</summary>
+/// <summary>min / median / max of a figure's runs, and how many runs failed to give it.</summary>
 internal sealed class Series
 {
     private readonly List<double> values = new();
 
     public int Count => values.Count;
 
+    /// <summary>Runs that ended without the figure (a crash, a refused option, a line missing from the output).</summary>
+    public int Failed { get; private set; }
+
+    public void Fail() => Failed++;
+
+    /// <summary>A run's value; a run that measured nothing (no number, not finite) counts as failed.</summary>
     public void Add(double? v)
     {
         if (v is { } x && double.IsFinite(x))
         {
             values.Add(x);
+        }
+        else
+        {
+            Failed++;
         }
     }
 
@@ -148,6 +158,20 @@ internal sealed class Series
         }
         string f(double v) => (v * scale).ToString(format, CultureInfo.InvariantCulture);
         return $"{f(values.Min())} / {f(Median)} / {f(values.Max())}";
+    }
+
+    /// <summary>
+    /// The figure as a table cell: min / median / max with the unit and the number of runs behind it, and the failed
+    /// runs named, so a median of one good run among failures cannot pass for a steady figure.
+    /// </summary>
+    public string Cell(string format, string unit, double scale = 1)
+    {
+        if (values.Count == 0)
+        {
+            return Failed > 0 ? $"FAILED ({Failed} of {Failed} runs)" : "not measured";
+        }
+        string cell = $"{Format(format, scale)}{unit} ({values.Count} runs";
+        return Failed > 0 ? $"{cell}, FAILED {Failed} of {values.Count + Failed})" : cell + ")";
     }
 }
 
@@ -207,6 +231,7 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
     private readonly Dictionary<(string Figure, string Build), Series> series = new();
     private readonly List<string> problems = new();
+    private readonly List<string> rounds = new();
 
     public void Measure()
     {
@@ -215,6 +240,7 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
             // Alternate which build goes first, so neither always runs on the warmer (or busier) machine.
             List<Build> order = r % 2 == 0 ? builds : Enumerable.Reverse(builds).ToList();
             Console.Error.WriteLine($"dashboard: run {r + 1} of {runs}");
+            string loadBefore = LoadAverage();
             foreach (Action<Build> figure in new Action<Build>[] { Matches, FirstMatchProcess, HeadlessProbe, WindowProbe, Window720, Window1080, FirstFrames, PressingPlay })
             {
                 foreach (Build b in order)
@@ -222,6 +248,24 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
                     figure(b);
                 }
             }
+            Round(r + 1, string.Join(", ", order.Select(b => b.Label)), loadBefore, LoadAverage());
+        }
+    }
+
+    /// <summary>One line for a round of runs: its order and the machine's load at its start and end.</summary>
+    internal void Round(int number, string order, string loadBefore, string loadAfter) =>
+        rounds.Add($"round {number} ({order}): load {loadBefore} at the start, {loadAfter} at the end");
+
+    /// <summary>The one-minute load average, as /proc/loadavg gives it ("?" elsewhere).</summary>
+    internal static string LoadAverage()
+    {
+        try
+        {
+            return File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+        }
+        catch (IOException)
+        {
+            return "?";
         }
     }
 
@@ -258,8 +302,15 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
         return run;
     }
 
-    private void Note(Build b, string what, ChildRun run) =>
+    /// <summary>A run that did not give its figures: each of them counts it as failed, and the table lists why.</summary>
+    private void Note(Build b, string what, ChildRun run, params string[] figures)
+    {
+        foreach (string f in figures)
+        {
+            Of(f, b).Fail();
+        }
         problems.Add($"{b.Label}: {what} exited {run.ExitCode}: {run.Tail()}");
+    }
 
     private void Matches(Build b)
     {
@@ -267,7 +318,7 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
         List<string> lines = run.AllWith("\"wall_ms\"");
         if (lines.Count < 2)
         {
-            Note(b, "--matches 4", run);
+            Note(b, "--matches 4", run, "first_match_s", "first_match_x", "later_match_x");
             return;
         }
         for (int i = 0; i < lines.Count; i++)
@@ -277,21 +328,27 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
             if (i == 0)
             {
                 Of("first_match_s", b).Add(wall / 1000.0);
-                Of("first_match_x", b).Add(game * 1000.0 / wall);
+                Of("first_match_x", b).Add(TimesRealTime(game, wall));
             }
             else
             {
-                Of("later_match_x", b).Add(game * 1000.0 / wall);
+                Of("later_match_x", b).Add(TimesRealTime(game, wall));
             }
         }
     }
+
+    /// <summary>How many times faster than real time a match of <paramref name="gameSeconds"/> ran in <paramref name="wallMs"/>.</summary>
+    internal static double? TimesRealTime(double? gameSeconds, double? wallMs) => gameSeconds * 1000.0 / wallMs;
+
+    /// <summary>One run's value of a figure, as a measurement adds it.</summary>
+    internal void Add(string figure, Build b, double? value) => Of(figure, b).Add(value);
 
     private void FirstMatchProcess(Build b)
     {
         ChildRun run = Game(b, Data(), false, "--headless", "--matches", "1", "--seed", "1", "--quiet");
         if (run.ExitCode != 0)
         {
-            Note(b, "--matches 1", run);
+            Note(b, "--matches 1", run, "first_match_process_s");
             return;
         }
         Of("first_match_process_s", b).Add(run.WallMs / 1000.0);
@@ -310,7 +367,7 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
         ChildRun run = Probe(b, "headless", "3000");
         if (run.FirstWith("probe:") is not { } line)
         {
-            Note(b, "the headless probe", run);
+            Note(b, "the headless probe", run, "logic_headless_ms", "bytes_headless");
             return;
         }
         Of("logic_headless_ms", b).Add(ChildRun.NumberAfter(line.Line, "logic_ms"));
@@ -322,7 +379,7 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
         ChildRun run = Probe(b, "window", "1200", "1280x720");
         if (run.FirstWith("probe:") is not { } line)
         {
-            Note(b, "the window probe", run);
+            Note(b, "the window probe", run, "logic_window_ms", "bytes_window");
             return;
         }
         Of("logic_window_ms", b).Add(ChildRun.NumberAfter(line.Line, "logic_ms"));
@@ -335,7 +392,12 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
             "--size", size, "--quiet", "--seed", "1");
         if (run.FirstWith("bench:") is not { } line || ChildRun.NumberBefore(line.Line, "p95") is null)
         {
-            Note(b, "the window bench at " + size, run);
+            Note(b, "the window bench at " + size, run, "p95_" + size, "meter_bytes_" + size);
+            if (size == "1280x720")
+            {
+                Of("rss_peak", b).Fail();
+                Of("rss_end", b).Fail();
+            }
             return null;
         }
         Of("p95_" + size, b).Add(ChildRun.NumberBefore(line.Line, "p95"));
@@ -347,8 +409,8 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
     {
         if (WindowBench(b, "1280x720") is { } run)
         {
-            Of("rss_peak", b).Add(run.PeakRssMiB);
-            Of("rss_end", b).Add(run.LastRssMiB);
+            Of("rss_peak", b).Add(run.PeakRssMB);
+            Of("rss_end", b).Add(run.LastRssMB);
         }
     }
 
@@ -370,7 +432,7 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
             }
             else
             {
-                Note(b, string.Join(' ', args), run);
+                Note(b, string.Join(' ', args), run, figure);
             }
         }
     }
@@ -396,7 +458,7 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
         }
         else
         {
-            Note(b, "pressing Play (a build without the menu cannot)", run);
+            Note(b, "pressing Play (a build without the menu cannot)", run, "play_first_frame_ms");
         }
     }
 
@@ -425,29 +487,34 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
             t.Append("---|");
         }
         t.AppendLine();
-        Row(t, "whole headless match, first in a fresh process", "< 1 s, ≥ 300× real time",
+        Row(t, "whole headless match, first in a fresh process", "≥ 400× real time",
             b => Cell("first_match_s", b, "0.000", $" s, {Of("first_match_x", b).Median:0}×"));
         Row(t, "same, the whole process (start to exit, --matches 1)", "",
             b => Cell("first_match_process_s", b, "0.000", " s"));
-        Row(t, "later matches in the same process", "",
+        Row(t, "later matches in the same process", "≥ 600× (beyond: ≥ 800×)",
             b => Cell("later_match_x", b, "0", " × real time"));
         Row(t, "logic + physics per frame, headless", "≤ 0.25 ms", b => Cell("logic_headless_ms", b, "0.0000", " ms"));
         Row(t, "same, inside the window (1280x720)", "≤ 0.25 ms", b => Cell("logic_window_ms", b, "0.0000", " ms"));
-        Row(t, "bytes allocated per frame, steady match, headless", "0 B", b => Cell("bytes_headless", b, "0.00", " B"));
+        Row(t, $"bytes allocated per frame from frame {BuildProbe.WarmUpFrames}, headless", "0 B", b => Cell("bytes_headless", b, "0.00", " B"));
         Row(t, "same, in the window (1280x720)", "0 B", b => Cell("bytes_window", b, "0.00", " B"));
         Row(t, "same, the game's own meter (--bench-frames 1200 after its 120 warm-up)", "0 B",
             b => Cell("meter_bytes_1280x720", b, "0.0", " B"));
         Row(t, "window frame 1280x720, match in play, p95", "≤ 8 ms", b => Cell("p95_1280x720", b, "0.00", " ms"));
         Row(t, "window frame 1920x1080, p95", "≤ 12 ms", b => Cell("p95_1920x1080", b, "0.00", " ms"));
-        Row(t, "start → first frame (the first scene)", "≤ 0.5 s", b => Cell("first_frame_ms", b, "0", " ms"));
-        Row(t, "start → the match's first frame (--scene Basket_Match)", "≤ 0.5 s", b => Cell("match_first_frame_ms", b, "0", " ms"));
-        Row(t, "pressing Play → the match's first frame (the click's 0.1 s hold included)", "≤ 0.5 s",
+        Row(t, "start → first frame (the splash)", "≤ 200 ms", b => Cell("first_frame_ms", b, "0", " ms"));
+        Row(t, "start → the match's first frame (--scene Basket_Match)", "≤ 350 ms", b => Cell("match_first_frame_ms", b, "0", " ms"));
+        Row(t, "pressing Play → the match's first frame (the click's 0.1 s hold included)", "≤ 500 ms",
             b => Cell("play_first_frame_ms", b, "0", " ms"));
-        Row(t, "resident memory, window match 1280x720: peak", "≤ 200 MB", b => Cell("rss_peak", b, "0", " MiB"));
-        Row(t, "same, at the match's last measured frame", "≤ 200 MB", b => Cell("rss_end", b, "0", " MiB"));
+        Row(t, "resident memory, window match 1280x720: peak", "≤ 200 MB", b => Cell("rss_peak", b, "0", " MB"));
+        Row(t, "same, at the match's last measured frame", "≤ 180 MB", b => Cell("rss_end", b, "0", " MB"));
         t.AppendLine();
-        t.AppendLine("Matches: seed 1 for four in one process (the first is the fresh one), seed 1 alone for the process time; frames: "
-            + "the match of seed 1 with the bot, 1200 frames after the game's 120 warm-up (window) or after 1200 frames (probe).");
+        t.AppendLine($"Matches: seed 1 for four in one process (the first is the fresh one), seed 1 alone for the process time; frames: "
+            + $"the match of seed 1 with the bot, 1200 frames after the game's 120 warm-up (window) or after {BuildProbe.WarmUpFrames} frames (probe). "
+            + "MB are 10^6 bytes; each cell gives the runs behind it, and the runs that failed to give it.");
+        foreach (string r in rounds)
+        {
+            t.AppendLine(r);
+        }
         foreach (string p in problems)
         {
             t.AppendLine("problem: " + p);
@@ -455,11 +522,7 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
         return t.ToString();
     }
 
-    private string Cell(string figure, Build b, string format, string unit)
-    {
-        Series s = Of(figure, b);
-        return s.Count == 0 ? "not measured" : s.Format(format) + unit;
-    }
+    private string Cell(string figure, Build b, string format, string unit) => Of(figure, b).Cell(format, unit);
 
     private void Row(StringBuilder t, string figure, string goal, Func<Build, string> cell)
     {

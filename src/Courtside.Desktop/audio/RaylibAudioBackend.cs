@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Courtside.Platform.Audio;
 using Courtside.Platform.Diagnostics;
 using Raylib_cs;
@@ -13,6 +15,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private const int AliasesPerClip = 8;
     private const int StreamChunkFrames = 4096;
+    private const int DeviceChannels = 2;
+
+    // Only the audio thread touches it, one buffer at a time.
+    private static readonly MasterLimiter Limiter = new(48000);
 
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<ClipSounds> loadedClips = new();
@@ -42,6 +48,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return new RaylibAudioBackend(false);
         }
         Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
         return new RaylibAudioBackend(true);
     }
 
@@ -62,6 +69,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         return !string.IsNullOrEmpty(runtime)
             && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+    }
+
+    /// <summary>
+    /// The device mixes in floats, two channels, and hands every mixed buffer here before it applies the master volume
+    /// (at most 1) and converts to the output format: a mix limited here cannot reach full scale.
+    /// </summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void LimitMix(void* buffer, uint frames)
+    {
+        Limiter.Process(new Span<float>(buffer, (int)frames * DeviceChannels), DeviceChannels);
     }
 
     public AudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
@@ -213,6 +230,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             s.Clip.BackendData = null;
         }
         loadedClips.Clear();
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
         Raylib.CloseAudioDevice();
     }
 

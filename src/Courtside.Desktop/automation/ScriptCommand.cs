@@ -23,6 +23,11 @@ public enum ScriptCommandKind
     Log,
     AppPause,
     AppResume,
+    RealInput,
+    Locate,
+    PrintText,
+    WaitGone,
+    WaitForFocus,
     Quit,
 }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Courtside.Platform.Devices;
+using Courtside.Platform.Storage;
 
 namespace Courtside.Desktop.Automation;
 
@@ -40,9 +41,13 @@ public sealed class ScriptException : Exception
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>Far past any script a person writes; a bigger file is not a script (a device, a log given by mistake).</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The script at <paramref name="path"/>; a <see cref="RefusedFileException"/> for a pipe, a device or a file too big.</summary>
     public static Script ParseFile(string path)
     {
-        string text = File.ReadAllText(path);
+        string text = PlainFile.ReadAllText(path, MaxFileBytes);
         return new Script(path, Parse(text));
     }
 
@@ -144,6 +149,21 @@ public static class ScriptParser
             case "app-resume":
                 Expect(0, "no arguments");
                 return Make(ScriptCommandKind.AppResume);
+            case "real-input":
+                Expect(0, "no arguments");
+                return Make(ScriptCommandKind.RealInput);
+            case "locate":
+                Expect(1, "a NAME");
+                return Make(ScriptCommandKind.Locate) with { Name = args[0] };
+            case "print-text":
+                Expect(1, "a NAME");
+                return Make(ScriptCommandKind.PrintText) with { Name = args[0] };
+            case "wait-gone":
+                Expect(2, "a NAME and the most SECONDS to wait");
+                return Make(ScriptCommandKind.WaitGone) with { Name = args[0], Seconds = Seconds(args[1], Bad) };
+            case "wait-for-focus":
+                Expect(1, "the most SECONDS to wait");
+                return Make(ScriptCommandKind.WaitForFocus) with { Seconds = Seconds(args[0], Bad) };
             case "quit":
                 Expect(0, "no arguments");
                 return Make(ScriptCommandKind.Quit);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Courtside.Desktop.Host;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
 using Courtside.Platform.Diagnostics;
@@ -32,6 +33,7 @@ public sealed class ScriptRunner
     private Func<bool>? until;
     private ScriptCommand? waitingFor;
     private bool busy;
+    private ScriptCommand? lastScreenshot;
 
     public ScriptRunner(Script script, Engine engine, TextWriter output)
     {
@@ -41,6 +43,9 @@ public sealed class ScriptRunner
     }
 
     public bool Finished { get; private set; }
+
+    /// <summary>True once the script said <c>real-input</c>: the window's mouse, keys, pad and focus drive the game again.</summary>
+    public bool RealInput { get; private set; }
 
     /// <summary>0 when the script ran to its end or quit; 1 after a failed expectation.</summary>
     public int ExitCode { get; private set; }
@@ -60,7 +65,12 @@ public sealed class ScriptRunner
                 {
                     if (secondsLeft <= 1e-5f)
                     {
-                        Fail(waitingFor!, $"nothing named '{waitingFor!.Name}' came into view within {waitingFor.Seconds:0.###} s");
+                        Fail(waitingFor!, waitingFor!.Kind switch
+                        {
+                            ScriptCommandKind.WaitGone => $"'{waitingFor.Name}' was still in view after {waitingFor.Seconds:0.###} s",
+                            ScriptCommandKind.WaitForFocus => $"the window did not have the focus within {waitingFor.Seconds:0.###} s",
+                            _ => $"nothing named '{waitingFor.Name}' came into view within {waitingFor.Seconds:0.###} s",
+                        });
                     }
                     return;
                 }
@@ -114,6 +124,34 @@ public sealed class ScriptRunner
                 waitingFor = c;
                 until = () => InView(c.Name);
                 break;
+            case ScriptCommandKind.WaitGone:
+                Hold(c.Seconds, 0, null);
+                waitingFor = c;
+                until = () => !InView(c.Name);
+                break;
+            case ScriptCommandKind.WaitForFocus:
+                Hold(c.Seconds, 0, null);
+                waitingFor = c;
+                until = () => !engine.App.InBackground;
+                break;
+            case ScriptCommandKind.RealInput:
+                // From here the window's own devices and focus play; the script only waits, checks and reports.
+                RealInput = true;
+                break;
+            case ScriptCommandKind.Locate:
+                if (PointOf(c) is { } at)
+                {
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{c.Name} at {at.X:0} {at.Y:0}"));
+                    output.Flush();
+                }
+                break;
+            case ScriptCommandKind.PrintText:
+                if (TextOf(c) is { } shown)
+                {
+                    output.WriteLine($"{c.Name} shows \"{shown.Value}\"");
+                    output.Flush();
+                }
+                break;
             case ScriptCommandKind.Click:
                 if (PointOf(c) is { } click)
                 {
@@ -152,6 +190,7 @@ public sealed class ScriptRunner
                 Hold(c.Seconds, 1, () => input.SetGamepad(false, Vector2.Zero));
                 break;
             case ScriptCommandKind.Screenshot:
+                lastScreenshot = c;
                 // Headless there is nothing to capture (logged); in a window a refused capture fails the script.
                 if (!engine.ScreenCapture.Capture(Path.GetFullPath(c.Name)) && engine.ScreenCapture.Backend is not null)
                 {
@@ -197,8 +236,9 @@ public sealed class ScriptRunner
                 break;
             case ScriptCommandKind.AppPause:
             case ScriptCommandKind.AppResume:
-                // As the window losing or regaining focus: the ad network hears it in the next frame.
-                engine.AdNetwork.SetApplicationPaused(c.Kind == ScriptCommandKind.AppPause);
+                // As the window losing or regaining focus: the game (a match pauses) and the ad network hear it in
+                // the next frame.
+                FocusWatch.Tell(engine, c.Kind == ScriptCommandKind.AppPause);
                 Hold(0f, 1, null);
                 break;
             case ScriptCommandKind.Quit:
@@ -261,18 +301,27 @@ public sealed class ScriptRunner
         return null;
     }
 
-    private void ExpectText(ScriptCommand c)
+    /// <summary>The Text on the named object or its first Text child; null (and the script failed) when there is none.</summary>
+    private Text? TextOf(ScriptCommand c)
     {
         GameObject? go = GameObject.FindIncludingInactive(c.Name);
         if (go is null)
         {
             Fail(c, $"there is no object named '{c.Name}'");
-            return;
+            return null;
         }
         Text? text = go.GetComponent<Text>() ?? go.GetComponentInChildren<Text>(includeInactive: true);
         if (text is null)
         {
             Fail(c, $"'{c.Name}' has no Text");
+        }
+        return text;
+    }
+
+    private void ExpectText(ScriptCommand c)
+    {
+        if (TextOf(c) is not { } text)
+        {
             return;
         }
         if (!string.Equals(text.Value, c.Text, StringComparison.Ordinal))
@@ -303,6 +352,15 @@ public sealed class ScriptRunner
                 }
                 return;
             }
+        }
+    }
+
+    /// <summary>A screenshot the script asked for was accepted but the disk refused it at the end of its frame.</summary>
+    public void ScreenshotNotWritten(string path)
+    {
+        if (lastScreenshot is { } c)
+        {
+            Fail(c, $"the screenshot cannot be written to {path} (see the log)");
         }
     }
 

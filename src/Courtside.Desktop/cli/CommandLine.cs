@@ -3,6 +3,7 @@ using System.Text;
 using Courtside.Desktop.Automation;
 using Courtside.Game.Match;
 using Courtside.Game.Tools;
+using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Desktop.Cli;
 
@@ -68,6 +69,9 @@ public static class CommandLine
             (o, v) => ConsentRegionOption.TryParse(v, out ConsentRegion region)
                 ? (o with { Region = region }, null)
                 : (null, $"--region needs gdpr or other, got '{v}'")),
+        new("--export-icons", "DIR", "write the icon as PNGs (16 to 512 px), courtside.ico and courtside.icns into DIR, then exit",
+            (o, v) => v.Length == 0 ? (null, "--export-icons needs a folder") : (o with { ExportIcons = Path.GetFullPath(v) }, null)),
+        new("--version", null, "print the version and exit", (o, _) => (o with { Version = true }, null)),
         new("--help", null, "show this help", (o, _) => (o with { Help = true }, null)),
     };
 
@@ -88,6 +92,10 @@ public static class CommandLine
             if (name is "-h" or "-?")
             {
                 name = "--help";
+            }
+            else if (name == "-V")
+            {
+                name = "--version";
             }
             OptionRule? rule = Find(name);
             if (rule is null)
@@ -125,13 +133,17 @@ public static class CommandLine
         {
             return new ParseResult(null, "give --seconds or --frames, not both");
         }
+        if (options.Matches is not null && MatchesCannotHonour(options) is { } ignored)
+        {
+            return new ParseResult(null, $"--matches plays whole matches from their start in memory with the ads off and cannot honour {ignored}");
+        }
         return new ParseResult(options, null);
     }
 
     public static string HelpText(string defaultDataDirectory)
     {
         var sb = new StringBuilder();
-        sb.AppendLine("Courtside: 5 v 5 arcade basketball.");
+        sb.Append("Courtside ").Append(AppVersion.Current).AppendLine(": 5 v 5 arcade basketball.");
         sb.AppendLine();
         sb.AppendLine("Usage: Courtside [options]");
         sb.AppendLine();
@@ -144,8 +156,32 @@ public static class CommandLine
         sb.AppendLine();
         sb.Append("Data folder: ").AppendLine(defaultDataDirectory);
         sb.AppendLine("Exit codes: 0 done, 1 a script failed, 2 bad arguments, no display or the data folder in use by another copy,");
-        sb.AppendLine("3 an unexpected error or a screenshot that could not be written (logged).");
+        sb.AppendLine("3 an unexpected error, a screenshot that could not be written or progress that could not be saved (logged),");
+        sb.AppendLine("130 a script stopped by Ctrl+C.");
         return sb.ToString();
+    }
+
+    /// <summary>The options given beside --matches that its runs would silently leave out, or null.</summary>
+    private static string? MatchesCannotHonour(DesktopOptions o)
+    {
+        var names = new List<string>();
+        void If(bool given, string name)
+        {
+            if (given)
+            {
+                names.Add(name);
+            }
+        }
+
+        If(o.Script is not null, "--script");
+        If(o.Frames is not null, "--frames");
+        If(o.Seconds is not null, "--seconds");
+        If(o.Scene is not null, "--scene");
+        If(o.Screenshot is not null, "--screenshot");
+        If(o.BenchFrames is not null, "--bench-frames");
+        If(o.Ads != AdsOption.Default, "--ads");
+        If(o.Region != ConsentRegion.Other, "--region");
+        return names.Count == 0 ? null : string.Join(", ", names);
     }
 
     private static OptionRule? Find(string name)

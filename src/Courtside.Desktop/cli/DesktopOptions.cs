@@ -42,4 +42,10 @@ public sealed record DesktopOptions
     /// <summary>The region the ad network's consent flow places the user in.</summary>
     public ConsentRegion Region { get; init; } = ConsentRegion.Other;
     public bool Help { get; init; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Write the game's icon files into this folder and exit.</summary>
+    public string? ExportIcons { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Storage;
 
 namespace Courtside.Desktop.Host;
 
@@ -29,11 +30,18 @@ internal sealed class DataFolderLock : IDisposable
     {
         string path = Path.Combine(folder, FileName);
         inUse = false;
+        if (PlainFile.NotRegularReason(path) is { } notAFile)
+        {
+            // A pipe or a device there is nobody's lock, and writing to one may block or fail; it is left alone.
+            Log.Warn($"Data folder {folder}: {FileName} cannot be used ({notAFile}); another copy of the game could share the folder");
+            return null;
+        }
         FileStream stream;
         try
         {
-            // FileShare.None is an exclusive lock on every platform .NET runs on (flock on Linux and macOS).
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // FileShare.None is an exclusive lock on every platform .NET runs on (flock on Linux and macOS). Unbuffered,
+            // so a full disk refuses the id below at once, not again when the stream is closed at exit.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
@@ -54,7 +62,7 @@ internal sealed class DataFolderLock : IDisposable
         }
         catch (IOException)
         {
-            // The lock is what matters; the id inside is only for people.
+            // The lock is what matters; the id inside is only for people (and a full disk has no room for it).
         }
         return new DataFolderLock(stream);
     }

@@ -1,3 +1,6 @@
+using Courtside.Platform.Core;
+using Courtside.Platform.Outside;
+
 namespace Courtside.Desktop.Host;
 
 /// <summary>
@@ -9,6 +12,16 @@ internal sealed class FocusWatch
 {
     private bool? focused;
     private bool paused;
+
+    /// <summary>
+    /// Tells the game (which pauses a match) and the ad network (which stops an ad's clock) that the app went to the
+    /// background or came back; the window's focus and a script's app-pause and app-resume both go through here.
+    /// </summary>
+    public static void Tell(Engine engine, bool inBackground)
+    {
+        engine.App.SetInBackground(inBackground);
+        engine.AdNetwork.SetApplicationPaused(inBackground);
+    }
 
     /// <summary>What to tell the app for this frame's focus: true to pause, false to resume, null for nothing new.</summary>
     public bool? Observe(bool nowFocused)

@@ -8,6 +8,7 @@ using Courtside.Game.Scenes;
 using Courtside.Game.Tools;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Storage;
 
 namespace Courtside.Desktop.Host;
 
@@ -17,10 +18,11 @@ namespace Courtside.Desktop.Host;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private static volatile bool interrupted;
+    private static volatile string? interruptedBy;
     private readonly DesktopOptions options;
     private double gameSeconds;
     private bool stopRequested;
+    private string? stopWhy;
     private Scene? autoplayScene;
 
     private GameSession(DesktopOptions options, Engine engine, ScriptRunner? script)
@@ -89,11 +91,18 @@ internal sealed class GameSession : IDisposable
         return new GameSession(options, engine, runner);
     }
 
-    /// <summary>A closed window or the end of a benchmark.</summary>
-    public void RequestStop() => stopRequested = true;
+    /// <summary>Why the run ended, for the last log line ("the window was closed", "SIGTERM", ...); null while it runs.</summary>
+    public static string? StopReason { get; private set; }
 
-    /// <summary>Ctrl+C: may arrive on another thread; the loop stops at its next frame.</summary>
-    public static void Interrupt() => interrupted = true;
+    /// <summary>A closed window or the end of a benchmark.</summary>
+    public void RequestStop(string why)
+    {
+        stopRequested = true;
+        stopWhy ??= why;
+    }
+
+    /// <summary>Ctrl+C, SIGTERM, SIGHUP: may arrive on another thread; the loop stops at its next frame and saves.</summary>
+    public static void Interrupt(string why) => interruptedBy ??= why;
 
     public void BeforeFrame()
     {
@@ -101,11 +110,26 @@ internal sealed class GameSession : IDisposable
         Script?.BeforeFrame();
         if (Script is { Finished: true })
         {
-            Stop(Script.ExitCode);
+            Stop(Script.ExitCode, Script.ExitCode == 0 ? "the script ended" : "the script failed");
         }
-        if (stopRequested || interrupted)
+        if (interruptedBy == "Ctrl+C" && Script is { Finished: false } running)
         {
-            Stop(ExitCode);
+            // A script cut short did not do what it was run for; a caller must not read this as success.
+            string at = running.Current is { } c ? $"line {c.Line} ({c.Source.Trim()})" : "its start";
+            Log.Warn($"Interrupted (Ctrl+C) while the script was at {at}");
+            Stop(InterruptedExitCode, "Ctrl+C during the script");
+        }
+        if (Engine.App.QuitRequested)
+        {
+            Stop(ExitCode, "Quit was chosen in the menu");
+        }
+        if (interruptedBy is { } signal)
+        {
+            Stop(ExitCode, signal);
+        }
+        if (stopRequested)
+        {
+            Stop(ExitCode, stopWhy ?? "the run was stopped");
         }
     }
 
@@ -122,13 +146,37 @@ internal sealed class GameSession : IDisposable
             {
                 string at = running.Current is { } c ? $"line {c.Line} ({c.Source.Trim()})" : "its start";
                 Log.Error($"The run ended (--frames/--seconds) while the script was still at {at}");
-                Stop(1);
+                Stop(1, "--frames/--seconds ended the script");
             }
             else
             {
-                Stop(0);
+                Stop(0, "--frames/--seconds were played");
             }
         }
+    }
+
+    /// <summary>128 + SIGINT, as shells report a program stopped by Ctrl+C.</summary>
+    public const int InterruptedExitCode = 130;
+
+    /// <summary>Exit code of a run whose progress could not all be saved at its end.</summary>
+    public const int SaveFailedExitCode = 3;
+
+    /// <summary>
+    /// The last save of the run, and the exit code it leaves: a run that ends with progress only in memory (a full disk)
+    /// has not ended well, whatever it did before.
+    /// </summary>
+    public int Finish(int code)
+    {
+        KeyValueStore store = Engine.Store;
+        if (store.Flush() || store.IsReadOnly)
+        {
+            // A read-only store was said at start and never meant to save.
+            return code;
+        }
+        string why = store.DiskFull ? "the disk is full" : "the data folder refuses it";
+        Log.Error($"The progress of this run could not be saved to {store.FilePath} ({why}); it is lost");
+        Console.Error.WriteLine($"courtside: the progress of this run could not be saved ({why}); see the log");
+        return code is 0 ? SaveFailedExitCode : code;
     }
 
     public void Dispose() => Engine.Dispose();
@@ -155,12 +203,13 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    private void Stop(int code)
+    private void Stop(int code, string why)
     {
         if (!Done)
         {
             Done = true;
             ExitCode = code;
+            StopReason = why;
         }
     }
 

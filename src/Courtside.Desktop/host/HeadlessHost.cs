@@ -34,7 +34,7 @@ internal static class HeadlessHost
                 if (bench.Complete)
                 {
                     Console.Out.WriteLine(bench.Report("headless", engine.Screen.Width, engine.Screen.Height, 0, firstFrameMs));
-                    session.RequestStop();
+                    session.RequestStop("the benchmark was complete");
                 }
             }
         }

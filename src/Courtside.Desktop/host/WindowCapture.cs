@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Outside;
 using Raylib_cs;
@@ -13,6 +14,9 @@ internal sealed class WindowCapture : IScreenCapture
     private readonly List<string> pending = new();
 
     public bool HasPending => pending.Count > 0;
+
+    /// <summary>Raised with the path of a capture that was accepted but could not be written.</summary>
+    public event Action<string>? WriteFailed;
 
     /// <summary>Captures that were asked for but not written, since start.</summary>
     public int FailedWrites { get; private set; }
@@ -30,9 +34,10 @@ internal sealed class WindowCapture : IScreenCapture
     }
 
     /// <summary>
-    /// Whether a PNG can be written at <paramref name="pngPath"/>: a usable .png path whose folder exists or can be made
-    /// and where a file can be opened for writing. Asked before a run, so a wrong --screenshot fails at once rather than
-    /// after the whole run; the file itself is left as it was.
+    /// Whether a PNG can be written at <paramref name="pngPath"/>: a usable .png path where a file can be opened for
+    /// writing, or whose missing folders could be made in the nearest folder that exists. Asked before a run, so a wrong
+    /// --screenshot fails at once rather than after the whole run; nothing is created (the folders are made when the
+    /// picture is written) and the file itself is left as it was.
     /// </summary>
     public static bool CanWrite(string pngPath, out string why)
     {
@@ -50,9 +55,9 @@ internal sealed class WindowCapture : IScreenCapture
                 return false;
             }
             string? dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir))
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
             {
-                Directory.CreateDirectory(dir);
+                return CanMakeFolder(dir, out why);
             }
             bool existed = File.Exists(full);
             using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
@@ -71,6 +76,39 @@ internal sealed class WindowCapture : IScreenCapture
             return false;
         }
     }
+
+    /// <summary>Whether the missing folder <paramref name="dir"/> could be made: its nearest existing ancestor is a folder we may write in.</summary>
+    private static bool CanMakeFolder(string dir, out string why)
+    {
+        string? probe = dir;
+        while (probe is not null && !Directory.Exists(probe))
+        {
+            if (File.Exists(probe))
+            {
+                why = $"{probe} is a file, not a folder";
+                return false;
+            }
+            probe = Path.GetDirectoryName(probe);
+        }
+        if (probe is null || !OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            why = string.Empty;
+            return true; // asked when the picture is written
+        }
+        if (access(probe, WriteAndSearch) != 0)
+        {
+            why = $"no folder can be made in {probe}: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}";
+            return false;
+        }
+        why = string.Empty;
+        return true;
+    }
+
+    private const int WriteAndSearch = 2 | 1; // W_OK | X_OK
+
+    [DllImport("libc", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int access([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 
     /// <summary>Writes every pending capture from the back buffer; call after the frame's last draw, before EndDrawing.</summary>
     public void WritePending()
@@ -120,6 +158,23 @@ internal sealed class WindowCapture : IScreenCapture
         }
     }
 
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return false;
+            }
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private void Write(Image image, string path)
     {
         try
@@ -143,8 +198,11 @@ internal sealed class WindowCapture : IScreenCapture
         }
         else
         {
-            Log.Warn($"Screen capture: {path} could not be written");
+            // What raylib left (an empty or cut-off file on a full disk) is no picture; a caller finding it would think so.
+            string left = TryDelete(path) ? "; the incomplete file was removed" : string.Empty;
+            Log.Warn($"Screen capture: {path} could not be written{left}");
             FailedWrites++;
+            WriteFailed?.Invoke(path);
         }
     }
 }

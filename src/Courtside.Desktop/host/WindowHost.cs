@@ -51,7 +51,17 @@ internal static class WindowHost
                 engine.Audio.Backend = audio;
                 engine.ScreenCapture.Backend = capture;
             }));
+        // Before the window: raylib would crash inside InitWindow on a driver that cannot make the context it needs.
+        long probeStart = Stopwatch.GetTimestamp();
+        string? missingGl = GlProbe.MissingBeforeWindow();
+        double probeMs = Stopwatch.GetElapsedTime(probeStart).TotalMilliseconds;
+        if (missingGl is not null)
+        {
+            GlProbe.ReleaseDisplay();
+            return NoOpenGl(missingGl, starting, audio, closeWindow: false);
+        }
         Raylib.InitWindow(options.Width, options.Height, "Courtside");
+        GlProbe.ReleaseDisplay();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplayMessage);
@@ -59,7 +69,21 @@ internal static class WindowHost
             audio.Dispose();
             return 2;
         }
+        // And before the first draw, what the window's context says it is.
+        if (GlProbe.MissingInWindow(out string glVersion) is { } missingInWindow)
+        {
+            return NoOpenGl(missingInWindow, starting, audio, closeWindow: true);
+        }
+        if (glVersion.Length > 0)
+        {
+            Log.Info($"OpenGL {glVersion} (the context was tried in {probeMs:0} ms before the window)");
+        }
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (!MouseButtonQueue.Install(out string noQueue))
+        {
+            Log.Warn($"Mouse clicks are read once a frame ({noQueue}): a press and release within one frame is lost");
+        }
         Raylib.SetTargetFPS(options.BenchFrames is null ? 60 : 0);
         if (options.Fullscreen)
         {
@@ -79,6 +103,8 @@ internal static class WindowHost
                 return 2;
             }
             session.Engine.Graphics.Backend = renderer;
+            GameSession running = session;
+            capture.WriteFailed += path => running.Script?.ScreenshotNotWritten(path);
             RenderSystem render = session.Engine.GetSystem<RenderSystem>();
             render.Renderer = renderer;
             render.Painter = painter;
@@ -102,7 +128,7 @@ internal static class WindowHost
                     code = code == 0 ? 3 : code;
                 }
             }
-            return code;
+            return session.Finish(code);
         }
         finally
         {
@@ -113,6 +139,23 @@ internal static class WindowHost
             audio.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Says what the display's OpenGL lacks, on stderr and in the log (whose path it names), and gives exit code 2.</summary>
+    private static int NoOpenGl(string missing, Task<GameSession?> starting, RaylibAudioBackend audio, bool closeWindow)
+    {
+        // The session opens the log in the data folder; the line must be in it.
+        GameSession? session = starting.GetAwaiter().GetResult();
+        Log.Error($"This display cannot run Courtside: it needs {missing}");
+        Console.Error.WriteLine($"courtside: this display cannot run Courtside: it needs {missing}. "
+            + $"Update the graphics driver, or run the game where OpenGL 3.3 is available{Program.LogHint()}");
+        session?.Dispose();
+        audio.Dispose();
+        if (closeWindow)
+        {
+            Raylib.CloseWindow();
+        }
+        return 2;
     }
 
     private static int Loop(GameSession session, DesktopOptions options, bool scripted, WindowCapture capture,
@@ -129,22 +172,28 @@ internal static class WindowHost
         {
             if (Raylib.WindowShouldClose())
             {
-                session.RequestStop();
+                session.RequestStop("the window was closed");
             }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (w != engine.Screen.Width || h != engine.Screen.Height)
             {
                 engine.Screen.Resize(w, h);
             }
-            if (!scripted)
+            if (!scripted || session.Script is { RealInput: true })
             {
                 // A script owns the app's state as it owns the input: it pauses and resumes with its own commands.
                 input.Poll(engine.Input);
-                if (focus.Observe(Raylib.IsWindowFocused()) is { } paused)
+                // A minimised window may keep its focus on some desktops; nobody sees it either way.
+                if (focus.Observe(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) is { } paused)
                 {
                     Log.Info(paused ? "Window lost focus: the app is paused" : "Window regained focus: the app is resumed");
-                    engine.AdNetwork.SetApplicationPaused(paused);
+                    FocusWatch.Tell(engine, paused);
                 }
+            }
+            else
+            {
+                // What the real mouse did while the script played is not the game's to hear later.
+                MouseButtonQueue.Drop();
             }
             session.BeforeFrame();
             if (session.Done)
@@ -178,7 +227,7 @@ internal static class WindowHost
                 if (bench.Complete)
                 {
                     Console.Out.WriteLine(bench.Report("window", w, h, renderer.DrawCalls, firstFrameMs));
-                    session.RequestStop();
+                    session.RequestStop("the benchmark was complete");
                 }
             }
         }

@@ -8,7 +8,8 @@ namespace Courtside.Desktop.Input;
 /// <summary>
 /// Copies the window's keyboard, mouse and first gamepad into the engine's raw input once a frame. The mouse is touch 0.
 /// Held keys come from IsKeyDown; raylib's pressed-key queue adds taps, so a key pressed and released within one frame
-/// still reaches the game.
+/// still reaches the game; the mouse's presses and releases come from <see cref="MouseButtonQueue"/> for the same
+/// reason.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -24,6 +25,9 @@ internal sealed class RaylibInput
         }
         hadFocus = focus;
 
+        // Every press and release since the last poll in order, then the state raylib holds now (a change only
+        // where the queue could not be set up, or missed something).
+        MouseButtonQueue.Drain(input);
         input.SetPointer(0, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
 
         foreach ((Key key, KeyboardKey rl) in KeyMap.Pairs)

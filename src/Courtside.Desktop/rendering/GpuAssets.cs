@@ -164,6 +164,8 @@ internal sealed unsafe class GpuAssets : IDisposable
             return gpu.Texture;
         }
         gpu = new GpuTexture { Texture = Load(t), Version = t.Version, Width = t.Width, Height = t.Height, LastUsed = frame };
+        // The GL has its copy; a painted picture is made again should it ever be uploaded again.
+        t.ReleasePaintedPixels();
         ApplySampling(ref gpu.Sampling, gpu.Texture, t);
         t.BackendData = gpu;
         uploaded.Add(t);

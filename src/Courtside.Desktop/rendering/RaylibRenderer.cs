@@ -32,6 +32,8 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
     private readonly SurfaceShader lit;
     private readonly SurfaceShader unlit;
     private readonly SurfaceShader mirror;
+    private readonly SurfaceShader mirrorInPass;
+    private readonly SurfaceShader reflected;
     private readonly SurfaceShader textShader;
     private readonly TextMeshes texts;
     private readonly HashSet<string> unknownShaders = new(StringComparer.Ordinal);
@@ -51,6 +53,8 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         lit = new SurfaceShader(ShaderSources.LitVertex, ShaderSources.LitFragment, reflective: false);
         unlit = new SurfaceShader(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, reflective: false);
         mirror = new SurfaceShader(ShaderSources.MirrorVertex, ShaderSources.MirrorFragment, reflective: true);
+        mirrorInPass = new SurfaceShader(ShaderSources.MirrorInPassVertex, ShaderSources.MirrorInPassFragment, reflective: true);
+        reflected = new SurfaceShader(ShaderSources.ReflectedVertex, ShaderSources.ReflectedFragment, reflective: false);
         textShader = new SurfaceShader(ShaderSources.UnlitVertex, ShaderSources.TextFragment, reflective: false);
         CreateShadowResources();
     }
@@ -112,6 +116,8 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         lit.Dispose();
         unlit.Dispose();
         mirror.Dispose();
+        mirrorInPass.Dispose();
+        reflected.Dispose();
     }
 
     /// <summary>
@@ -300,6 +306,8 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         var fogColor = new Vector3(f.R, f.G, f.B);
         lit.SetScene(dir, lightColor, ambient, eye, fog, fogColor);
         mirror.SetScene(dir, lightColor, ambient, eye, fog, fogColor);
+        mirrorInPass.SetScene(dir, lightColor, ambient, eye, fog, fogColor);
+        reflected.SetScene(dir, lightColor, ambient, eye, fog, fogColor);
     }
 
     private void SortForDrawing(FrameScratch frame, Vector3 eye)
@@ -386,6 +394,14 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
             return;
         }
         SurfaceShader shader = ShaderFor(material);
+        if (shader == lit && mirrored)
+        {
+            shader = reflected;
+        }
+        else if (shader.Reflective && reflectionsInPass)
+        {
+            shader = mirrorInPass;
+        }
         RlMaterial rl = shader.Material;
         rl.Maps[(int)MaterialMapIndex.Albedo].Texture = assets.Texture(material.MainTexture);
         rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);

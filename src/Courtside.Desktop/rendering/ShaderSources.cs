@@ -188,6 +188,99 @@ internal static class ShaderSources
         }
         """;
 
+    // The floor over its reflection drawn in the same pass. Everything but the wood's own texel is worked out per vertex
+    // and passed on as one scale and one offset: the floor covers most of the screen, and on a software GL each value
+    // handed from the vertices to the pixels costs on every one of them. Blended premultiplied (one, one minus alpha)
+    // over the mirrored scene, with alpha = 1 - (1 - fog) * strength, it leaves
+    // mix(mix(lit wood, reflection, strength), fog colour, fog).
+    public static readonly string MirrorInPassVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform float reflectionStrength;
+        out vec2 fragUv;
+        out vec4 fragScale;
+        out vec3 fragOffset;
+        {{LightingCommon}}
+        void main()
+        {
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 highlight;
+            vec3 diffuse = lighting(n, world, highlight);
+            float f = fogAmount(world);
+            float own = (1.0 - f) * (1.0 - reflectionStrength);
+            fragUv = vertexTexCoord;
+            fragScale = vec4(own * diffuse * colDiffuse.rgb * vertexColor.rgb, 1.0 - (1.0 - f) * reflectionStrength);
+            fragOffset = own * highlight + f * fogColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string MirrorInPassFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragScale;
+        in vec3 fragOffset;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragUv).rgb * fragScale.rgb + fragOffset, fragScale.a);
+        }
+        """;
+
+    // What the floor reflects, lit per vertex: the reflection is seen dimmed and through the wood, where a per-pixel
+    // highlight cannot be told from one worked out at the corners, and it is a second drawing of every body.
+    public static readonly string ReflectedVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        out vec2 fragUv;
+        out vec4 fragScale;
+        out vec4 fragOffset;
+        {{LightingCommon}}
+        void main()
+        {
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 highlight;
+            vec3 diffuse = lighting(n, world, highlight);
+            float f = fogAmount(world);
+            vec4 base = colDiffuse * vertexColor;
+            fragUv = vertexTexCoord;
+            fragScale = vec4((1.0 - f) * diffuse * base.rgb, base.a);
+            fragOffset = vec4((1.0 - f) * highlight + f * fogColor, 0.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ReflectedFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragScale;
+        in vec4 fragOffset;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragUv);
+            finalColor = vec4(t.rgb * fragScale.rgb + fragOffset.rgb, t.a * fragScale.a);
+        }
+        """;
+
     // World text: vertex colour times the atlas's coverage; u < 0 marks a plate vertex, drawn solid.
     public const string TextFragment = """
         #version 330

@@ -1,4 +1,5 @@
 using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Storage;
 using Raylib_cs;
 using PlatformFont = Courtside.Platform.Graphics.Font;
 using RlFont = Raylib_cs.Font;
@@ -65,12 +66,23 @@ internal sealed unsafe class FontCache : IDisposable
         fonts.Clear();
     }
 
+    /// <summary>Our fonts are a few hundred KB; a file far bigger is not one of them.</summary>
+    public const int MaxFontBytes = 16 * 1024 * 1024;
+
     private LoadedFont Load(string name)
     {
         string path = Path.Combine(FontFolder, name + ".ttf");
         if (!File.Exists(path))
         {
             Log.Error($"Font file {path} is missing; text uses raylib's built-in bitmap font");
+            return fallback ??= new LoadedFont(Raylib.GetFontDefault(), isDefault: true);
+        }
+        // raylib reads the whole file into memory: a device in its place (/dev/zero) would never end.
+        string? refused = PlainFile.NotRegularReason(path)
+            ?? (new FileInfo(path).Length > MaxFontBytes ? $"it is larger than {PlainFile.SizeText(MaxFontBytes)}" : null);
+        if (refused is not null)
+        {
+            Log.Error($"Font file {path} cannot be used ({refused}); text uses raylib's built-in bitmap font");
             return fallback ??= new LoadedFont(Raylib.GetFontDefault(), isDefault: true);
         }
         RlFont font = Raylib.LoadFontEx(path, AtlasSize, CodePoints, CodePoints.Length);

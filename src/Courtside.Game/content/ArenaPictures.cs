@@ -10,27 +10,61 @@ namespace Courtside.Game.Content;
 /// </summary>
 public static class ArenaPictures
 {
-    private static readonly Lazy<Task<Color32[]>> CourtJob =
-        new(() => Task.Run(() => CourtTexture.Paint(Arena.FloorHalfWidth, Arena.FloorHalfLength)));
+    private static readonly PaintJob CourtJob = new(() => CourtTexture.Paint(Arena.FloorHalfWidth, Arena.FloorHalfLength));
 
-    private static readonly Lazy<Task<Color32[]>> CrowdJob = new(() => Task.Run(CrowdTexture.Paint));
+    private static readonly PaintJob CrowdJob = new(CrowdTexture.Paint);
 
-    private static readonly Lazy<Task<Color32[]>> LedJob = new(() => Task.Run(LedBoardTexture.Paint));
+    private static readonly PaintJob LedJob = new(LedBoardTexture.Paint);
 
     /// <summary>Starts painting all three; later calls do nothing.</summary>
     public static void PaintInBackground()
     {
-        _ = CourtJob.Value;
-        _ = CrowdJob.Value;
-        _ = LedJob.Value;
+        CourtJob.Start();
+        CrowdJob.Start();
+        LedJob.Start();
     }
 
-    // Each waits for its worker (starting it when nobody has yet); a painter's exception comes out as itself.
-    internal static Color32[] Court() => CourtJob.Value.GetAwaiter().GetResult();
+    // Each waits for its worker (painting here when none was started); a painter's exception comes out as itself.
+    internal static Color32[] Court() => CourtJob.Take();
 
-    internal static Color32[] Crowd() => CrowdJob.Value.GetAwaiter().GetResult();
+    internal static Color32[] Crowd() => CrowdJob.Take();
 
-    internal static Color32[] LedBoards() => LedJob.Value.GetAwaiter().GetResult();
+    internal static Color32[] LedBoards() => LedJob.Take();
+
+    /// <summary>
+    /// One picture painted on a worker and handed over once: the job lets go of the pixels as it hands them over, so
+    /// a texture that gives its pixels back after the upload frees them. A later call paints them again.
+    /// </summary>
+    private sealed class PaintJob(Func<Color32[]> paint)
+    {
+        private readonly Lock gate = new();
+        private Task<Color32[]>? running;
+        private bool started;
+
+        public void Start()
+        {
+            lock (gate)
+            {
+                if (!started)
+                {
+                    started = true;
+                    running = Task.Run(paint);
+                }
+            }
+        }
+
+        public Color32[] Take()
+        {
+            Task<Color32[]>? job;
+            lock (gate)
+            {
+                started = true;
+                job = running;
+                running = null;
+            }
+            return job is null ? paint() : job.GetAwaiter().GetResult();
+        }
+    }
 
     /// <summary>
     /// A big arena picture, its pixels made by <paramref name="paint"/> when first read. Each is seen at about one
@@ -43,14 +77,4 @@ public static class ArenaPictures
         FilterMode = FilterMode.Bilinear,
         UseMipmaps = true,
     };
-
-    internal static Color32[] ToPixels(Color[] colours)
-    {
-        var pixels = new Color32[colours.Length];
-        for (int i = 0; i < colours.Length; i++)
-        {
-            pixels[i] = colours[i].ToColor32();
-        }
-        return pixels;
-    }
 }

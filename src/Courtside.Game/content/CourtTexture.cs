@@ -28,7 +28,8 @@ public static class CourtTexture
     internal static Color32[] Paint(float halfWidth, float halfLength)
     {
         float texel = 2f * halfLength / Length;
-        var colours = new Color[Length * Width];
+        // Painted straight into the upload's 4-byte texels: 8 MB, where a float colour per texel took 32 MB more.
+        var colours = new Color32[Length * Width];
         // Two million texels, each a pure function of its place: rows are painted side by side, so the match's
         // first frame does not wait a second for its floor. Same picture whatever the order.
         Parallel.For(0, Width, v =>
@@ -37,12 +38,12 @@ public static class CourtTexture
             for (int u = 0; u < Length; u++)
             {
                 float z = -halfLength + (u + 0.5f) * texel;
-                colours[v * Length + u] = Paint(x, z, texel);
+                colours[v * Length + u] = Paint(x, z, texel).ToColor32();
             }
         });
         var strokes = CourtMarkings.Strokes();
         PaintLines(colours, strokes, halfWidth, halfLength, texel);
-        return ArenaPictures.ToPixels(colours);
+        return colours;
     }
 
     /// <summary>Where the point (x, z) lies in the texture, in uv.</summary>
@@ -101,7 +102,7 @@ public static class CourtTexture
         return Color.Lerp(c, ArenaColors.Line, letter);
     }
 
-    private static void PaintLines(Color[] colours, List<CourtStroke> strokes, float halfWidth, float halfLength, float texel)
+    private static void PaintLines(Color32[] colours, List<CourtStroke> strokes, float halfWidth, float halfLength, float texel)
     {
         float halfLine = CourtMeasures.LineWidth * 0.5f;
         float texelX = 2f * halfWidth / Width;
@@ -122,7 +123,7 @@ public static class CourtTexture
                     if (cover > 0f)
                     {
                         int i = v * Length + u;
-                        colours[i] = Color.Lerp(colours[i], ArenaColors.Line, cover);
+                        colours[i] = Color.Lerp(colours[i].ToColor(), ArenaColors.Line, cover).ToColor32();
                     }
                 }
             });

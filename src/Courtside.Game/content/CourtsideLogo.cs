@@ -39,14 +39,10 @@ public static class CourtsideLogo
 
     private static Color Pixel(Vector2 p, List<Glyph> glyphs)
     {
-        float ballCover = Coverage(BallRadius - Vector2.Distance(p, BallCentre));
-        if (ballCover > 0f)
+        Color ball = PaintBall(p, BallCentre, BallRadius, 1f);
+        if (ball.A > 0f)
         {
-            Color shade = Color.Lerp(new Color(1f, 0.66f, 0.32f), Ball, Math.Clamp(Vector2.Distance(p, BallCentre - new Vector2(50, 50)) / 190f, 0f, 1f));
-            float seam = Coverage(5.5f - SeamDistance(p));
-            float rim = Coverage(6f - MathF.Abs(Vector2.Distance(p, BallCentre) - (BallRadius - 6f)));
-            Color c = Color.Lerp(shade, Seam, MathF.Max(seam, rim));
-            return c.WithAlpha(ballCover);
+            return ball;
         }
         float underline = Coverage(9f - SegmentDistance(p, new Vector2(WordOrigin.X + 8, 282), new Vector2(Width - 40, 282)));
         float word = 0f;
@@ -73,15 +69,37 @@ public static class CourtsideLogo
         return underline > 0f ? Ball.WithAlpha(underline) : Color.Clear;
     }
 
-    /// <summary>The seams: the two diameters and two side curves, arcs of circles centred outside the ball.</summary>
-    private static float SeamDistance(Vector2 p)
+    /// <summary>
+    /// The logo's ball at any size: shaded orange with its seams and rim, its alpha the pixel's coverage (clear outside).
+    /// Lengths are those of the logo's 150-pixel ball scaled to <paramref name="radius"/>; a small ball keeps its seams
+    /// and rim at least <paramref name="minimumLine"/> pixels wide so they still read at icon sizes.
+    /// </summary>
+    public static Color PaintBall(Vector2 p, Vector2 centre, float radius, float minimumLine)
     {
-        Vector2 d = p - BallCentre;
+        float ballCover = Coverage(radius - Vector2.Distance(p, centre));
+        if (ballCover <= 0f)
+        {
+            return Color.Clear;
+        }
+        float k = radius / BallRadius;
+        float seamHalf = MathF.Max(5.5f * k, minimumLine * 0.5f);
+        float rimHalf = MathF.Max(6f * k, minimumLine * 0.5f);
+        Color shade = Color.Lerp(new Color(1f, 0.66f, 0.32f), Ball, Math.Clamp(Vector2.Distance(p, centre - new Vector2(50, 50) * k) / (190f * k), 0f, 1f));
+        float seam = Coverage(seamHalf - SeamDistance(p, centre, radius));
+        float rim = Coverage(rimHalf - MathF.Abs(Vector2.Distance(p, centre) - (radius - rimHalf)));
+        Color c = Color.Lerp(shade, Seam, MathF.Max(seam, rim));
+        return c.WithAlpha(ballCover);
+    }
+
+    /// <summary>The seams: the two diameters and two side curves, arcs of circles centred outside the ball.</summary>
+    private static float SeamDistance(Vector2 p, Vector2 centre, float radius)
+    {
+        Vector2 d = p - centre;
         float lines = MathF.Min(MathF.Abs(d.X), MathF.Abs(d.Y));
-        float side = BallRadius * 1.32f;
-        float curveRadius = BallRadius * 0.98f;
-        float left = MathF.Abs(Vector2.Distance(p, BallCentre - new Vector2(side, 0)) - curveRadius);
-        float right = MathF.Abs(Vector2.Distance(p, BallCentre + new Vector2(side, 0)) - curveRadius);
+        float side = radius * 1.32f;
+        float curveRadius = radius * 0.98f;
+        float left = MathF.Abs(Vector2.Distance(p, centre - new Vector2(side, 0)) - curveRadius);
+        float right = MathF.Abs(Vector2.Distance(p, centre + new Vector2(side, 0)) - curveRadius);
         return MathF.Min(lines, MathF.Min(left, right));
     }
 

@@ -62,8 +62,8 @@ public static class CrowdTexture
     /// <summary>The crowd's pixels: a pure function, so any thread may paint them.</summary>
     internal static Color32[] Paint()
     {
-        var px = new Color[Size * Size];
-        Array.Fill(px, Tread);
+        var px = new Color32[Size * Size];
+        Array.Fill(px, Tread.ToColor32());
         // The lower block first: raised arms in its back row reach up into the upper block's front row, which covers them.
         for (int block = 1; block >= 0; block--)
         {
@@ -79,13 +79,13 @@ public static class CrowdTexture
         }
         for (int y = Size - 16; y < Size; y++)
         {
-            Array.Fill(px, Color.White, y * Size, Size);
+            Array.Fill(px, new Color32(255, 255, 255, 255), y * Size, Size);
         }
-        return ArenaPictures.ToPixels(px);
+        return px;
     }
 
     /// <summary>One seat of a row whose cell ends at image row <paramref name="bottom"/> (exclusive).</summary>
-    private static void PaintSeat(Color[] px, int left, int bottom, int block, int row, int seat)
+    private static void PaintSeat(Color32[] px, int left, int bottom, int block, int row, int seat)
     {
         int id = (block * Rows + row) * Seats + seat;
         float Rand(int salt) => BallArt.Hash(id, salt);
@@ -154,7 +154,7 @@ public static class CrowdTexture
         }
     }
 
-    private static void Disc(Color[] px, float cx, float cy, float r, Color c)
+    private static void Disc(Color32[] px, float cx, float cy, float r, Color c)
     {
         for (int y = (int)(cy - r - 1); y <= (int)(cy + r + 1); y++)
         {
@@ -167,8 +167,9 @@ public static class CrowdTexture
         }
     }
 
-    private static void FillRect(Color[] px, int x, int y, int w, int h, Color c)
+    private static void FillRect(Color32[] px, int x, int y, int w, int h, Color colour)
     {
+        Color32 c = colour.ToColor32();
         for (int yy = Math.Max(0, y); yy < Math.Min(Size, y + h); yy++)
         {
             for (int xx = Math.Max(0, x); xx < Math.Min(Size, x + w); xx++)
@@ -178,13 +179,13 @@ public static class CrowdTexture
         }
     }
 
-    private static void Blend(Color[] px, int x, int y, Color c, float amount)
+    private static void Blend(Color32[] px, int x, int y, Color c, float amount)
     {
         if (amount <= 0f || x < 0 || y < 0 || x >= Size || y >= Size)
         {
             return;
         }
         int i = y * Size + x;
-        px[i] = Color.Lerp(px[i], c, amount);
+        px[i] = Color.Lerp(px[i].ToColor(), c, amount).ToColor32();
     }
 }

@@ -37,6 +37,23 @@ public static class GameSounds
     /// </summary>
     public static void MakeInBackground() => _ = Task.Run(() => All.Value);
 
+    /// <summary>
+    /// Where each effect sits in the mix: its level among the effects and how many copies may ring at once. The levels
+    /// put every effect's loudest moment 6 to 10 dB over the music at most (the buzzer and the whistle were made to cut
+    /// through an arena and would drown the music at full level), and the coins are a tick each with three at most
+    /// ringing together, so a payout of dozens of coins stays a patter instead of a roar.
+    /// </summary>
+    public static (float Volume, int MaxVoices) MixOf(string name) => name switch
+    {
+        Bounce => (0.85f, 4),
+        Whistle => (0.72f, 1),
+        Buzzer => (0.34f, 1),
+        Coin => (0.58f, 3),
+        // A roar of noise is loud for its peak: under the swish and the whistle, one at a time.
+        Cheer => (0.5f, 1),
+        _ => (1f, 0),
+    };
+
     public static AudioClip? Find(string name)
     {
         foreach ((string n, AudioClip clip) in All.Value)

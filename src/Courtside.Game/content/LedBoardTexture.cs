@@ -45,8 +45,8 @@ public static class LedBoardTexture
     /// <summary>The boards' pixels: a pure function, so any thread may paint them.</summary>
     internal static Color32[] Paint()
     {
-        var px = new Color[Width * Height];
-        Array.Fill(px, Color.Black);
+        var px = new Color32[Width * Height];
+        Array.Fill(px, Color.Black.ToColor32());
         for (int s = 0; s < Slots.Length; s++)
         {
             (string text, Color lit, Color from, Color to) = Slots[s];
@@ -58,15 +58,15 @@ public static class LedBoardTexture
                     // A diagonal sweep of colour, brighter in the middle band, as a board's animation frame.
                     float t = Math.Clamp(x / (float)Width * 0.8f + y / (float)SlotHeight * 0.2f, 0f, 1f);
                     float band = 1f - 0.35f * MathF.Abs(y / (float)SlotHeight - 0.5f) * 2f;
-                    px[(top + y) * Width + x] = Color.Lerp(from, to, t) * band;
+                    px[(top + y) * Width + x] = (Color.Lerp(from, to, t) * band).ToColor32();
                 }
             }
             LedFont.Paint(px, Width, 0, top, Width, SlotHeight, text, lit, Color.Lerp(from, to, 0.5f) * 1.25f);
         }
         for (int y = Height - 16; y < Height; y++)
         {
-            Array.Fill(px, Color.White, y * Width, Width);
+            Array.Fill(px, new Color32(255, 255, 255, 255), y * Width, Width);
         }
-        return ArenaPictures.ToPixels(px);
+        return px;
     }
 }

@@ -73,7 +73,7 @@ public static class LedFont
     /// <paramref name="stride"/> wide), as big as fits with a dot margin round it; unlit dots glow faintly, as a
     /// board's dark LEDs do.
     /// </summary>
-    public static void Paint(Color[] pixels, int stride, int x, int y, int w, int h, string text, Color lit, Color dark)
+    public static void Paint(Color32[] pixels, int stride, int x, int y, int w, int h, string text, Color lit, Color dark)
     {
         int columns = DotsWide(text);
         if (columns == 0)
@@ -109,7 +109,7 @@ public static class LedFont
                 bool on = textRow >= 0 && textRow < GlyphHeight && textCol >= 0 && textCol < columns
                     && textCol % Advance < GlyphWidth && IsLit(text[textCol / Advance], textCol % Advance, textRow);
                 int i = py * stride + px;
-                pixels[i] = Color.Lerp(pixels[i], on ? lit : dark, shape);
+                pixels[i] = Color.Lerp(pixels[i].ToColor(), on ? lit : dark, shape).ToColor32();
             }
         }
     }

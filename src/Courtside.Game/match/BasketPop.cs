@@ -103,10 +103,11 @@ public sealed class BasketPop : Component
         Vector2 size = canvas.Size;
         // Window pixels (y down) to the canvas's reference pixels from its bottom left corner (y up).
         rect.AnchoredPosition = new Vector2(screen.X / scale, size.Y - screen.Y / scale + RiseReferencePixels * t);
-        // Out quickly to a little past full size, settle, and fade over the last third.
+        // Out quickly to a little past full size, settle, and fade over the last fifth: at full strength for most of
+        // its time, since a pop seen half faded reads as grey.
         float pop = t < 0.15f ? 0.5f + t / 0.15f * 0.75f : t < 0.3f ? 1.25f - (t - 0.15f) / 0.15f * 0.25f : 1f;
         rect.Transform.LocalScale = new Vector3(pop, pop, 1f);
-        float fade = t < 0.66f ? 1f : 1f - (t - 0.66f) / 0.34f;
+        float fade = t < 0.8f ? 1f : 1f - (t - 0.8f) / 0.2f;
         label.Alpha = Math.Clamp(fade, 0f, 1f);
     }
 }

@@ -32,10 +32,13 @@ public sealed class CameraFraming : Component
     /// <summary>The closest the framing zooms in: the lens's vertical field of view in degrees.</summary>
     public float NarrowestFieldOfView = 24f;
 
-    /// <summary>Where the followed player may sit, in picture units (−1 to 1 across, −1 bottom to 1 top): clear of the
-    /// scoreboard above, and of the stick and the buttons in the lower corners, which leave the middle of the bottom
-    /// edge free (<see cref="LowHalfWidth"/> either side of the centre, down to <see cref="LowBottom"/>).</summary>
-    public float SafeHalfWidth = 0.55f, SafeTop = 0.6f, SafeBottom = -0.4f, LowHalfWidth = 0.42f, LowBottom = -0.8f;
+    /// <summary>
+    /// Where the followed player may sit, in picture units (−1 to 1 across, −1 bottom to 1 top): below the scoreboard's
+    /// line, anywhere across above the stick and the buttons in the lower corners (down to <see cref="SafeBottom"/>),
+    /// and lower only in the free middle of the bottom edge (<see cref="LowHalfWidth"/> either side, down to
+    /// <see cref="LowBottom"/>).
+    /// </summary>
+    public float SafeHalfWidth = 0.82f, SafeTop = 0.6f, SafeBottom = -0.15f, LowHalfWidth = 0.42f, LowBottom = -0.8f;
 
     /// <summary>The share of the picture's width that may lie beyond the end line, and of its height beyond a side line.</summary>
     public float EndMargin = 0.07f, SideMargin = 0.06f;

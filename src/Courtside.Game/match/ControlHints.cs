@@ -15,6 +15,9 @@ public sealed class ControlHints : Component
 {
     public LastUsedInput? input;
 
+    /// <summary>The referee: once the time is up, the offer and the result panels have the screen to themselves.</summary>
+    public InGameState? inGame;
+
     /// <summary>The full controls, faded out while hinted.</summary>
     public CanvasGroup? stick, pass, shoot;
 
@@ -38,19 +41,30 @@ public sealed class ControlHints : Component
     };
 
     private InputDevice shownFor = (InputDevice)(-1);
+    private bool shownOver;
 
     /// <summary>Whether the hints stand in for the full controls now.</summary>
     public bool Hinted { get; private set; }
 
+    /// <summary>Whether neither the controls nor their hints show, as while the offer of more time or the result is up.</summary>
+    public bool Withdrawn => shownOver;
+
+    protected override void Start()
+    {
+        inGame ??= InGameState.instance;
+    }
+
     protected override void LateUpdate()
     {
         InputDevice device = input.IsAlive() ? input.Last : InputDevice.None;
-        if (device != shownFor)
+        bool over = inGame.IsAlive() && inGame.gameEnded;
+        if (device != shownFor || over != shownOver)
         {
             shownFor = device;
+            shownOver = over;
             Show(device);
         }
-        if (!Hinted)
+        if (!Hinted || over)
         {
             return;
         }
@@ -76,16 +90,17 @@ public sealed class ControlHints : Component
     private void Show(InputDevice device)
     {
         Hinted = device is InputDevice.Keyboard or InputDevice.Gamepad;
-        float full = Hinted ? 0f : 1f;
+        bool shown = !shownOver;
+        float full = Hinted || !shown ? 0f : 1f;
         // One at a time, not through an array: a bot or a player who switches between the pad and the keys comes here
         // often, and the match allocates nothing while it plays.
         SetAlpha(stick, full);
         SetAlpha(pass, full);
         SetAlpha(shoot, full);
-        SetActive(keysHint, device == InputDevice.Keyboard);
-        SetActive(padHint, device == InputDevice.Gamepad);
-        SetActive(passHint, Hinted);
-        SetActive(shootHint, Hinted && shootControl.IsAlive() && shootControl.ActiveSelf);
+        SetActive(keysHint, shown && device == InputDevice.Keyboard);
+        SetActive(padHint, shown && device == InputDevice.Gamepad);
+        SetActive(passHint, shown && Hinted);
+        SetActive(shootHint, shown && Hinted && shootControl.IsAlive() && shootControl.ActiveSelf);
         if (passCap.IsAlive())
         {
             passCap.Value = device == InputDevice.Gamepad ? PassPadCap : PassKeyCap;

@@ -1,5 +1,6 @@
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
+using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Match;
 
@@ -15,7 +16,8 @@ public sealed class PadControls : Component
     protected override void Update()
     {
         InputState input = GameObject.Engine.Input;
-        if (!input.GamepadConnected)
+        // Under a full-screen advertisement the pad's buttons are the ad's.
+        if (!input.GamepadConnected || Time.Held)
         {
             return;
         }

@@ -70,8 +70,10 @@ public sealed class Sphere : Component
             }
         }
 
-        bPassButton = Input.GetKey(Key.Z) || passButtonEnded;
-        bShootButton = Input.GetKey(Key.X) || shootButtonEnded;
+        // Under a full-screen advertisement the keys are the ad's: the match behind it takes no pass, shot or throw-in.
+        bool covered = Time.Held;
+        bPassButton = !covered && (Input.GetKey(Key.Z) || passButtonEnded);
+        bShootButton = !covered && (Input.GetKey(Key.X) || shootButtonEnded);
     }
 
     /// <summary>Keeps a ball that fell through the floor on it; x and z stay.</summary>

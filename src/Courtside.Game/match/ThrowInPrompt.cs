@@ -48,7 +48,9 @@ public sealed class ThrowInPrompt : Component
         {
             return;
         }
-        bool show = inGame.IsAlive() && MatchView.UserAimsThrowIn(inGame);
+        // Not once the time is up: the offer of more time and the result come over the court, and the restart the
+        // referee lines up under them is none of the user's business.
+        bool show = inGame.IsAlive() && !inGame.gameEnded && MatchView.UserAimsThrowIn(inGame);
         if (panel.GameObject.ActiveSelf != show)
         {
             panel.GameObject.SetActive(show);

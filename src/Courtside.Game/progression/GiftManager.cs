@@ -176,12 +176,17 @@ public sealed class GiftManager : Component
 
     public void NoThanks() => ClosePanel();
 
+    /// <summary>
+    /// Closes the offer, and the bar, full while it was open, shows what the store holds again (0 since it filled):
+    /// a bar left full over a claimed gift promised another one.
+    /// </summary>
     private void ClosePanel()
     {
         if (giftPanel.IsAlive())
         {
             giftPanel.Transform.ScaleTo(0f, PanelSeconds);
         }
+        Bar = StoredPoints();
     }
 
     private float StoredPoints()

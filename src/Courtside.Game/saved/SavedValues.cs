@@ -38,8 +38,9 @@ public static class SavedKeys
 /// <summary>
 /// The one owner of the saved settings and progress of an engine: every key of the store as a typed handle with its
 /// default and its range, read and written only through here. The file keeps the keys and values it always had, so a
-/// save of an earlier version loads as it was; a value out of range is stored as it is, and each reader decides what
-/// it means (see <see cref="StoredInt.InRange"/>). Each engine has its own, so two engines never share a value.
+/// save of an earlier version loads as it was. A stored amount out of range (cash past the cap, a level below 0) is
+/// clamped when its handle is made, the file copied aside before it is saved; a flag or choice out of range is said and left, and each reader decides
+/// what it means (see <see cref="StoredInt.InRange"/>). Each engine has its own, so two engines never share a value.
 /// A new key is one line: a handle property below, e.g.
 /// <c>public StoredInt MusicVolume => field ??= Int("musicVolume", 80, 0, 100);</c>
 /// </summary>
@@ -54,12 +55,12 @@ public sealed class SavedValues : EngineSystem
     public static SavedValues Of(Engine engine) => engine.GetSystem<SavedValues>();
 
     // Progress.
-    public StoredInt Cash => field ??= Int(SavedKeys.Cash, 0, 0, MaxCash);
+    public StoredInt Cash => field ??= Amount(SavedKeys.Cash, 0, MaxCash);
     public StoredInt Hat => field ??= Int(SavedKeys.Hat, 0, 0, Hats.Count - 1);
     public StoredInt Kit => field ??= Int(SavedKeys.Kit, 0, 0, Kits.Count - 1);
-    public StoredInt SpeedUpgrade => field ??= Int(SavedKeys.SpeedUpgrade, 0, 0, int.MaxValue);
-    public StoredInt StaminaUpgrade => field ??= Int(SavedKeys.StaminaUpgrade, 0, 0, int.MaxValue);
-    public StoredInt IncomeUpgrade => field ??= Int(SavedKeys.IncomeUpgrade, 0, 0, int.MaxValue);
+    public StoredInt SpeedUpgrade => field ??= Amount(SavedKeys.SpeedUpgrade, 0, int.MaxValue);
+    public StoredInt StaminaUpgrade => field ??= Amount(SavedKeys.StaminaUpgrade, 0, int.MaxValue);
+    public StoredInt IncomeUpgrade => field ??= Amount(SavedKeys.IncomeUpgrade, 0, int.MaxValue);
     public StoredFloat GiftPoints => field ??= Float(SavedKeys.GiftPoints, 0f, 0f, 1f);
 
     /// <summary>Present (1) once a fresh install's keys have been written.</summary>
@@ -99,11 +100,11 @@ public sealed class SavedValues : EngineSystem
 
     /// <summary>Whether an item is unlocked ("Hat3"): unlocking writes 1, above 0 counts as unlocked.</summary>
     public StoredInt Item(ItemType type, int id) =>
-        items.TryGetValue((type, id), out StoredInt? handle) ? handle : items[(type, id)] = Int(ItemKey(type, id), 0, 0, 1);
+        items.TryGetValue((type, id), out StoredInt? handle) ? handle : items[(type, id)] = Amount(ItemKey(type, id), 0, 1);
 
     /// <summary>The advertisements watched towards an item ("Hat3ads").</summary>
     public StoredInt ItemAds(ItemType type, int id) =>
-        itemAds.TryGetValue((type, id), out StoredInt? handle) ? handle : itemAds[(type, id)] = Int(ItemAdsKey(type, id), 0, 0, int.MaxValue);
+        itemAds.TryGetValue((type, id), out StoredInt? handle) ? handle : itemAds[(type, id)] = Amount(ItemAdsKey(type, id), 0, int.MaxValue);
 
     /// <summary>The key of an item: "Hat3", "Kit12".</summary>
     public static string ItemKey(ItemType type, int id) =>
@@ -132,9 +133,15 @@ public sealed class SavedValues : EngineSystem
         FirstTime.Value = 1;
     }
 
+    /// <summary>What the user is to be told while progress cannot be saved; null while saves work.</summary>
+    public string? SaveProblem => Store.SaveProblem;
+
     private KeyValueStore Store => Engine.Store;
 
     private StoredInt Int(string key, int defaultValue, int min, int max) => new(Store, key, defaultValue, min, max);
+
+    /// <summary>A count whose range is plain (no cash below 0 or above the cap, an unlock above 1 is still 1): a stored value outside is clamped.</summary>
+    private StoredInt Amount(string key, int min, int max) => new(Store, key, 0, min, max, clampStored: true);
 
     private StoredInt Flag(string key, int defaultValue) => new(Store, key, defaultValue, 0, 1);
 

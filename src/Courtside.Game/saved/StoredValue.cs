@@ -7,9 +7,11 @@ namespace Courtside.Game.Saved;
 
 /// <summary>
 /// One key of the store with its kind, the value an absent key reads as, and the range its readers can use. Reading
-/// gives what the store holds (or the default when the key is absent), unchanged: a value out of range stays stored
-/// as it is, because a newer version may mean something by it. <c>InRange</c> is the reading for code that wants a
-/// value it can use, clamped with one log line for each bad value met.
+/// gives what the store holds (or the default when the key is absent). What the file held is looked at when the handle
+/// is made: a value of the other kind whose meaning is plain (a whole float for an integer) is converted, an amount
+/// out of range (cash, levels, gift points) is clamped, and a flag or choice out of range is said by key and left as it
+/// is, because nothing plain says what 13 means for it. <c>InRange</c> is the reading for code that wants a value it
+/// can use, clamped with one log line for each bad value met.
 /// </summary>
 public abstract class StoredValue
 {
@@ -45,12 +47,14 @@ public sealed class StoredInt : StoredValue
     private int lastReported;
     private bool reported;
 
-    internal StoredInt(KeyValueStore store, string key, int defaultValue, int min, int max)
+    internal StoredInt(KeyValueStore store, string key, int defaultValue, int min, int max, bool clampStored = false)
         : base(store, key)
     {
         Default = defaultValue;
         Min = min;
         Max = max;
+        // What the file holds is looked at once, before anything reads it: said by key, and mended where plain.
+        store.ExpectInt(key, min, max, clampStored);
     }
 
     /// <summary>What an absent key reads as.</summary>
@@ -81,11 +85,14 @@ public sealed class StoredInt : StoredValue
         }
     }
 
-    /// <summary>The stored integer, or <paramref name="whenAbsent"/> for a reader that counts an absent key its own way.</summary>
-    public int ValueOr(int whenAbsent) => IsStored ? Store.GetInt(Key) : whenAbsent;
+    /// <summary>
+    /// The stored integer, or <paramref name="whenAbsent"/> for a reader that counts an absent key its own way; a value
+    /// out of range is given as it is, said once.
+    /// </summary>
+    public int ValueOr(int whenAbsent) => IsStored ? Said(Store.GetInt(Key), "it is read as it stands") : whenAbsent;
 
-    /// <summary>True when the key holds exactly 1 (or is absent with a default of 1).</summary>
-    public bool IsOne => Value == 1;
+    /// <summary>True when the key holds exactly 1 (or is absent with a default of 1); anything else out of range is said once and is off.</summary>
+    public bool IsOne => Said(Value, "it reads as off") == 1;
 
     /// <summary>The value clamped into <see cref="Min"/>..<see cref="Max"/>; a value outside is logged once (each new one again), never rewritten.</summary>
     public int InRange
@@ -98,15 +105,21 @@ public sealed class StoredInt : StoredValue
                 return value;
             }
             int used = Math.Clamp(value, Min, Max);
-            if (!reported || lastReported != value)
-            {
-                reported = true;
-                lastReported = value;
-                Log.Warn(string.Create(CultureInfo.InvariantCulture,
-                    $"Store: '{Key}' holds {value}, outside {Min} to {Max}; using {used}"));
-            }
+            Said(value, string.Create(CultureInfo.InvariantCulture, $"using {used}"));
             return used;
         }
+    }
+
+    /// <summary>Logs a value outside the range once (each new one again), with what its reader makes of it; returns it.</summary>
+    private int Said(int value, string reading)
+    {
+        if ((value < Min || value > Max) && (!reported || lastReported != value))
+        {
+            reported = true;
+            lastReported = value;
+            Log.Warn(string.Create(CultureInfo.InvariantCulture, $"Store: '{Key}' holds {value}, outside {Min} to {Max}; {reading}"));
+        }
+        return value;
     }
 
     /// <summary>Writes <paramref name="value"/> only when the key is absent, so a value already stored is kept.</summary>
@@ -125,12 +138,13 @@ public sealed class StoredFloat : StoredValue
     private float lastReported;
     private bool reported;
 
-    internal StoredFloat(KeyValueStore store, string key, float defaultValue, float min, float max)
+    internal StoredFloat(KeyValueStore store, string key, float defaultValue, float min, float max, bool clampStored = false)
         : base(store, key)
     {
         Default = defaultValue;
         Min = min;
         Max = max;
+        store.ExpectFloat(key, min, max, clampStored);
     }
 
     public float Default { get; }

@@ -25,17 +25,18 @@ public static partial class MainMenuScene
     public static readonly string[] DifficultyNames = { "DifficultyEasy", "DifficultyNormal", "DifficultyHard" };
 
     public const string HowToPlayIntro =
-        "Your team plays in blue against the computer, five against five, for 40 clock minutes: about two and a half minutes "
-        + "of play. You steer the player nearest the ball; the others run the court with you. A basket counts 2, or 3 from "
-        + "beyond the arc. When the time is up you may play 20 minutes more.";
+        "Your team plays against the computer, five against five, and attacks the basket on the right of the screen. You "
+        + "steer the player nearest the ball; a basket counts 2, or 3 from beyond the arc. To win the ball back, run into "
+        + "the player carrying it. The clock runs 40 match minutes and stops at every restart: about three and a quarter "
+        + "minutes of play. When the time is up you may play 20 minutes more, about five minutes in all.";
 
     private static GameObject BuildHowToPlay(Transform root, MenuUIManager menu)
     {
         (GameObject panel, RectTransform card) = UiBuild.ModalPanel(root, HowToPlayPanelName, "How to play", new Vector2(1560, 900));
         Transform c = card.Transform;
         CloseCross(c, HowToPlayPanelName + "Close", menu.HowToPlayDone, menu);
-        Text intro = UiBuild.Label(c, "HowToPlayIntro", HowToPlayIntro, 30, UiBuild.Muted, Font.Regular, TextAlignment.UpperLeft,
-            new Vector2(1440, 120), UiBuild.TopLeft, new Vector2(60, -130));
+        Text intro = UiBuild.Label(c, "HowToPlayIntro", HowToPlayIntro, 28, UiBuild.Muted, Font.Regular, TextAlignment.UpperLeft,
+            new Vector2(1440, 150), UiBuild.TopLeft, new Vector2(60, -126));
         intro.Wrap = true;
 
         // Rows of actions, columns of inputs.
@@ -45,33 +46,33 @@ public static partial class MainMenuScene
         for (int i = 0; i < inputs.Length; i++)
         {
             UiBuild.Label(c, "HowToPlayColumn " + inputs[i], inputs[i], 34, UiBuild.Ink, Font.Bold, TextAlignment.MiddleLeft,
-                new Vector2(400, 50), UiBuild.TopLeft, new Vector2(columns[i], -280));
+                new Vector2(400, 50), UiBuild.TopLeft, new Vector2(columns[i], -300));
         }
         for (int row = 0; row < actions.Length; row++)
         {
-            float y = -360 - row * 100;
+            float y = -380 - row * 100;
             UiBuild.Label(c, "HowToPlayAction " + actions[row], actions[row], 34, UiBuild.Ink, Font.SemiBold, TextAlignment.MiddleLeft,
                 new Vector2(240, 64), UiBuild.TopLeft, new Vector2(60, y));
         }
         // Keyboard.
-        float wasdEnd = Caps(c, "Keys move", columns[0], -360, "W", "A", "S", "D");
-        Note(c, "Keys move note", wasdEnd, -360, "or arrows");
-        Caps(c, "Keys pass", columns[0], -460, "Z");
-        Caps(c, "Keys shoot", columns[0], -560, "X");
-        Caps(c, "Keys pause", columns[0], -660, "Esc", "or", "P");
+        float wasdEnd = Caps(c, "Keys move", columns[0], -380, "W", "A", "S", "D");
+        Note(c, "Keys move note", wasdEnd, -380, "or arrows");
+        Caps(c, "Keys pass", columns[0], -480, "Z");
+        Caps(c, "Keys shoot", columns[0], -580, "X");
+        Caps(c, "Keys pause", columns[0], -680, "Esc", "or", "P");
         // Mouse (or a finger).
-        Note(c, "Mouse move", columns[1], -360, "drag the stick, bottom left");
-        Round(c, "Mouse pass", columns[1], -460, "PASS", new Color(0.16f, 0.66f, 0.42f));
-        Round(c, "Mouse shoot", columns[1], -560, "SHOOT", UiBuild.Primary);
-        Caps(c, "Mouse pause", columns[1], -660, "II");
-        Note(c, "Mouse pause note", columns[1] + 84, -660, "top left");
+        Note(c, "Mouse move", columns[1], -380, "drag the stick, bottom left");
+        Round(c, "Mouse pass", columns[1], -480, "PASS", new Color(0.16f, 0.66f, 0.42f));
+        Round(c, "Mouse shoot", columns[1], -580, "SHOOT", UiBuild.Primary);
+        Caps(c, "Mouse pause", columns[1], -680, "II");
+        Note(c, "Mouse pause note", columns[1] + 84, -680, "top left");
         // Gamepad.
-        Round(c, "Pad move", columns[2], -360, "L", new Color(0.3f, 0.34f, 0.44f));
-        Note(c, "Pad move note", columns[2] + 84, -360, "left stick");
-        Round(c, "Pad pass", columns[2], -460, "A", new Color(0.16f, 0.66f, 0.42f));
-        Round(c, "Pad shoot", columns[2], -560, "X", UiBuild.Primary);
-        Note(c, "Pad shoot note", columns[2] + 84, -560, "or B");
-        Caps(c, "Pad pause", columns[2], -660, "Start");
+        Round(c, "Pad move", columns[2], -380, "L", new Color(0.3f, 0.34f, 0.44f));
+        Note(c, "Pad move note", columns[2] + 84, -380, "left stick");
+        Round(c, "Pad pass", columns[2], -480, "A", new Color(0.16f, 0.66f, 0.42f));
+        Round(c, "Pad shoot", columns[2], -580, "X", UiBuild.Primary);
+        Note(c, "Pad shoot note", columns[2] + 84, -580, "or B");
+        Caps(c, "Pad pause", columns[2], -680, "Start");
 
         UiBuild.Label(c, "HowToPlayMenus", "In the menus: arrows or the d-pad move, Enter or A presses, Esc or B goes back.", 28,
             UiBuild.Muted, Font.Regular, TextAlignment.MiddleLeft, new Vector2(1000, 50), UiBuild.BottomLeft, new Vector2(60, 60));

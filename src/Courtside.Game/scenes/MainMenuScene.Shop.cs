@@ -81,7 +81,8 @@ public static partial class MainMenuScene
         for (int i = 0; i < ShopTabNames.Length; i++)
         {
             RectTransform page = UiBuild.Box(s, ShopPageNames[i], UiBuild.Middle, Vector2.Zero, Vector2.Zero);
-            page.Stretch(new Vector2(40, 140), new Vector2(40, 300));
+            // Under the tab headers down to just above the buy and advertisement buttons.
+            page.Stretch(new Vector2(40, 134), new Vector2(40, 270));
             pages[i] = page;
             int index = i;
             headers[i] = UiBuild.Button(strip.Transform, ShopTabNames[i], ShopTabCaptions[i], UiBuild.Middle,

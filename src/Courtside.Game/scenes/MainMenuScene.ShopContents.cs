@@ -57,19 +57,19 @@ public static partial class MainMenuScene
         HatPictures pictures = HatPictures.Of(shell.Panel.GameObject.Engine);
         for (int id = 0; id < Hats.Count; id++)
         {
-            // Five to a row, three rows filling the page.
-            Vector2 at = new(id % 5 * 209 + 92, -(id / 5) * 222 - 98);
-            ShopItem tile = Tile(shell.Hats.Transform, ItemType.Hat, id, HatPrices[id], at, new Vector2(184, 196), Hats.Names[id]);
+            // Five to a row, three rows filling the page (554 high on a 16:9 screen with the banner's strip kept free).
+            Vector2 at = new(id % 5 * 209 + 92, -(id / 5) * 188 - 88);
+            ShopItem tile = Tile(shell.Hats.Transform, ItemType.Hat, id, HatPrices[id], at, new Vector2(184, 176), Hats.Names[id]);
             Image picture = UiBuild.Image(tile.Transform, TileName(ItemType.Hat, id) + " picture", UiBuild.Top, new Vector2(0, -4),
-                new Vector2(148, 148), Color.White, pictures.Picture(id));
+                new Vector2(132, 132), Color.White, pictures.Picture(id));
             picture.RaycastTarget = false;
             picture.Transform.SetSiblingIndex(1);
             items.Add(tile);
         }
         for (int id = 0; id < Kits.Count; id++)
         {
-            Vector2 at = new(id % 4 * 262 + 117, -(id / 4) * 335 - 152);
-            ShopItem tile = Tile(shell.Kits.Transform, ItemType.Kit, id, KitPrices[id], at, new Vector2(234, 305), Kits.User[id].Name);
+            Vector2 at = new(id % 4 * 262 + 117, -(id / 4) * 282 - 131);
+            ShopItem tile = Tile(shell.Kits.Transform, ItemType.Kit, id, KitPrices[id], at, new Vector2(234, 262), Kits.User[id].Name);
             KitPicture(tile.Transform, Kits.User[id]).SetSiblingIndex(1);
             items.Add(tile);
         }
@@ -143,6 +143,8 @@ public static partial class MainMenuScene
     private static Transform KitPicture(Transform tile, KitLook kit)
     {
         RectTransform box = UiBuild.Box(tile, tile.GameObject.Name + " picture", UiBuild.Top, new Vector2(0, -10), new Vector2(170, 240));
+        // Drawn at 240 high and shown smaller, from its top, so that the name stays free under it.
+        box.Transform.LocalScale = new Vector3(0.85f);
         Transform b = box.Transform;
         Part(b, "shorts", ShopArt.ShortsSprite, kit.Shorts ?? kit.Jersey, -160, 85);
         Part(b, "shorts trim", ShopArt.ShortsTrimSprite, kit.ShortsTrim ?? kit.Trim, -160, 85);

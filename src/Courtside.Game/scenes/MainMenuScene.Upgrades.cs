@@ -43,7 +43,7 @@ public static partial class MainMenuScene
     {
         string name = UpgradeRowName(type);
         // Centred, so the entrance grows each row from its middle.
-        Image plate = UiBuild.Image(page, name, UiBuild.Top, new Vector2(0, -90 - index * 230), new Vector2(1020, 180), TilePlate,
+        Image plate = UiBuild.Image(page, name, UiBuild.Top, new Vector2(0, -82 - index * 186), new Vector2(1020, 164), TilePlate,
             SpriteFactory.RoundedRect(28), ImageType.Sliced);
         plate.RectTransform.Pivot = new Vector2(0.5f);
         plate.RaycastTarget = false;

@@ -4,6 +4,7 @@ using Courtside.Game.Progression;
 using Courtside.Game.Screens;
 using Courtside.Game.Services;
 using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
 
@@ -11,9 +12,10 @@ namespace Courtside.Game.Scenes;
 
 /// <summary>
 /// "Main Menu", build index 1: the arena behind it with a player in the worn kit and hat, the logo, Play, the shop,
-/// how to play, settings and privacy down the right, the cash and the sound switch at the top right, and the privacy
+/// how to play, settings, privacy and quit down the right, the cash and the sound switch at the top right, and the privacy
 /// spawner, the cross-promotion hook and the consent-flow starter the menu carries. The arena is in
-/// MainMenuScene.Backdrop.cs, the panels in MainMenuScene.Panels.cs, the shop in MainMenuScene.Shop.cs.
+/// MainMenuScene.Backdrop.cs, the panels in MainMenuScene.Panels.cs, the shop in MainMenuScene.Shop.cs, the way out in
+/// MainMenuScene.Quit.cs.
 /// </summary>
 public static partial class MainMenuScene
 {
@@ -27,6 +29,7 @@ public static partial class MainMenuScene
     public const string CashLabelName = "MenuCash";
     public const string AudioOnName = "btn_audioOn";
     public const string AudioOffName = "btn_audioOff";
+    public const string VersionLabelName = "MenuVersion";
 
     /// <summary>Canvas order of the menu: under the privacy dialog (200), the cross-promotion popup and the ads.</summary>
     public const int MenuSortOrder = 0;
@@ -41,15 +44,21 @@ public static partial class MainMenuScene
         GameObject canvas = UiBuild.Canvas("Main Menu Canvas", MenuSortOrder);
         Transform root = canvas.Transform;
         MenuUIManager menu = canvas.AddComponent<MenuUIManager>();
-        BuildLogo(root);
+        // The arena behind may run under the banner; nothing of the menu does.
+        Transform free = UiBuild.ClearOfBanner(root, "Menu area");
+        BuildLogo(free);
+        BuildVersionLabel(free);
         GameObject howToPlay = BuildHowToPlay(root, menu);
         GameObject settings = BuildSettings(root, menu);
-        BuildButtons(root, menu, howToPlay, settings);
-        ShopShell shop = BuildShop(root, menu, player);
-        BuildTopBar(root, menu);
+        BuildButtons(free, menu, howToPlay, settings);
+        ShopShell shop = BuildShop(free, menu, player);
+        BuildTopBar(free, menu);
+        GameObject quit = BuildQuitPanel(root, menu);
         // The panels cover everything else, the top bar too.
         howToPlay.Transform.SetAsLastSibling();
         settings.Transform.SetAsLastSibling();
+        quit.Transform.SetAsLastSibling();
+        menu.quitPanel = quit;
         menu.howToPlay = howToPlay;
         AddShopContents(shop);
 
@@ -76,6 +85,20 @@ public static partial class MainMenuScene
         logo.RaycastTarget = false;
     }
 
+    /// <summary>
+    /// The version, small in the bottom right corner, under the buttons and clear of the banner in the middle of the
+    /// bottom edge: what a player reads out when reporting a fault.
+    /// </summary>
+    private static void BuildVersionLabel(Transform root)
+    {
+        // On a dark pill like the buttons' strip: the floor behind it runs from pale wood to dark stands.
+        string text = "v" + AppVersion.Current;
+        Image pill = UiBuild.Image(root, VersionLabelName + " pill", UiBuild.BottomRight, new Vector2(-20, 14),
+            new Vector2(28 + 13 * text.Length, 38), new Color(0.03f, 0.05f, 0.1f, 0.6f), SpriteFactory.RoundedRect(19), ImageType.Sliced);
+        pill.RaycastTarget = false;
+        UiBuild.Label(pill.Transform, VersionLabelName, text, 22, new Color(1f, 1f, 1f, 0.85f), Font.SemiBold);
+    }
+
     /// <summary>Play and the other ways on, in a column down the right, on a dark strip so they read over the court.</summary>
     private static void BuildButtons(Transform root, MenuUIManager menu, GameObject howToPlay, GameObject settings)
     {
@@ -91,11 +114,12 @@ public static partial class MainMenuScene
         UiBuild.Button(s, ShopButtonName, "Shop", UiBuild.Top, new Vector2(0, -262), new Vector2(540, 112), UiBuild.Secondary, 46,
             menu.OpenShop, menu).OnClick.AddListener(menu.PlayClick, menu);
         UiBuild.Button(s, HowToPlayButtonName, "How to play", UiBuild.Top, new Vector2(0, -394), new Vector2(540, 112), UiBuild.Neutral, 42,
-            () => menu.OpenPanel(howToPlay), menu);
+            menu.ShowHowToPlay, menu);
         UiBuild.Button(s, SettingsButtonName, "Settings", UiBuild.Top, new Vector2(0, -526), new Vector2(540, 112), UiBuild.Neutral, 42,
             () => menu.OpenPanel(settings), menu);
-        UiBuild.Button(s, PrivacyButtonName, "Privacy", UiBuild.Top, new Vector2(0, -652), new Vector2(300, 80),
+        UiBuild.Button(s, PrivacyButtonName, "Privacy", UiBuild.Top, new Vector2(-140, -652), new Vector2(250, 80),
             new Color(0.14f, 0.17f, 0.26f), 32, menu.OpenPrivacyPolicy, menu).OnClick.AddListener(menu.PlayClick, menu);
+        BuildQuitButton(s, menu);
     }
 
     /// <summary>The cash and the sound switch at the top right, over the shop, so both stay in sight while shopping.</summary>

@@ -16,6 +16,7 @@ public static partial class MatchScene
         public required Joystick Joystick { get; init; }
         public required LastUsedInput Input { get; init; }
         public required GameObject Canvas { get; init; }
+        public required Transform Area { get; init; }
         public required CanvasGroup StickGroup { get; init; }
         public required CanvasGroup PassGroup { get; init; }
         public required CanvasGroup ShootGroup { get; init; }
@@ -30,8 +31,9 @@ public static partial class MatchScene
     private static Hud BuildHud(GameObject ball, MatchKits kits, string userName)
     {
         GameObject canvas = UiBuild.Canvas("Match HUD");
-        Transform root = canvas.Transform;
         LastUsedInput lastInput = canvas.AddComponent<LastUsedInput>();
+        // The court's picture ends at the banner's strip (the camera's viewport), and so does the HUD over it.
+        Transform root = UiBuild.ClearOfBanner(canvas.Transform, "HUD area");
 
         // Scoreboard: each side's name on a plate in its kit's colour either side of the score, the clock below.
         Image board = UiBuild.Image(root, "Scoreboard", UiBuild.Top, new Vector2(0, -24), new Vector2(720, 128), Panel,
@@ -90,6 +92,8 @@ public static partial class MatchScene
             new Vector2(60, 30), UiBuild.Bottom, new Vector2(0, 28));
         CanvasGroup shootGroup = shoot.GameObject.AddComponent<CanvasGroup>();
         Shoot_Script shootScript = shoot.GameObject.AddComponent<Shoot_Script>(s => s.sphere = ball);
+        // Only a touch on the controls themselves means play by touch (and so brings them back at full size).
+        lastInput.controlAreas = new RectTransform?[] { stickBase.RectTransform, pass.RectTransform, shoot.RectTransform };
         canvas.AddComponent<PadControls>(p =>
         {
             p.pass = passScript;
@@ -102,6 +106,7 @@ public static partial class MatchScene
             Joystick = stick,
             Input = lastInput,
             Canvas = canvas,
+            Area = root,
             StickGroup = stickGroup,
             PassGroup = passGroup,
             ShootGroup = shootGroup,

@@ -21,10 +21,10 @@ public static partial class MatchScene
     public const int TieReward = 25;
     public const int LoseReward = 15;
 
-    /// <summary>Canvas order of the flying coins: above every screen of the match.</summary>
+    /// <summary>Canvas order of flying coins on a canvas of their own, above the screens (as the coin payout scene shows them).</summary>
     public const int CoinsSortOrder = 50;
 
-    private static AnimatedCoinsManager BuildProgressAndSound(GameObject ball)
+    private static void BuildProgressAndSound(GameObject ball)
     {
         ProgressAndSound.Add();
         new GameObject(nameof(CashManager)).AddComponent<CashManager>();
@@ -34,14 +34,9 @@ public static partial class MatchScene
             r.tieRewardPerGame = TieReward;
             r.loseRewardPerGame = LoseReward;
         });
-        GameObject coins = UiBuild.Canvas("Coins", CoinsSortOrder);
-        // The cash display the coins fly to belongs to the end panel, which wires itself in as the target.
-        AnimatedCoinsManager payout = AddCoinPayout(coins.Transform, target: null);
-
         ball.AddComponent<MatchSoundListener>();
         new GameObject(nameof(StoredSoundChoice)).AddComponent<StoredSoundChoice>();
         new GameObject(nameof(ScreenshotManager)).AddComponent<ScreenshotManager>(s => s.key = Key.F12);
-        return payout;
     }
 
     /// <summary>The coin payout as the match shows it: coins made under <paramref name="coinsParent"/>, flying to <paramref name="target"/>.</summary>

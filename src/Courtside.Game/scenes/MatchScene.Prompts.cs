@@ -19,20 +19,20 @@ public static partial class MatchScene
 
     private static void BuildPrompts(Hud hud, Sphere sphere, InGameState referee, Camera view, List<Ring> rings)
     {
-        Transform root = hud.Canvas.Transform;
+        Transform root = hud.Area;
         BuildThrowInPrompt(root, hud.Input, referee);
-        BuildBasketPop(root, hud.Canvas.GetComponent<Canvas>()!, sphere, view, rings);
+        // On the whole canvas: the pop follows its ring wherever the camera shows it.
+        BuildBasketPop(hud.Canvas.Transform, hud.Canvas.GetComponent<Canvas>()!, sphere, view, rings);
         BuildPossessionArrow(hud.Scoreboard.Transform, sphere, referee);
-        BuildControlHints(root, hud);
+        BuildControlHints(root, hud, referee);
     }
 
     /// <summary>
-    /// At the bottom between the controls: the camera centres the thrower, whom a prompt in the middle would cover. It
-    /// stands clear of the banner advertisement's strip along the bottom edge (up to 110 high), which would hide it.
+    /// At the bottom between the controls: the camera centres the thrower, whom a prompt in the middle would cover.
     /// </summary>
     private static void BuildThrowInPrompt(Transform root, LastUsedInput input, InGameState referee)
     {
-        Image panel = UiBuild.Image(root, "ThrowInPrompt", UiBuild.Bottom, new Vector2(0, 128), new Vector2(640, 96), Panel,
+        Image panel = UiBuild.Image(root, "ThrowInPrompt", UiBuild.Bottom, new Vector2(0, 40), new Vector2(640, 96), Panel,
             SpriteFactory.RoundedRect(28), ImageType.Sliced);
         panel.RaycastTarget = false;
         Transform p = panel.Transform;
@@ -74,11 +74,12 @@ public static partial class MatchScene
 
     private static void BuildBasketPop(Transform root, Canvas canvas, Sphere sphere, Camera view, List<Ring> rings)
     {
-        Text label = UiBuild.Label(root, "BasketPop", BasketPop.Two, 92, Ink, Font.Bold, TextAlignment.MiddleCenter,
-            new Vector2(240, 130), UiBuild.BottomLeft, Vector2.Zero);
+        // Big and in full team colour with a dark rim, so it reads over the light wood and the painted keys alike.
+        Text label = UiBuild.Label(root, "BasketPop", BasketPop.Two, 136, Ink, Font.Bold, TextAlignment.MiddleCenter,
+            new Vector2(320, 170), UiBuild.BottomLeft, Vector2.Zero);
         label.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        label.OutlineColor = new Color(0.02f, 0.03f, 0.08f, 0.9f);
-        label.OutlineWidth = 5f;
+        label.OutlineColor = new Color(0.02f, 0.03f, 0.08f, 1f);
+        label.OutlineWidth = 7f;
         root.GameObject.AddComponent<BasketPop>(b =>
         {
             b.rings = rings.ToArray();
@@ -86,8 +87,8 @@ public static partial class MatchScene
             b.view = view;
             b.canvas = canvas;
             b.label = label;
-            b.userColor = Color.FromHex("#7FB2FF");
-            b.computerColor = Color.FromHex("#FF8A80");
+            b.userColor = Color.FromHex("#3FA2FF");
+            b.computerColor = Color.FromHex("#FF4A3D");
         });
     }
 
@@ -130,7 +131,7 @@ public static partial class MatchScene
     /// <summary>The possession marks' colour: a warm yellow that stands out on the dark board and on every kit.</summary>
     private static readonly Color PossessionInk = Color.FromHex("#FFD54A");
 
-    private static void BuildControlHints(Transform root, Hud hud)
+    private static void BuildControlHints(Transform root, Hud hud, InGameState referee)
     {
         // The movement keys as caps in the bottom left corner: W over A S D.
         RectTransform keys = UiBuild.Box(root, "Hint keys", UiBuild.BottomLeft, new Vector2(36, 36), new Vector2(3 * 64 - 8, 2 * 64 - 8));
@@ -151,6 +152,7 @@ public static partial class MatchScene
         root.GameObject.AddComponent<ControlHints>(h =>
         {
             h.input = hud.Input;
+            h.inGame = referee;
             h.stick = hud.StickGroup;
             h.pass = hud.PassGroup;
             h.shoot = hud.ShootGroup;

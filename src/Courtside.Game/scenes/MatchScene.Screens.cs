@@ -50,13 +50,13 @@ public static partial class MatchScene
     /// </summary>
     static partial void AddGiftPanel(EndScreen end);
 
-    private static void BuildScreens(AnimatedCoinsManager coins, InGameState referee, Sphere sphere, string userName)
+    private static void BuildScreens(InGameState referee, Sphere sphere, string userName)
     {
         GameObject canvas = UiBuild.Canvas("Match Screens", ScreensSortOrder);
         Transform root = canvas.Transform;
         GameUIManager screen = canvas.AddComponent<GameUIManager>();
 
-        Button pause = UiBuild.Button(root, PauseButtonName, "II", UiBuild.TopLeft, new Vector2(32, -32), new Vector2(104, 104),
+        Button pause = UiBuild.Button(UiBuild.ClearOfBanner(root, "Pause button area"), PauseButtonName, "II", UiBuild.TopLeft, new Vector2(32, -32), new Vector2(104, 104),
             Panel, 44, screen.PauseGame, screen);
         pause.OnClick.AddListener(screen.PlayClickSound, screen);
         // Esc, P and the pad's Start pause; the arrows and the d-pad are the player's during play.
@@ -65,7 +65,6 @@ public static partial class MatchScene
         screen.pausePanel = BuildPausePanel(root, screen);
         screen.extendTimePanel = BuildExtendPanel(root, screen);
         EndScreen end = BuildEndScreen(root, screen, referee, sphere, userName);
-        coins.target = screen.cashTMP!.Transform.Parent;
         AddGiftPanel(end);
     }
 
@@ -107,7 +106,7 @@ public static partial class MatchScene
         screen.endPanelCommon = common;
         Transform c = card.Transform;
 
-        (_, Text cash) = UiBuild.CashDisplay(common.Transform, "EndCashDisplay", EndCashName, UiBuild.TopRight, new Vector2(-40, -36));
+        (_, Text cash) = UiBuild.CashDisplay(card.Transform.Parent!, "EndCashDisplay", EndCashName, UiBuild.TopRight, new Vector2(-40, -36));
         screen.cashTMP = cash;
 
         // The left column: the points, the reward and the tripling.
@@ -119,6 +118,10 @@ public static partial class MatchScene
             new Vector2(400, 50), UiBuild.TopLeft, new Vector2(70, -370));
         Image coin = UiBuild.Image(c, "EndRewardCoin", UiBuild.TopLeft, new Vector2(70, -425), new Vector2(84, 84), Color.White, CoinArt.Sprite);
         coin.RaycastTarget = false;
+        // The coins of the payout rise from beside the reward on their way to the cash display: made in the card just
+        // before the reward, they fly over the card but under the number they pay out (and under the cash display,
+        // into which they drop).
+        AddCoinPayout(c, target: cash.Transform.Parent);
         screen.rewardTMP = UiBuild.Label(c, EndRewardName, "0", 88, Gold, Font.Bold, TextAlignment.MiddleLeft,
             new Vector2(380, 100), UiBuild.TopLeft, new Vector2(170, -417));
         screen.animCashStartPos = coin.Transform;

@@ -2,10 +2,12 @@ using System.Numerics;
 using Courtside.Game.Content;
 using Courtside.Game.Match;
 using Courtside.Game.Progression;
+using Courtside.Game.Screens;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.Physics;
+using Courtside.Platform.UI;
 using Ring = Courtside.Game.Match.Ring;
 
 namespace Courtside.Game.Scenes;
@@ -59,7 +61,7 @@ public static partial class MatchScene
 
         GameObject ball = BuildBall();
         Sphere sphere = ball.GetComponent<Sphere>()!;
-        AnimatedCoinsManager coins = BuildProgressAndSound(ball);
+        BuildProgressAndSound(ball);
 
         var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         cameraObject.Transform.Position = ball.Transform.Position + CameraOffset;
@@ -104,14 +106,19 @@ public static partial class MatchScene
         }
 
         Hud hud = BuildHud(ball, KitsOf(scene.Engine), UserTeamName(scene.Engine));
+        cameraObject.AddComponent<BannerViewport>(v => v.canvas = hud.Canvas.GetComponent<Canvas>());
         referee.scorerTime = hud.Clock;
         sphere.joystick = hud.Joystick;
         BuildPrompts(hud, sphere, referee, view, court.Rings);
-        BuildScreens(coins, referee, sphere, UserTeamName(scene.Engine));
+        BuildScreens(referee, sphere, UserTeamName(scene.Engine));
 
         Difficulty level = scene.Engine.GetSystem<DifficultyChoice>().Current;
         Log.Info($"Match at {level} difficulty");
         BuildTeams(scene.Engine, sphere, referee, court, DifficultyChoice.TuningOf(level));
+        foreach (TagOrientation tag in EngineObject.FindObjectsOfType<TagOrientation>())
+        {
+            tag.keepClearOf = hud.Scoreboard;
+        }
         BuildUpgrades();
         BuildSelectionMarker(referee);
         BuildLooseBallRing(sphere, referee);

@@ -2,7 +2,10 @@ using Courtside.Game.Content;
 using Courtside.Game.Progression;
 using Courtside.Game.Screens;
 using Courtside.Platform.Audio;
+using System.Numerics;
 using Courtside.Platform.Core;
+using Courtside.Platform.Graphics;
+using Courtside.Platform.UI;
 
 namespace Courtside.Game.Scenes;
 
@@ -16,9 +19,26 @@ public static class ProgressAndSound
     public const float EffectsVolume = 0.9f;
     public const float MusicVolume = 0.45f;
 
+    /// <summary>Above every screen of the game, the privacy dialogs included: the player must see it wherever they are.</summary>
+    public const int SaveNoticeSortOrder = 300;
+
+    public static SaveProblemNotice AddSaveProblemNotice()
+    {
+        GameObject canvas = UiBuild.Canvas(nameof(SaveProblemNotice), SaveNoticeSortOrder);
+        Image plate = UiBuild.Image(canvas.Transform, "SaveProblem", UiBuild.Top, new Vector2(0, -24), new Vector2(820, 64),
+            new Color(0.55f, 0.1f, 0.08f, 0.96f));
+        Text label = UiBuild.Label(plate.Transform, "SaveProblemText", string.Empty, 26, UiBuild.Ink, Font.SemiBold);
+        return canvas.AddComponent<SaveProblemNotice>(n =>
+        {
+            n.plate = plate.GameObject;
+            n.label = label;
+        });
+    }
+
     public static SoundManager Add()
     {
         new GameObject(nameof(PlayerPrefsManager)).AddComponent<PlayerPrefsManager>();
+        AddSaveProblemNotice();
 
         var go = new GameObject(nameof(SoundManager));
         AudioSource effects = go.AddComponent<AudioSource>(s => s.Volume = EffectsVolume);
@@ -36,7 +56,8 @@ public static class ProgressAndSound
             m.makeMusic = music is null ? static () => GameMusic.Track : null;
             foreach ((string name, AudioClip clip) in GameSounds.Effects)
             {
-                m.soundsList.Add(new SoundProperties { name = name, sound = clip });
+                (float volume, int maxVoices) = GameSounds.MixOf(name);
+                m.soundsList.Add(new SoundProperties { name = name, sound = clip, volume = volume, maxVoices = maxVoices });
             }
         });
     }

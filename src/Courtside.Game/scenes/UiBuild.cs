@@ -1,4 +1,5 @@
 using System.Numerics;
+using Courtside.Game.Screens;
 using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
@@ -105,15 +106,30 @@ public static class UiBuild
     }
 
     /// <summary>
+    /// The part of <paramref name="parent"/> that the banner advertisement never covers: all of it but the banner's
+    /// strip, following the banner as it comes and goes. What a screen shows goes in here; a backdrop over the whole
+    /// window may stay outside.
+    /// </summary>
+    public static Transform ClearOfBanner(Transform parent, string name)
+    {
+        var go = new GameObject(name, parent) { Layer = GameLayers.UI };
+        RectTransform.Of(go).Stretch();
+        go.AddComponent<BannerClearance>();
+        return go.Transform;
+    }
+
+    /// <summary>
     /// A panel over everything below it: a dimmed backdrop that takes every touch (so the keys and clicks stay inside
-    /// the panel too), a card of <paramref name="size"/> in the middle, and its title. Returns the panel and the card.
+    /// the panel too), a card of <paramref name="size"/> in the middle of what the banner leaves free, and its title.
+    /// Returns the panel and the card; the card's parent is that free area, for whatever else the panel shows.
     /// </summary>
     public static (GameObject Panel, RectTransform Card) ModalPanel(Transform parent, string name, string title, Vector2 size)
     {
         var panel = new GameObject(name, parent) { Layer = GameLayers.UI };
         RectTransform.Of(panel).Stretch();
         panel.AddComponent<Image>(i => i.Color = Backdrop);
-        Image card = Image(panel.Transform, name + " card", Middle, Vector2.Zero, size, Card, SpriteFactory.RoundedRect(36), ImageType.Sliced);
+        Transform free = ClearOfBanner(panel.Transform, name + " area");
+        Image card = Image(free, name + " card", Middle, Vector2.Zero, size, Card, SpriteFactory.RoundedRect(36), ImageType.Sliced);
         CentrePivot(card.RectTransform);
         Label(card.Transform, name + " title", title, 60, Ink, Font.Bold, TextAlignment.MiddleLeft,
             new Vector2(size.X - 200, 90), TopLeft, new Vector2(56, -36));

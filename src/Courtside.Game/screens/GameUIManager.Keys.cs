@@ -1,5 +1,6 @@
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
+using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Screens;
 
@@ -10,6 +11,11 @@ public sealed partial class GameUIManager
     protected override void Update()
     {
         InputState input = GameObject.Engine.Input;
+        // Under a full-screen advertisement the keys are the ad's: the match behind it neither pauses nor resumes.
+        if (Time.Held)
+        {
+            return;
+        }
         if (!(input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetPadButtonDown(PadButton.Start)))
         {
             return;

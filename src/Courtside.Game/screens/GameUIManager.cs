@@ -60,6 +60,19 @@ public sealed partial class GameUIManager : Component
         hub.OnGameTied.AddListener(() => Ended(tiePanel), this);
         hub.OnShowExtendTimePanel.AddListener(ShowExtendTimePanel, this);
         hub.OnCashChanged.AddListener(UpdateCashCount, this);
+        GameObject.Engine.App.BackgroundChanged.AddListener(OnAppFocus, this);
+    }
+
+    /// <summary>
+    /// Nobody watches a match whose window lost the focus: it pauses as the pause button does, and the pause panel
+    /// is what the user finds on coming back.
+    /// </summary>
+    private void OnAppFocus(bool inBackground)
+    {
+        if (inBackground && !Paused && !MatchOver)
+        {
+            PauseGame();
+        }
     }
 
     public void PauseGame()

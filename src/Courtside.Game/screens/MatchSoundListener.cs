@@ -38,8 +38,6 @@ public sealed class MatchSoundListener : Component, ICollisionEnterHandler
     /// <summary>The crowd's murmur, as a share of the music's volume: heard under the music, never over it.</summary>
     public float murmurToMusic = 0.55f;
 
-    /// <summary>The cheer's loudness on the effects source, under the ball's, the rim's and the whistle's.</summary>
-    public float cheerVolume = 0.7f;
 
     protected override void Start()
     {
@@ -99,7 +97,7 @@ public sealed class MatchSoundListener : Component, ICollisionEnterHandler
         if (basket)
         {
             Play(GameSounds.Swish);
-            Play(GameSounds.Cheer, cheerVolume);
+            Play(GameSounds.Cheer);
         }
         else if (rimHeard)
         {
@@ -123,7 +121,13 @@ public sealed class MatchSoundListener : Component, ICollisionEnterHandler
         {
             return;
         }
-        bool on = SoundManager.Instance.IsAlive() && SoundManager.Instance.audioEnabled && Time.TimeScale > 0f;
+        SoundManager? sound = SoundManager.Instance;
+        bool on = sound.IsAlive() && sound.audioEnabled && Time.TimeScale > 0f;
+        if (sound.IsAlive())
+        {
+            // Under the music at the user's music level: the murmur is part of the arena's bed, not an effect.
+            murmur.Volume = ProgressAndSound.MusicVolume * murmurToMusic * sound.MusicVolume;
+        }
         if (on && !murmur.IsPlaying)
         {
             if (murmur.IsPaused)
@@ -156,7 +160,7 @@ public sealed class MatchSoundListener : Component, ICollisionEnterHandler
     {
         buzzerFrame = Time.FrameCount;
         Play(GameSounds.Buzzer);
-        Play(GameSounds.Cheer, cheerVolume);
+        Play(GameSounds.Cheer);
     }
 
     /// <summary>The referee calls the result itself only when extra time runs out; a result chosen on the screen is not the clock's.</summary>
@@ -178,11 +182,11 @@ public sealed class MatchSoundListener : Component, ICollisionEnterHandler
 
     private static bool IsThrowIn(GameState state) => state is >= GameState.THROW_IN and <= GameState.THROW_IN_DONE;
 
-    private static void Play(string name, float volume = 1f)
+    private static void Play(string name)
     {
         if (SoundManager.Instance.IsAlive())
         {
-            SoundManager.Instance.PlaySound(name, volume);
+            SoundManager.Instance.PlaySound(name);
         }
     }
 }

@@ -3,14 +3,15 @@ using Courtside.Game.Services;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
 using Courtside.Platform.Outside;
+using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Screens;
 
 // The desktop's ways through the menu on top of its buttons: Esc (or the pad's East) closes whatever is open, the
-// topmost first, and the first match ever starts with the how-to-play panel.
+// topmost first, and on the bare menu asks whether to quit; the first match ever starts with the how-to-play panel.
 public sealed partial class MenuUIManager
 {
-    /// <summary>Written (1) once the how-to-play panel has been shown before a first match.</summary>
+    /// <summary>Written (1) once the how-to-play panel has been shown, before a first match or from the menu.</summary>
     public const string HowToPlaySeenKey = SavedKeys.HowToPlaySeen;
 
     /// <summary>The how-to-play panel, opened by itself before the first match ever.</summary>
@@ -37,6 +38,19 @@ public sealed partial class MenuUIManager
         Play();
     }
 
+    /// <summary>
+    /// The menu's How to play: the panel read from the menu counts as seen, so the next Play goes straight on to the
+    /// match instead of showing it again.
+    /// </summary>
+    public void ShowHowToPlay()
+    {
+        SavedValues.Of(GameObject.Engine).HowToPlaySeen.Value = 1;
+        if (howToPlay.IsAlive())
+        {
+            OpenPanel(howToPlay);
+        }
+    }
+
     /// <summary>The how-to-play panel's button: closes it, and starts the match when the panel came before one.</summary>
     public void HowToPlayDone()
     {
@@ -51,7 +65,7 @@ public sealed partial class MenuUIManager
         }
     }
 
-    /// <summary>What Esc does: closes the topmost thing open, or nothing when only the menu is showing.</summary>
+    /// <summary>What Esc does: closes the topmost thing open, or asks whether to quit when only the menu is showing.</summary>
     public void Back()
     {
         if (ShownCrossPromo() is { } popup)
@@ -82,12 +96,48 @@ public sealed partial class MenuUIManager
         {
             PlayClick();
             CloseShop();
+            return;
+        }
+        // Nothing left to close: Esc on the bare menu is the desktop's way out, asked first.
+        AskToQuit();
+    }
+
+    /// <summary>The quit panel, which asks before the game closes.</summary>
+    public GameObject? quitPanel;
+
+    /// <summary>The menu's Quit button and Esc on the bare menu: the question first.</summary>
+    public void AskToQuit()
+    {
+        if (quitPanel.IsAlive())
+        {
+            OpenPanel(quitPanel);
+        }
+    }
+
+    /// <summary>The question's Quit: the host saves, lets go of the data folder and closes the game.</summary>
+    public void Quit()
+    {
+        PlayClick();
+        GameObject.Engine.App.Quit();
+    }
+
+    /// <summary>The question's Stay (and Esc on it): back to the menu.</summary>
+    public void StayInGame()
+    {
+        if (quitPanel.IsAlive())
+        {
+            ClosePanel(quitPanel);
         }
     }
 
     protected override void Update()
     {
         InputState input = GameObject.Engine.Input;
+        // Under a full-screen advertisement the keys are the ad's.
+        if (Time.Held)
+        {
+            return;
+        }
         if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East))
         {
             Back();

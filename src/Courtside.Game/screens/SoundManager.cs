@@ -6,11 +6,17 @@ using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Screens;
 
-/// <summary>A named effect of the sound manager.</summary>
+/// <summary>A named effect of the sound manager, with its place in the mix.</summary>
 public sealed class SoundProperties
 {
     public string name = "";
     public AudioClip? sound;
+
+    /// <summary>The effect's level among the effects, 0..1: what makes a buzzer sit with the music instead of over it.</summary>
+    public float volume = 1f;
+
+    /// <summary>How many copies may sound at once (0: any number); a further one is left out while they all still ring.</summary>
+    public int maxVoices;
 }
 
 /// <summary>
@@ -41,7 +47,9 @@ public sealed class SoundManager : Component
     /// </summary>
     public Func<Task<AudioClip>>? makeMusic;
 
-    private readonly Dictionary<string, AudioClip> sounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Effect> sounds = new(StringComparer.Ordinal);
+    private float effectsLevel = -1f, musicLevel = -1f;
+    private float effectsVolume = 1f, musicVolume = 1f;
     private Task<AudioClip>? musicInTheMaking;
     private int firstFrame;
     private bool removed;
@@ -75,7 +83,7 @@ public sealed class SoundManager : Component
         {
             if (entry is { name: not null, sound: not null })
             {
-                sounds[entry.name] = entry.sound;
+                sounds[entry.name] = new Effect(entry.sound, entry.volume, entry.maxVoices);
             }
         }
     }
@@ -113,14 +121,57 @@ public sealed class SoundManager : Component
     }
 
     /// <summary>Plays the effect of that name once, over whatever sounds, when sound is on; otherwise nothing.</summary>
-    public void PlaySound(string name) => PlaySound(name, 1f);
-
-    /// <summary>As <see cref="PlaySound(string)"/>, at a share of the effects' volume (the crowd sits under the rest).</summary>
-    public void PlaySound(string name, float volumeScale)
+    public void PlaySound(string name)
     {
-        if (audioEnabled && name is not null && sounds.TryGetValue(name, out AudioClip? clip) && mainSource.IsAlive())
+        if (audioEnabled && name is not null && sounds.TryGetValue(name, out Effect? effect) && mainSource.IsAlive()
+            && effect.TakeVoice(Time.UnscaledTime))
         {
-            mainSource.PlayOneShot(clip, volumeScale);
+            mainSource.PlayOneShot(effect.Clip, effect.Volume);
+        }
+    }
+
+    /// <summary>The user's music level, 0..1, over the level the scene gave the music; applied at once, also while playing.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = Level(value);
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>The user's effects level, 0..1, over the level the scene gave the effects; applied at once.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set
+        {
+            effectsVolume = Level(value);
+            ApplyVolumes();
+        }
+    }
+
+    private static float Level(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+
+    private void ApplyVolumes()
+    {
+        // The scene's levels are read once, the first time the user's levels are applied, and scaled from then on.
+        if (mainSource.IsAlive())
+        {
+            if (effectsLevel < 0f)
+            {
+                effectsLevel = mainSource.Volume;
+            }
+            mainSource.Volume = effectsLevel * effectsVolume;
+        }
+        if (musicSource.IsAlive())
+        {
+            if (musicLevel < 0f)
+            {
+                musicLevel = musicSource.Volume;
+            }
+            musicSource.Volume = musicLevel * musicVolume;
         }
     }
 
@@ -167,6 +218,34 @@ public sealed class SoundManager : Component
         if (mainSource.IsAlive())
         {
             mainSource.Pause();
+        }
+    }
+
+    /// <summary>A named clip with its level and, when capped, the times its copies stop ringing.</summary>
+    private sealed class Effect(AudioClip clip, float volume, int maxVoices)
+    {
+        private readonly float[] endsAt = new float[Math.Max(0, maxVoices)];
+
+        public AudioClip Clip { get; } = clip;
+
+        public float Volume { get; } = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+
+        /// <summary>True when one more copy may sound now, and books it.</summary>
+        public bool TakeVoice(float now)
+        {
+            if (endsAt.Length == 0)
+            {
+                return true;
+            }
+            for (int i = 0; i < endsAt.Length; i++)
+            {
+                if (endsAt[i] <= now)
+                {
+                    endsAt[i] = now + Clip.Length;
+                    return true;
+                }
+            }
+            return false;
         }
     }
 }

@@ -190,7 +190,7 @@ public sealed partial class Engine
         Compact();
         RunSystems(SystemPass.EndFrame);
         Routines.Compact();
-        Store.FlushIfDirty();
+        Store.FlushIfDirty(Clock.UnscaledTimeAsDouble);
         Input.EndFrame();
     }
 }

@@ -13,6 +13,9 @@ public sealed class ResourceRegistry : EngineSystem
 {
     private readonly Dictionary<string, object> registered = new(StringComparer.Ordinal);
 
+    /// <summary>The settings assets are a few hundred bytes; a file far past that is not one of them.</summary>
+    public const int MaxAssetBytes = 1024 * 1024;
+
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
@@ -65,7 +68,7 @@ public sealed class ResourceRegistry : EngineSystem
         }
         try
         {
-            asset = JsonSerializer.Deserialize<T>(File.ReadAllText(path), JsonOptions);
+            asset = JsonSerializer.Deserialize<T>(Storage.PlainFile.ReadAllText(path, MaxAssetBytes), JsonOptions);
             if (asset is null)
             {
                 problem = $"asset '{name}' at {path} is empty";
@@ -76,6 +79,11 @@ public sealed class ResourceRegistry : EngineSystem
         {
             problem = $"asset '{name}' at {path} is malformed at line {(e.LineNumber ?? -1) + 1}, byte {e.BytePositionInLine ?? -1}"
                 + (string.IsNullOrEmpty(e.Path) ? string.Empty : $" ({e.Path})");
+            return false;
+        }
+        catch (Storage.RefusedFileException e)
+        {
+            problem = $"asset '{name}' at {path} cannot be read: {e.Reason}";
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)

@@ -48,6 +48,48 @@ internal sealed class AppendFile : IDisposable
     /// <summary>The file's current size, other processes' lines included.</summary>
     public long Length => handle is not null ? RandomAccess.GetLength(handle) : stream!.Length;
 
+    /// <summary>
+    /// Appends all of <paramref name="bytes"/> or none: a disk that fills up midway would leave half a line, which the
+    /// next line then joins, so on a failure the file is cut back to where it ended before (unless another process
+    /// added to it meanwhile, whose lines stay).
+    /// </summary>
+    public void AppendWhole(ReadOnlySpan<byte> bytes)
+    {
+        long before = Length;
+        try
+        {
+            Append(bytes);
+        }
+        catch (IOException)
+        {
+            try
+            {
+                long now = Length;
+                if (now > before && now < before + bytes.Length)
+                {
+                    SetLength(before);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The half line stays; the next whole line starts on a new one (see the callers).
+            }
+            throw;
+        }
+    }
+
+    private void SetLength(long length)
+    {
+        if (handle is not null)
+        {
+            RandomAccess.SetLength(handle, length);
+        }
+        else
+        {
+            stream!.SetLength(length);
+        }
+    }
+
     public void Append(ReadOnlySpan<byte> bytes)
     {
         if (stream is not null)
@@ -67,7 +109,7 @@ internal sealed class AppendFile : IDisposable
                 {
                     continue;
                 }
-                throw new IOException($"the log cannot be written: {Marshal.GetPInvokeErrorMessage(errno)}");
+                throw new IOException(Marshal.GetPInvokeErrorMessage(errno), errno);
             }
             bytes = bytes[(int)written..];
         }

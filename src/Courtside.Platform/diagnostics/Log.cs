@@ -24,6 +24,12 @@ public static class Log
     private static readonly object Gate = new();
     private static AppendFile? file;
 
+    // While the file refuses lines (a full disk): how many were lost, since when, and why; the next line that can be
+    // written again is preceded by one saying so.
+    private static int lostLines;
+    private static string? lostSince;
+    private static string? lostReason;
+
     /// <summary>Lines also go to standard error; hosts switch this off for quiet test runs.</summary>
     public static bool ToConsole { get; set; } = true;
 
@@ -55,6 +61,11 @@ public static class Log
             CloseFileLocked();
             try
             {
+                // Opening a pipe for writing waits for a reader, forever if there is none.
+                if (Storage.PlainFile.NotRegularReason(path) is { } notAFile)
+                {
+                    throw new IOException(notAFile);
+                }
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 file = AppendFile.Open(path);
                 FilePath = path;
@@ -98,14 +109,18 @@ public static class Log
             }
             if (file is not null)
             {
-                WriteToFileLocked(exception is null ? line + "\n" : $"{line}\n{exception}\n");
+                WriteToFileLocked(exception is null ? line + "\n" : $"{line}\n{exception}\n", line[..24]);
             }
         }
         Written?.Invoke(level, text);
     }
 
-    private static void WriteToFileLocked(string text)
+    private static void WriteToFileLocked(string text, string stamp)
     {
+        if (lostLines > 0)
+        {
+            text = $"{stamp} [warn] Log: {lostLines} line(s) from {lostSince} on could not be written ({lostReason}) and are lost\n{text}";
+        }
         byte[] bytes = Encoding.UTF8.GetBytes(text);
         try
         {
@@ -113,9 +128,25 @@ public static class Log
             {
                 StartNewFileLocked(bytes.Length);
             }
-            file?.Append(bytes);
+            file!.AppendWhole(bytes);
+            lostLines = 0;
+            lostSince = null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Kept open: a full disk gets space back, and the log goes on from there with a line saying what is missing.
+            if (lostLines == 0)
+            {
+                lostSince = stamp;
+                lostReason = Storage.FileFaults.IsDiskFull(e) ? "the disk is full" : e.Message;
+                if (ToConsole)
+                {
+                    Console.Error.WriteLine($"[warn] log file {FilePath} cannot be written ({e.Message}); it resumes when it can be");
+                }
+            }
+            lostLines++;
+        }
+        catch (ObjectDisposedException)
         {
             CloseFileLocked();
         }
@@ -154,5 +185,7 @@ public static class Log
         }
         file = null;
         FilePath = null;
+        lostLines = 0;
+        lostSince = null;
     }
 }

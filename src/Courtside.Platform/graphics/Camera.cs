@@ -40,7 +40,7 @@ public sealed class Camera : Component
     /// <summary>Render into this texture instead of the window.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
-    /// <summary>Fraction of the target this camera covers (x, y, width, height in 0..1).</summary>
+    /// <summary>Fraction of the target this camera covers (x, y, width, height in 0..1; y measured up from the bottom).</summary>
     public Vector4 Rect { get; set; } = new(0, 0, 1, 1);
 
     /// <summary>Width over height: of the target texture, else the screen, unless set by hand.</summary>
@@ -93,7 +93,10 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>A world point to screen pixels (origin top left) with z = distance in front of the camera.</summary>
+    /// <summary>
+    /// A world point to screen pixels (origin top left) with z = distance in front of the camera, inside the part of
+    /// the screen that <see cref="Rect"/> gives the camera.
+    /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         Vector4 clip = (ProjectionMatrix * WorldToCameraMatrix).Multiply(new Vector4(world, 1));
@@ -102,8 +105,10 @@ public sealed class Camera : Component
             return new Vector3(float.NaN, float.NaN, 0);
         }
         ScreenInfo screen = GameObject.Engine.Screen;
-        float x = (clip.X / clip.W * 0.5f + 0.5f) * screen.Width;
-        float y = (1f - (clip.Y / clip.W * 0.5f + 0.5f)) * screen.Height;
+        // The rectangle's y runs up from the bottom of the screen, as the viewport's does.
+        Vector4 r = Rect;
+        float x = (r.X + (clip.X / clip.W * 0.5f + 0.5f) * r.Z) * screen.Width;
+        float y = (1f - (r.Y + (clip.Y / clip.W * 0.5f + 0.5f) * r.W)) * screen.Height;
         return new Vector3(x, y, clip.W);
     }
 

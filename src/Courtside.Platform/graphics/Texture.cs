@@ -66,8 +66,23 @@ public sealed class Texture2D : Texture
         MarkChanged();
     }
 
-    /// <summary>True until the pixels of a painted texture have been made.</summary>
+    /// <summary>True until the pixels of a painted texture have been made, and again once they were given back.</summary>
     public bool Unpainted => pixels is null;
+
+    /// <summary>
+    /// Gives back the pixels of a painted texture once a backend holds its own copy: the arena's pictures are 16 MB
+    /// that nothing reads again. They are painted anew if anything reads them later (an upload after the GPU copy
+    /// was freed). A texture made pixel by pixel keeps its pixels, since nothing could make them again; false then.
+    /// </summary>
+    public bool ReleasePaintedPixels()
+    {
+        if (painter is null || pixels is null)
+        {
+            return false;
+        }
+        pixels = null;
+        return true;
+    }
 
     public Color32[] Pixels => pixels ?? Paint();
 
@@ -78,13 +93,14 @@ public sealed class Texture2D : Texture
         if (x >= 0 && y >= 0 && x < Width && y < Height)
         {
             Pixels[y * Width + x] = c;
+            // Changed by hand: painting it again would lose the change.
+            painter = null;
         }
     }
 
     private Color32[] Paint()
     {
         Func<Color32[]> paint = painter!;
-        painter = null;
         Color32[]? made = null;
         try
         {

@@ -54,6 +54,7 @@ internal sealed class AdNetworkView
     private readonly string[] rewardIn = new string[MaxCountdown + 1];
     private readonly string[] closeIn = new string[MaxCountdown + 1];
     private string bannerId = string.Empty;
+    private bool bannerAdaptive;
     private int shownCountdown = int.MinValue;
     private int shownCloseState = -1;
 
@@ -104,6 +105,9 @@ internal sealed class AdNetworkView
             ServiceUi.TopRight, new Vector2(-300, -36), new Vector2(520, 56), TextAlignment.MiddleRight);
         Button closeButton = ServiceUi.Button(o, CloseName, "Close", ServiceUi.TopRight, new Vector2(-40, -30), new Vector2(230, 68),
             CloseFill, Dark, network.CloseFullscreen, fontSize: 30);
+        // Enter and the pad's South leave the ad, never open the advertiser: the close control is the default once it
+        // shows, and the call to action takes the focus only when the keys move to it.
+        closeButton.IsDefault = true;
         close = closeButton.GameObject;
         closeLabel = close.GetComponentInChildren<Text>()!;
 
@@ -122,6 +126,7 @@ internal sealed class AdNetworkView
             ServiceUi.TopLeft, new Vector2(480, -230), new Vector2(640, 130), TextAlignment.UpperLeft, wrap: true);
         Button ctaButton = ServiceUi.Button(cardRect, CallToActionName, string.Empty, ServiceUi.BottomLeft, new Vector2(480, 90),
             new Vector2(420, 110), Color.White, Color.White, network.ClickFullscreen, fontSize: 44);
+        ctaButton.FocusOnlyByMove = true;
         cta = ctaButton.GetComponent<Image>()!;
         ctaLabel = ctaButton.GetComponentInChildren<Text>()!;
 
@@ -196,11 +201,10 @@ internal sealed class AdNetworkView
     public void ShowBanner(string adUnitId, bool visible, BannerPosition position, bool adaptive, Color background, AdCreative creative)
     {
         bannerId = adUnitId;
-        Canvas? c = canvas.GetComponent<Canvas>();
-        float width = adaptive && c is not null ? Math.Clamp(c.Size.X * 0.42f, 728f, 1100f) : 728f;
+        bannerAdaptive = adaptive;
         Vector2 anchor = ServiceUi.AnchorOf(position);
         banner.SetAnchor(anchor);
-        banner.SizeDelta = new Vector2(width, adaptive ? 110f : 100f);
+        FitBanner();
         bannerBackground.Color = background;
         bannerCard.Color = creative.Primary;
         bannerIcon.Color = creative.Accent;
@@ -214,6 +218,17 @@ internal sealed class AdNetworkView
         bannerCta.Color = creative.Accent;
         bannerCtaLabel.Color = creative.Primary;
         banner.GameObject.SetActive(visible);
+    }
+
+    /// <summary>Sizes the banner to the canvas; called every frame too, so a resized window resizes it at once.</summary>
+    public void FitBanner()
+    {
+        Vector2 canvasSize = canvas.GetComponent<Canvas>()?.Size ?? Canvas.DefaultReferenceResolution;
+        Vector2 size = BannerLayout.Size(bannerAdaptive, canvasSize);
+        if (banner.SizeDelta != size)
+        {
+            banner.SizeDelta = size;
+        }
     }
 
     private static int Seconds(float left) => Math.Clamp((int)MathF.Ceiling(left - 1e-4f), 0, MaxCountdown);

@@ -77,6 +77,8 @@ public sealed partial class LocalAdNetwork
     {
         if (BannerOf(adUnitId) is { Visible: true, HasCreative: true } banner)
         {
+            // A click sends the user to an advertiser: worth a line when someone asks how they got there.
+            Log.Info("Ad network: banner ad clicked");
             this.Banner.Clicked.Invoke(new AdReport(AdFormat.Banner, banner.Id, NetworkName));
         }
     }

@@ -1,3 +1,4 @@
+using Courtside.Platform.Audio;
 using Courtside.Platform.Diagnostics;
 
 namespace Courtside.Platform.Outside;
@@ -78,6 +79,7 @@ public sealed partial class LocalAdNetwork
         showing = unit;
         shownFor = 0f;
         rewardGranted = false;
+        Cover(true);
         View.ShowFullscreen(unit.Format, unit.Creative);
         View.UpdateFullscreen(unit.Format, shownFor, Duration(unit.Format), CanClose, rewardGranted);
         After(0f, () =>
@@ -101,6 +103,7 @@ public sealed partial class LocalAdNetwork
         showing = null;
         unit.Status = UnitStatus.Idle;
         View.HideFullscreen();
+        Cover(false);
         EventsOf(unit.Format).Hidden.Invoke(Report(unit));
     }
 
@@ -109,8 +112,20 @@ public sealed partial class LocalAdNetwork
     {
         if (showing is { } unit)
         {
+            Log.Info($"Ad network: {unit.Format} ad clicked");
             EventsOf(unit.Format).Clicked.Invoke(Report(unit));
         }
+    }
+
+    /// <summary>
+    /// The ad covers the whole game, as an ad's own screen covers an app on a phone: the game underneath stands still
+    /// (its scaled time is held, so a match started under the ad kicks off once it is gone and a payout's coins fly
+    /// after it) and its sound is ducked. The ad itself runs on the network's unscaled clock.
+    /// </summary>
+    private void Cover(bool covered)
+    {
+        engine.Clock.Hold(this, covered);
+        engine.Audio.Ducked = covered;
     }
 
     private void AdvanceShowing(float seconds)

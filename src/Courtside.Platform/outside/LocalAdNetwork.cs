@@ -183,6 +183,7 @@ public sealed partial class LocalAdNetwork : IAdNetwork
 
     private void Tick(float unscaledSeconds)
     {
+        view?.FitBanner();
         now += unscaledSeconds;
         due.Clear();
         int kept = 0;

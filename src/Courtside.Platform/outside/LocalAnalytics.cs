@@ -16,7 +16,7 @@ public sealed class LocalAnalytics : IAnalytics
 
     private readonly Engine engine;
     private bool subscribed;
-    private bool writeFailureLogged;
+    private int dropped;
 
     public LocalAnalytics(Engine engine)
     {
@@ -131,23 +131,36 @@ public sealed class LocalAnalytics : IAnalytics
         {
             writer.WriteStartObject();
             writer.WriteNumber("session_seconds", Math.Round(engine.Clock.UnscaledTimeAsDouble, 3));
+            // As an analytics service stamps each event with the build that sent it, so versions can be told apart.
+            writer.WriteString("app_version", AppVersion.Current);
             fields(writer);
             writer.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
         try
         {
+            // A pipe in its place would block the frame until something read it.
+            if (Storage.PlainFile.NotRegularReason(FilePath) is { } notAFile)
+            {
+                throw new IOException(notAFile);
+            }
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            buffer.WriteTo(file);
+            using AppendFile file = AppendFile.Open(FilePath);
+            // Whole lines or none: half a line left by a full disk would make the next event's line invalid JSON.
+            file.AppendWhole(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!writeFailureLogged)
+            if (dropped++ == 0)
             {
-                writeFailureLogged = true;
-                Log.Warn($"Analytics: {FilePath} cannot be written ({e.Message}); events of this run are dropped");
+                Log.Warn($"Analytics: {FilePath} cannot be written ({e.Message}); events are dropped until it can be");
             }
+            return;
+        }
+        if (dropped > 0)
+        {
+            Log.Info($"Analytics: {FilePath} is written again; {dropped} event(s) were dropped meanwhile");
+            dropped = 0;
         }
     }
 

@@ -24,6 +24,9 @@ public sealed partial class KeyValueStore
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private bool writeFailureLogged;
+    private int failedWrites;
+    private double lastWriteAttempt = double.NegativeInfinity;
+    private bool tempFolderLogged;
 
     /// <summary>A store backed by <paramref name="filePath"/>, or kept in memory only when it is null.</summary>
     public KeyValueStore(string? filePath)
@@ -46,6 +49,9 @@ public sealed partial class KeyValueStore
     /// <summary>Where a damaged file was moved on start, if one was.</summary>
     public string? RecoveredFrom { get; private set; }
 
+    /// <summary>Values read back from a damaged file before it was moved aside (0 when none could be, or none was damaged).</summary>
+    public int SalvagedValues { get; private set; }
+
     /// <summary>Where the file was copied before a save left out values this version could not read, once that happened.</summary>
     public string? KeptCopy { get; private set; }
 
@@ -54,6 +60,23 @@ public sealed partial class KeyValueStore
     /// was written by a newer version. Values still change in memory.
     /// </summary>
     public bool IsReadOnly { get; private set; }
+
+    /// <summary>Seconds between retries of a failed save while nothing new changes (a disk may get space back).</summary>
+    public const double RetrySeconds = 2;
+
+    /// <summary>The last write attempt failed: what is in memory is not all on disk.</summary>
+    public bool SaveFailing { get; private set; }
+
+    /// <summary>The last failed write failed because the disk (or the user's quota on it) is full.</summary>
+    public bool DiskFull { get; private set; }
+
+    /// <summary>What the user is told while saves fail; null while they work.</summary>
+    public string? SaveProblem => !SaveFailing ? null
+        : DiskFull ? DiskFullMessage
+        : CannotSaveMessage;
+
+    public const string DiskFullMessage = "Progress can't be saved: the disk is full";
+    public const string CannotSaveMessage = "Progress can't be saved: the data folder refuses it";
 
     public int Count => ints.Count + floats.Count;
 
@@ -69,6 +92,7 @@ public sealed partial class KeyValueStore
         {
             return;
         }
+        fromFile.Remove(key);
         bool removed = floats.Remove(key);
         if (!removed && ints.TryGetValue(key, out int old) && old == value)
         {
@@ -89,6 +113,7 @@ public sealed partial class KeyValueStore
             Log.Warn($"Store: non-finite value for '{key}' ignored");
             return;
         }
+        fromFile.Remove(key);
         bool removed = ints.Remove(key);
         if (!removed && floats.TryGetValue(key, out float old) && old.Equals(value))
         {
@@ -100,7 +125,12 @@ public sealed partial class KeyValueStore
 
     public void DeleteKey(string key)
     {
-        if (key is not null && (ints.Remove(key) | floats.Remove(key)))
+        if (key is null)
+        {
+            return;
+        }
+        fromFile.Remove(key);
+        if (ints.Remove(key) | floats.Remove(key))
         {
             MarkChanged();
         }
@@ -108,6 +138,7 @@ public sealed partial class KeyValueStore
 
     public void DeleteAll()
     {
+        fromFile.Clear();
         if (Count > 0)
         {
             ints.Clear();
@@ -133,11 +164,14 @@ public sealed partial class KeyValueStore
         HasUnsavedChanges = true;
     }
 
-    internal void FlushIfDirty()
+    /// <summary>The end of a frame: writes changes; a failed write is tried again every <see cref="RetrySeconds"/>.</summary>
+    internal void FlushIfDirty(double now)
     {
-        // A failed write is retried on the next change, not every frame, so a read-only disk is not hammered.
-        if (IsDirty)
+        // Retried on the next change or after a pause, not every frame, so a refusing disk is not hammered; the pause
+        // matters only when nothing changes any more, as after a match on a disk that got its space back.
+        if (IsDirty || (SaveFailing && HasUnsavedChanges && now - lastWriteAttempt >= RetrySeconds))
         {
+            lastWriteAttempt = now;
             Flush();
         }
     }
@@ -159,7 +193,7 @@ public sealed partial class KeyValueStore
         {
             return false;
         }
-        string temp = FilePath + ".tmp";
+        string temp = TempPath();
         string folder = Path.GetDirectoryName(FilePath)!;
         try
         {
@@ -175,24 +209,60 @@ public sealed partial class KeyValueStore
             // old file, or on some file systems no file at all.
             NativeFile.SyncDirectory(folder);
             HasUnsavedChanges = false;
-            writeFailureLogged = false;
+            SavedAgain();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogWriteFailure($"Store: cannot write {FilePath}; changes are kept in memory and retried on the next change", e);
+            LogWriteFailure($"Store: cannot write {FilePath}; changes are kept in memory and retried on the next change "
+                + $"and every {RetrySeconds:0} s", e);
             TryDelete(temp);
             return false;
         }
     }
 
+    private void SavedAgain()
+    {
+        if (SaveFailing)
+        {
+            Log.Info($"Store: {FilePath} is saved again after {failedWrites} failed attempt(s); nothing kept in memory meanwhile is lost");
+        }
+        SaveFailing = false;
+        DiskFull = false;
+        failedWrites = 0;
+        writeFailureLogged = false;
+    }
+
     private void LogWriteFailure(string message, Exception e)
     {
+        SaveFailing = true;
+        DiskFull = FileFaults.IsDiskFull(e);
+        failedWrites++;
         if (!writeFailureLogged)
         {
             Log.Error(message, e);
             writeFailureLogged = true;
         }
+    }
+
+    /// <summary>
+    /// Where a save is written before it is renamed over the file. Something that is not ours at store.json.tmp (a
+    /// folder, a pipe) is left alone, and saves go through a second name instead of failing for good.
+    /// </summary>
+    private string TempPath()
+    {
+        string temp = FilePath + ".tmp";
+        if (NativeFile.KindOf(temp) != PathKind.NotAFile)
+        {
+            return temp;
+        }
+        string other = FilePath + ".saving";
+        if (!tempFolderLogged)
+        {
+            tempFolderLogged = true;
+            Log.Warn($"Store: {temp} is not a regular file (a folder, a pipe or a device) and is left alone; saves go through {other} instead");
+        }
+        return other;
     }
 
     private byte[] Serialize()
@@ -224,7 +294,7 @@ public sealed partial class KeyValueStore
     {
         try
         {
-            if (File.Exists(path))
+            if (NativeFile.KindOf(path) == PathKind.RegularFile)
             {
                 File.Delete(path);
             }
@@ -247,4 +317,7 @@ public static class Store
     public static void SetInt(string key, int value) => Current.SetInt(key, value);
     public static void SetFloat(string key, float value) => Current.SetFloat(key, value);
     public static void DeleteKey(string key) => Current.DeleteKey(key);
+
+    /// <summary>What the user is to be told while progress cannot be saved; null while saves work.</summary>
+    public static string? SaveProblem => Current.SaveProblem;
 }

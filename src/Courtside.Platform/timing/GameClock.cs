@@ -13,6 +13,7 @@ public sealed class GameClock
     private readonly int maxFixedSteps;
     private float timeScale = 1f;
     private double accumulator;
+    private readonly List<object> holders = new();
 
     internal GameClock(int maxFixedSteps)
     {
@@ -36,6 +37,26 @@ public sealed class GameClock
         set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
 
+    /// <summary>
+    /// Whether something covers the whole game (a full-screen advertisement): scaled time stands still as at time
+    /// scale 0, while <see cref="TimeScale"/> keeps the game's own value for when the cover goes.
+    /// </summary>
+    public bool Held => holders.Count > 0;
+
+    /// <summary>Holds scaled time for <paramref name="holder"/> (true) or lets its hold go (false); time runs when no hold is left.</summary>
+    public void Hold(object holder, bool held)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (!held)
+        {
+            holders.Remove(holder);
+        }
+        else if (!holders.Contains(holder))
+        {
+            holders.Add(holder);
+        }
+    }
+
     /// <summary>Scaled seconds since the engine started (double: a long session keeps its precision).</summary>
     public double TimeAsDouble { get; private set; }
 
@@ -57,7 +78,7 @@ public sealed class GameClock
     {
         FrameCount++;
         UnscaledDeltaTime = unscaledDt;
-        FrameDeltaTime = unscaledDt * timeScale;
+        FrameDeltaTime = Held ? 0f : unscaledDt * timeScale;
         UnscaledTimeAsDouble += unscaledDt;
         TimeAsDouble += FrameDeltaTime;
         accumulator += FrameDeltaTime;
@@ -104,6 +125,9 @@ public static class Time
     public static float TimeSinceStart => Clock.Time;
     public static float UnscaledTime => Clock.UnscaledTime;
     public static int FrameCount => Clock.FrameCount;
+
+    /// <summary>Whether a full-screen cover (an advertisement) holds the game's time.</summary>
+    public static bool Held => Clock.Held;
 
     public static float TimeScale
     {

@@ -32,6 +32,13 @@ public abstract class Selectable : Component, IPointerHandler, IUiInputListener
     public bool IsDefault { get; set; }
 
     /// <summary>
+    /// Whether the focus comes here only when the keys move it from another control: never as the first focus of a
+    /// panel that opened, never pressed by Enter with nothing focused. For controls a stray Enter must not press (an
+    /// advertisement's call to action).
+    /// </summary>
+    public bool FocusOnlyByMove { get; set; }
+
+    /// <summary>
     /// The graphic that shows the state; until one is set, the first graphic on this object (looked for again while
     /// there is none, since a builder may add the image after the control). Set null for no state look.
     /// </summary>

@@ -12,7 +12,7 @@ public sealed partial class UiEventSystem
     {
         for (int i = 0; i < listeners.Count; i++)
         {
-            if (listeners[i] is Selectable { IsDefault: true } s && IsReachable(s))
+            if (listeners[i] is Selectable { IsDefault: true, FocusOnlyByMove: false } s && IsReachable(s))
             {
                 return s;
             }
@@ -20,7 +20,7 @@ public sealed partial class UiEventSystem
         return null;
     }
 
-    /// <summary>The default control if one is reachable, else the first in reading order.</summary>
+    /// <summary>The default control if one is reachable, else the first in reading order that may take the focus by itself.</summary>
     private Selectable? FirstReachable()
     {
         Selectable? first = DefaultReachable();
@@ -31,7 +31,7 @@ public sealed partial class UiEventSystem
         Vector2 firstAt = default;
         for (int i = 0; i < listeners.Count; i++)
         {
-            if (listeners[i] is Selectable s && IsReachable(s))
+            if (listeners[i] is Selectable { FocusOnlyByMove: false } s && IsReachable(s))
             {
                 Vector2 at = CentreOf(s);
                 if (first is null || ReadsBefore(at, firstAt))

@@ -36,6 +36,11 @@ public class ScriptParserTests
     [InlineData("app-pause", ScriptCommandKind.AppPause, "", "", 0f, 0, Key.None, 0f, 0f)]
     [InlineData("App-Resume", ScriptCommandKind.AppResume, "", "", 0f, 0, Key.None, 0f, 0f)]
     [InlineData("quit", ScriptCommandKind.Quit, "", "", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("real-input", ScriptCommandKind.RealInput, "", "", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("locate ShopBuyButton", ScriptCommandKind.Locate, "ShopBuyButton", "", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("print-text Clock", ScriptCommandKind.PrintText, "Clock", "", 0f, 0, Key.None, 0f, 0f)]
+    [InlineData("wait-gone AdOverlay 30", ScriptCommandKind.WaitGone, "AdOverlay", "", 30f, 0, Key.None, 0f, 0f)]
+    [InlineData("wait-for-focus 12", ScriptCommandKind.WaitForFocus, "", "", 12f, 0, Key.None, 0f, 0f)]
     public void ParsesLines(string line, ScriptCommandKind kind, string name, string text, float seconds, int frames, Key key,
         float stickX, float stickY)
     {
@@ -87,6 +92,10 @@ public class ScriptParserTests
     [InlineData("expect-text", "'expect-text' takes NAME TEXT")]
     [InlineData("expect-text Label \"open", "a quote is not closed")]
     [InlineData("dump-store now", "'dump-store' takes no arguments")]
+    [InlineData("real-input now", "'real-input' takes no arguments")]
+    [InlineData("locate", "'locate' takes a NAME")]
+    [InlineData("wait-gone AdOverlay", "'wait-gone' takes a NAME and the most SECONDS to wait")]
+    [InlineData("wait-for-focus", "'wait-for-focus' takes the most SECONDS to wait")]
     public void BadLinesNameTheLineAndTheProblem(string line, string problem)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.ParseLine(line, 12));

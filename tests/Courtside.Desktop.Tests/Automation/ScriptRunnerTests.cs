@@ -60,6 +60,88 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Equal(new[] { "paused", "resumed" }, heard);
     }
 
+    [Theory]
+    [InlineData("app-pause\nframes 2\napp-resume\nwait-for-focus 1\nquit", 0, "")]
+    [InlineData("app-pause\nframes 2\nwait-for-focus 1\nquit", 1, "the window did not have the focus within 1 s")]
+    [InlineData("wait-for-focus 1\nquit", 0, "")]
+    public void WaitForFocusGoesOnOnceTheAppIsInFrontAgain(string text, int exitCode, string why)
+    {
+        (ScriptRunner runner, _) = Run(text);
+
+        Assert.Equal(exitCode, runner.ExitCode);
+        Assert.Contains(why, runner.Failure ?? string.Empty, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AppPauseTellsTheGameItIsInTheBackgroundUntilAppResume()
+    {
+        var seen = new List<bool>();
+        engine.App.BackgroundChanged.AddListener(seen.Add);
+
+        (ScriptRunner runner, _) = Run("app-pause\nframes 3\napp-resume\nframes 3\n");
+
+        Assert.True(runner.ExitCode == 0, runner.Failure);
+        Assert.Equal(new[] { true, false }, seen);
+        Assert.False(engine.App.InBackground);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 2f, 0)]
+    [InlineData(3f, 0.25f, 1)]
+    public void WaitGoneGoesOnOnceTheObjectIsOutOfViewAndFailsWhenItStays(float hideAfter, float limit, int exitCode)
+    {
+        GameObject hint = GameObject.Find("ShowcaseHint")!;
+        new GameObject("later").AddComponent<HideLater>(l =>
+        {
+            l.target = hint;
+            l.seconds = hideAfter;
+        });
+
+        (ScriptRunner runner, int ran) = Run(FormattableString.Invariant($"wait-gone ShowcaseHint {limit}\nquit"));
+
+        Assert.Equal(exitCode, runner.ExitCode);
+        Assert.InRange(ran, 60 * MathF.Min(hideAfter, limit) - 1, 60 * MathF.Min(hideAfter, limit) + 2);
+        if (exitCode != 0)
+        {
+            Assert.Contains("'ShowcaseHint' was still in view after 0.25 s", runner.Failure, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void LocateGivesThePointWhereATouchPressesTheObjectAndPrintTextWhatItShows()
+    {
+        (ScriptRunner runner, _) = Run($"locate {ShowcaseScene.ButtonName}\nprint-text {ShowcaseScene.LabelName}\n");
+        Assert.True(runner.ExitCode == 0, runner.Failure);
+        string[] said = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal($"{ShowcaseScene.LabelName} shows \"{ShowcaseScene.Title}\"", said[1]);
+        string[] at = said[0].Split(' ');
+        Assert.Equal($"{ShowcaseScene.ButtonName} at", $"{at[0]} {at[1]}");
+
+        // A real mouse pressed and released there, as a person would: the label counts the click.
+        var point = new System.Numerics.Vector2(float.Parse(at[2], System.Globalization.CultureInfo.InvariantCulture),
+            float.Parse(at[3], System.Globalization.CultureInfo.InvariantCulture));
+        engine.Input.SetPointer(0, true, point);
+        engine.Input.SetPointer(0, false, point);
+        engine.RunFrames(3);
+        Assert.Equal("Clicked 1", GameObject.Find(ShowcaseScene.LabelName)!.GetComponent<Courtside.Platform.UI.Text>()!.Value);
+    }
+
+    /// <summary>Hides its target after <see cref="seconds"/>, as a panel closing later in the game would.</summary>
+    private sealed class HideLater : Component
+    {
+        public GameObject? target;
+        public float seconds;
+
+        protected override void Update()
+        {
+            seconds -= Courtside.Platform.Timing.Time.DeltaTime;
+            if (seconds <= 0f && target is not null && target.ActiveSelf)
+            {
+                target.SetActive(false);
+            }
+        }
+    }
+
     [Fact]
     public void ClickingTheShowcaseButtonChangesTheLabel()
     {

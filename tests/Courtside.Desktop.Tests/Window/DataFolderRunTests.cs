@@ -72,6 +72,33 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.False(File.Exists(Path.Combine(DataDir, "courtside.lock")), "a whole-match run took the folder's lock");
     }
 
+    [Fact]
+    public void CtrlCDuringAScriptEndsTheRunWith130AndSaysWhereTheScriptWas()
+    {
+        string script = Path.Combine(work, "long.txt");
+        File.WriteAllText(script, "wait 0.5\nwait 600\n");
+        using Process game = GameProcess.StartInBackground("--headless", "--scene", "Showcase", "--script", script, "--data-dir", DataDir, "--quiet");
+        try
+        {
+            WaitUntilTheFolderIsHeld(game);
+            using (Process interrupt = Process.Start("kill", new[] { "-INT", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }))
+            {
+                interrupt.WaitForExit();
+            }
+            Assert.True(game.WaitForExit(GameProcess.Deadline), "the run did not end after Ctrl+C");
+            Assert.Equal(130, game.ExitCode);
+            Assert.Contains("Interrupted (Ctrl+C) while the script was at line", File.ReadAllText(LogPath), StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+                game.WaitForExit();
+            }
+        }
+    }
+
     private void WaitUntilTheFolderIsHeld(Process game)
     {
         string lockPath = Path.Combine(DataDir, "courtside.lock");

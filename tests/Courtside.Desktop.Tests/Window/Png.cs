@@ -27,11 +27,24 @@ public sealed unsafe class Png
         }
     }
 
+    /// <summary>A PNG held in memory, such as an image inside an .ico or .icns file.</summary>
+    public static Png Decode(byte[] png, string name)
+    {
+        Image image = Raylib.LoadImageFromMemory(".png", png);
+        Assert.True(image.Data != null && image.Width > 0, $"{name} is not a readable PNG");
+        return FromImage(image);
+    }
+
     public static Png Load(string path)
     {
         Assert.True(File.Exists(path), $"no screenshot at {path}");
         Image image = Raylib.LoadImage(path);
         Assert.True(image.Data != null && image.Width > 0, $"{path} is not a readable PNG");
+        return FromImage(image);
+    }
+
+    private static Png FromImage(Image image)
+    {
         try
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);

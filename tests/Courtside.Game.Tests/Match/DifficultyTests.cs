@@ -76,7 +76,7 @@ public sealed class DifficultyTests : IDisposable
         choice.Store(Difficulty.Easy);
         choice.RunOverride = Difficulty.Hard;
         Assert.Equal(Difficulty.Hard, choice.Current);
-        Assert.Equal((int)Difficulty.Easy, engine.Store.GetInt(DifficultyChoice.StoreKey));
+        Assert.Equal(0, engine.Store.GetInt("difficulty"));
     }
 
     [Theory]
@@ -96,20 +96,23 @@ public sealed class DifficultyTests : IDisposable
 /// <summary>The level reaches the computer's players in the real match scene, and only them.</summary>
 public sealed class DifficultyInTheMatchTests
 {
+    // A player's own speed is 1.0 and its pause 2.0 s; Easy plays at 0.88 with 2.2 s pauses, Hard at 1.12 with 1.55 s.
+    private const float OwnSpeed = 1.0f;
+    private const float OwnPause = 2.0f;
+
     [Theory]
-    [InlineData(Difficulty.Easy)]
-    [InlineData(Difficulty.Normal)]
-    [InlineData(Difficulty.Hard)]
-    public void TheComputersPlayersTakeTheLevelsSpeedAndPauseAndTheUsersKeepTheirOwn(Difficulty level)
+    [InlineData(Difficulty.Easy, 0.88f, 2.2f)]
+    [InlineData(Difficulty.Normal, OwnSpeed, OwnPause)]
+    [InlineData(Difficulty.Hard, 1.12f, 1.55f)]
+    public void TheComputersPlayersTakeTheLevelsSpeedAndPauseAndTheUsersKeepTheirOwn(Difficulty level, float speed, float pause)
     {
         using var rig = new MatchSceneRig(difficulty: level);
-        ComputerTuning tuning = DifficultyChoice.TuningOf(level);
-        var defaults = new Player();
+        Assert.Equal(new ComputerTuning(speed, pause), DifficultyChoice.TuningOf(level));
         foreach (Player p in Component.FindObjectsOfType<Player>())
         {
             bool computer = p.CompareTag(Tags.OponentTeam);
-            Assert.Equal(computer ? tuning.Speed : defaults.Speed, p.Speed);
-            Assert.Equal(computer ? tuning.PauseSeconds : defaults.periodTimeToResume, p.periodTimeToResume);
+            Assert.Equal(computer ? speed : OwnSpeed, p.Speed);
+            Assert.Equal(computer ? pause : OwnPause, p.periodTimeToResume);
         }
     }
 
@@ -121,6 +124,7 @@ public sealed class DifficultyInTheMatchTests
         Assert.True(easy.Speed < normal.Speed && normal.Speed < hard.Speed);
         Assert.True(easy.PauseSeconds > normal.PauseSeconds && normal.PauseSeconds > hard.PauseSeconds);
         var defaults = new Player();
-        Assert.Equal(new ComputerTuning(defaults.Speed, defaults.periodTimeToResume), normal);
+        Assert.Equal((OwnSpeed, OwnPause), (defaults.Speed, defaults.periodTimeToResume));
+        Assert.Equal(new ComputerTuning(OwnSpeed, OwnPause), normal);
     }
 }

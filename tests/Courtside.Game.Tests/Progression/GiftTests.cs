@@ -93,18 +93,23 @@ public sealed class GiftTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void WithOnlyHatSevenNotOwnedTheGiftIsAlwaysHatSevenWithItsOwnPicture(int seed)
+    [InlineData(7, 1)]
+    [InlineData(7, 2)]
+    [InlineData(7, 3)]
+    [InlineData(7, 4)]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(11, 1)]
+    [InlineData(11, 2)]
+    public void WithOnlyOneGiftHatNotOwnedTheGiftIsAlwaysThatHatWithItsOwnPicture(int hat, int seed)
     {
-        Own(Enumerable.Range(1, 11).Where(id => id != 7));
+        // Hats 1 to 11 can be gifts: the first and the last as well as one between.
+        Own(Enumerable.Range(1, 11).Where(id => id != hat));
         rig.Engine.Random.Reseed((ulong)seed);
         GiftManager bar = Match();
 
-        Assert.Equal(("Hat7", 7), (bar.Gift, bar.OfferedHat));
-        Assert.Equal(Enumerable.Range(0, bar.gifts.Count).Select(i => i == 7), bar.gifts.Select(g => g!.ActiveSelf));
+        Assert.Equal(($"Hat{hat}", hat), (bar.Gift, bar.OfferedHat));
+        Assert.Equal(Enumerable.Range(0, bar.gifts.Count).Select(i => i == hat), bar.gifts.Select(g => g!.ActiveSelf));
     }
 
     [Theory]
@@ -161,6 +166,27 @@ public sealed class GiftTests : IDisposable
         Assert.Equal(0f, Panel(bar));
         // The next match has nothing left to offer.
         Assert.Equal("", Match().Gift);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnceTheOfferClosesTheBarIsDrawnEmptyAsTheStoreHoldsIt(bool claim)
+    {
+        GiftManager bar = OpenedGift();
+        Assert.Equal(1f, bar.Bar); // full while the offer is open
+        if (claim)
+        {
+            bar.WatchAdResult(true);
+        }
+        else
+        {
+            bar.NoThanks();
+        }
+        Run(0.55f);
+        Assert.Equal(0f, StoredPoints);
+        Assert.Equal(0f, bar.Bar);
+        Assert.Equal(0f, bar.slider!.Value);
     }
 
     [Fact]

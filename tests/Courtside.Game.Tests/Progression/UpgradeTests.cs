@@ -70,6 +70,7 @@ public sealed class UpgradeTests : IDisposable
 
     [Theory]
     [InlineData(3, "4\nLVL", 0)]
+    [InlineData(4, "4\nLVL", 1)]
     [InlineData(9, "4\nLVL", 1)]
     [InlineData(int.MaxValue, "4\nLVL", 1)]
     public void AStoredLevelAtOrBeyondTheTopShowsMaxAndNoPurchaseReadsPastTheTable(int stored, string label, int logLines)

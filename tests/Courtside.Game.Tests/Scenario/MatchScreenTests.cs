@@ -28,9 +28,11 @@ public sealed class MatchScreenTests : IDisposable
                 input.TapKey(Key.Q);
                 break;
             case InputDevice.Pointer:
-                input.SetPointer(0, true, new Vector2(640, 300));
+                // A tap on the middle of the stick: a touch on the controls that steers nowhere.
+                Vector2 stick = RectTransform.Of(rig.Find<ControlHints>().stick!.GameObject).GetScreenRect().Center;
+                input.SetPointer(0, true, stick);
                 rig.Frames(2);
-                input.SetPointer(0, false, new Vector2(640, 300));
+                input.SetPointer(0, false, stick);
                 break;
             case InputDevice.Gamepad:
                 input.SetGamepad(true, Vector2.Zero);
@@ -147,6 +149,34 @@ public sealed class MatchScreenTests : IDisposable
     }
 
     [Fact]
+    public void AClickAwayFromTheControlsKeepsTheHintsAndADragOntoTheStickBringsTheControlsBack()
+    {
+        ControlHints hints = rig.Find<ControlHints>();
+        Use(InputDevice.Keyboard);
+        Assert.True(hints.Hinted);
+
+        // A click on the court, as on a panel's button, is no sign of touch play.
+        InputState input = rig.Engine.Input;
+        input.SetPointer(0, true, new Vector2(640, 300));
+        rig.Frames(2);
+        input.SetPointer(0, false, new Vector2(640, 300));
+        rig.Frames(2);
+        Assert.True(hints.Hinted, "a click elsewhere leaves the controls small");
+        Assert.Equal(0f, hints.pass!.Alpha);
+
+        // A drag that starts beside the stick and moves onto it is.
+        Vector2 stick = RectTransform.Of(hints.stick!.GameObject).GetScreenRect().Center;
+        input.SetPointer(0, true, new Vector2(640, 300));
+        rig.Frames(2);
+        input.SetPointer(0, true, stick);
+        rig.Frames(2);
+        input.SetPointer(0, false, stick);
+        rig.Frames(2);
+        Assert.False(hints.Hinted);
+        Assert.Equal(1f, hints.pass.Alpha);
+    }
+
+    [Fact]
     public void WhileHintedTheFullPassControlStillTakesAPressWhereItAlwaysWas()
     {
         Use(InputDevice.Keyboard);
@@ -158,6 +188,41 @@ public sealed class MatchScreenTests : IDisposable
         rig.Frames(1);
 
         Assert.True(rig.Ball.passButtonEnded, "the press on the faded control is a pass, as on the full one");
+    }
+
+    [Fact]
+    public void ANameTagUnderTheScoreboardIsNotDrawnAndShowsAgainOnceClearOfIt()
+    {
+        rig.Frames(2);
+        Camera view = rig.Named("Main Camera").GetComponent<Camera>()!;
+        UiRect board = RectTransform.Of(rig.Named("Scoreboard")).GetScreenRect();
+        GameObject player = GameObject.FindGameObjectsWithTag(Tags.PlayerTeam)[0];
+        TagOrientation tag = player.GetComponentInChildren<TagOrientation>()!;
+        TextRenderer label = tag.GetComponent<TextRenderer>()!;
+        Vector3 ball = rig.Ball.Transform.Position;
+
+        // Towards the far side line from the ball until the head's tag stands in the middle of the scoreboard.
+        Vector3 under = Vector3.Zero;
+        for (float x = ball.X; x > ball.X - 40f; x -= 0.05f)
+        {
+            Vector3 p = view.WorldToScreenPoint(new Vector3(x, 2.3f, ball.Z));
+            if (p.Y <= board.Y + board.Height * 0.5f)
+            {
+                under = new Vector3(x, 0f, ball.Z);
+                break;
+            }
+        }
+        Assert.NotEqual(Vector3.Zero, under);
+
+        player.Transform.Position = under;
+        rig.Frames(1);
+        Assert.True(tag.UnderScoreboard);
+        Assert.False(label.Enabled, "the tag under the scoreboard is not drawn");
+
+        player.Transform.Position = ball with { Y = 0f };
+        rig.Frames(1);
+        Assert.False(tag.UnderScoreboard);
+        Assert.True(label.Enabled, "clear of the scoreboard the tag shows again");
     }
 
     [Theory]
@@ -178,7 +243,16 @@ public sealed class MatchScreenTests : IDisposable
 
         Assert.Same(ring, pop.Showing);
         Assert.Equal(shown, pop.label!.Value);
-        rig.Engine.RunSeconds(pop.Seconds + 0.05f);
+
+        // Halfway through it stands at full size and strength: big, and a bright colour, not a grey.
+        rig.Engine.RunSeconds(pop.Seconds * 0.5f);
+        Text label = pop.label;
+        Color c = label.Color;
+        float brightest = MathF.Max(c.R, MathF.Max(c.G, c.B)), dullest = MathF.Min(c.R, MathF.Min(c.G, c.B));
+        Assert.Equal(1f, c.A);
+        Assert.True(brightest >= 0.95f && brightest - dullest >= 0.6f, $"the pop's colour {c} is bright and no grey");
+        Assert.True(label.FontSize * label.Transform.LocalScale.Y >= 120f, $"the pop stands {label.FontSize} high");
+        rig.Engine.RunSeconds(pop.Seconds * 0.5f + 0.05f);
         Assert.Null(pop.Showing);
     }
 

@@ -108,6 +108,20 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void HowToPlayReadFromTheMenuCountsAsSeenSoTheFirstPlayGoesStraightIn()
+    {
+        rig.Click(MainMenuScene.HowToPlayButtonName);
+        Assert.True(rig.Active(MainMenuScene.HowToPlayPanelName));
+        rig.Click(MainMenuScene.HowToPlayDoneName);
+        rig.Frames(2);
+        Assert.Equal(1, rig.Engine.Store.GetInt(MenuUIManager.HowToPlaySeenKey));
+
+        rig.Click(MainMenuScene.PlayButtonName);
+        rig.Frames(2);
+        Assert.Equal(MatchScene.Name, rig.Scene);
+    }
+
+    [Fact]
     public void HowToPlayOpenedFromItsButtonOnlyCloses()
     {
         rig.Engine.Store.SetInt(MenuUIManager.HowToPlaySeenKey, 1);
@@ -193,7 +207,7 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void EscClosesTheTopmostOpenThingAndWithNothingOpenDoesNothing()
+    public void EscClosesTheTopmostOpenThingAndWithNothingOpenAsksWhetherToQuit()
     {
         rig.Dispose();
         rig = new ScreenRig(dataDirectory: folder, keepPopup: true);
@@ -215,6 +229,39 @@ public sealed class MainMenuTests : IDisposable
 
         Assert.Equal(MainMenuScene.Name, rig.Scene);
         Assert.False(rig.Menu.ShopOpen);
+        Assert.True(rig.Active(MainMenuScene.QuitPanelName));
+        Assert.Equal(MainMenuScene.QuitQuestion, rig.TextOf(MainMenuScene.QuitPanelName + " title"));
+        rig.Key(Key.Escape);
+        Assert.False(rig.Active(MainMenuScene.QuitPanelName));
+        Assert.False(rig.Engine.App.QuitRequested);
+    }
+
+    [Fact]
+    public void QuitAsksFirstEnterStaysAndOnlyTheQuestionsQuitEndsTheGame()
+    {
+        rig.Click(MainMenuScene.QuitButtonName);
+        Assert.True(rig.Active(MainMenuScene.QuitPanelName));
+        // Enter with nothing focused presses the default: Stay.
+        rig.Key(Key.Enter);
+        Assert.False(rig.Active(MainMenuScene.QuitPanelName));
+        Assert.False(rig.Engine.App.QuitRequested);
+
+        // The keys reach Quit from Play, and the focus stays inside the question once it is up.
+        rig.Key(Key.Down);
+        var focus = rig.Engine.GetSystem<UiEventSystem>();
+        for (int i = 0; i < 12 && focus.Focused?.Name != MainMenuScene.QuitButtonName; i++)
+        {
+            rig.Key(Key.Tab);
+        }
+        Assert.Equal(MainMenuScene.QuitButtonName, focus.Focused?.Name);
+        rig.Key(Key.Enter);
+        Assert.True(rig.Active(MainMenuScene.QuitPanelName));
+        Assert.Equal(MainMenuScene.QuitStayName, focus.Focused?.Name);
+        rig.Key(Key.Left);
+        Assert.Equal(MainMenuScene.QuitConfirmName, focus.Focused?.Name);
+        rig.Key(Key.Enter);
+
+        Assert.True(rig.Engine.App.QuitRequested);
     }
 
     [Fact]

@@ -197,6 +197,88 @@ public sealed class MatchScreenTests : IDisposable
         Assert.Equal(40, rig.Cash);
     }
 
+    [Fact]
+    public void LosingTheFocusPausesTheMatchAsThePauseButtonDoesAndThePanelIsUpOnComingBack()
+    {
+        rig.GoToMatch();
+        rig.Run(1f);
+
+        rig.Engine.App.SetInBackground(true);
+        rig.Frames(1);
+        Assert.True(rig.Active(MatchScene.PausePanelName));
+        Assert.True(rig.Screen.Paused);
+        float clock = rig.Referee.scorerTime!.timeMatch;
+        rig.Run(3f);
+        rig.Engine.App.SetInBackground(false);
+        rig.Run(1f);
+
+        Assert.True(rig.Active(MatchScene.PausePanelName));
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(clock, rig.Referee.scorerTime!.timeMatch);
+        rig.Click(MatchScene.ResumeButtonName);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void LosingTheFocusOnceTheResultHasComePausesNothing()
+    {
+        rig.GoToMatch();
+        rig.EndMatchOnTheOffer(1, 0);
+
+        rig.Engine.App.SetInBackground(true);
+        rig.Frames(2);
+
+        Assert.False(rig.Active(MatchScene.PausePanelName));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void AMatchLoadedUnderAnInterstitialKicksOffOnlyOnceTheAdIsClosed()
+    {
+        rig.Network.LoadAd(AdFormat.Interstitial, "kick-off");
+        rig.Frames(2);
+        rig.Network.ShowAd(AdFormat.Interstitial, "kick-off");
+        rig.GoToMatch();
+        GameState first = rig.Referee.state;
+        float timer = rig.Referee.timeToChangeState;
+
+        // Under the ad: the pause key, the pass key and the pad's South are the ad's, and no time passes.
+        rig.Key(Key.Escape);
+        rig.Engine.Input.SetKey(Key.Z, true);
+        rig.Run(2.5f);
+        rig.Engine.Input.SetKey(Key.Z, false);
+        rig.Run(1f);
+        Assert.Equal(first, rig.Referee.state);
+        Assert.Equal(timer, rig.Referee.timeToChangeState);
+        Assert.Equal("00:00", rig.TextOf("Clock"));
+        Assert.False(rig.Active(MatchScene.PausePanelName));
+
+        rig.RunUntil(() => rig.Active(ScreenRig.AdClose), 5f, "the advertisement can be closed");
+        rig.Click(ScreenRig.AdClose);
+        rig.RunUntil(() => rig.Referee.state != first, 10f, "the match moves on once the ad is gone");
+    }
+
+    [Fact]
+    public void APayoutsCoinsWaitBehindTheTriplingAdAndFlyOnceItIsClosed()
+    {
+        rig.GoToMatch(winBase: 10);
+        rig.EndMatchOnTheOffer(3, 1);
+        rig.Run(3.7f);
+        Assert.Equal(40, rig.Cash);
+
+        rig.Click(MatchScene.MultiplyButtonName);
+        rig.RunUntil(() => rig.Active(ScreenRig.AdOverlay), 1f, "the advertisement shows");
+        rig.Run(10.2f);
+        // Earned: 80 more, as 8 coins of 10. The one coin nobody sees credits its 10 at once; the others wait behind the ad.
+        Assert.Equal(50, rig.Cash);
+        rig.Run(3f);
+        Assert.Equal(50, rig.Cash);
+        rig.Click(ScreenRig.AdClose);
+        rig.Run(2.5f);
+
+        Assert.Equal(120, rig.Cash);
+    }
+
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.P)]

@@ -7,6 +7,7 @@ namespace Courtside.Game.Tests.Screens;
 public sealed class RecordingAudio : IAudioBackend
 {
     private readonly Dictionary<int, string> names = new();
+    private readonly Dictionary<int, float> volumes = new();
     private int next = 1;
 
     public List<string> Calls { get; } = new();
@@ -36,9 +37,17 @@ public sealed class RecordingAudio : IAudioBackend
         return list;
     }
 
+    /// <summary>The volume the latest voice of the named clip plays at now (started at, or set since).</summary>
+    public float VolumeOf(string clip)
+    {
+        int latest = names.Where(n => n.Value == clip).Max(n => n.Key);
+        return volumes[latest];
+    }
+
     public AudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         names[next] = clip.Name;
+        volumes[next] = volume;
         Calls.Add($"play {clip.Name} {(loop ? "loop" : "once")}");
         return new AudioVoice(next++);
     }
@@ -49,9 +58,7 @@ public sealed class RecordingAudio : IAudioBackend
 
     public void Resume(AudioVoice voice) => Calls.Add($"resume {voice.Id}");
 
-    public void SetVolume(AudioVoice voice, float volume)
-    {
-    }
+    public void SetVolume(AudioVoice voice, float volume) => volumes[voice.Id] = volume;
 
     public void SetPitch(AudioVoice voice, float pitch)
     {

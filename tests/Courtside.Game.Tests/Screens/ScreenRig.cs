@@ -13,7 +13,7 @@ using Courtside.Platform.UI;
 namespace Courtside.Game.Tests.Screens;
 
 /// <summary>
-/// The game launched as a user meets it, headless at 1280x720: the real splash with the shipped settings, the local ad
+/// The game launched as a user meets it, headless at 1280x720 unless the test gives another size: the real splash with the shipped settings, the local ad
 /// network with no delays (every request filled unless the test says otherwise), past the privacy step, into the menu,
 /// where the cross-promotion popup is closed as it comes up (once a run) unless the test keeps it. Buttons are pressed through the raw input at their centres, as the mouse presses them, and keys are tapped.
 /// </summary>
@@ -25,10 +25,11 @@ public sealed class ScreenRig : IDisposable
     public const string AdOverlay = "AdOverlay";
     public const string AdClose = "AdCloseButton";
 
-    public ScreenRig(ulong seed = 7, string? dataDirectory = null, Action<LocalAdNetworkOptions>? ads = null, bool keepPopup = false)
+    public ScreenRig(ulong seed = 7, string? dataDirectory = null, Action<LocalAdNetworkOptions>? ads = null, bool keepPopup = false,
+        int width = 1280, int height = 720)
     {
         Log.ToConsole = false;
-        Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = dataDirectory, ScreenWidth = 1280, ScreenHeight = 720 });
+        Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = dataDirectory, ScreenWidth = width, ScreenHeight = height });
         var options = new LocalAdNetworkOptions { InitDelay = 0f, LoadDelay = 0f, Fill = (_, _) => true };
         ads?.Invoke(options);
         Network = new LocalAdNetwork(Engine, options);

@@ -168,4 +168,56 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(0, engine.CaughtExceptions);
         Assert.Equal(new[] { "play Click once" }, audio.Calls);
     }
+
+    [Fact]
+    public void ACappedEffectRingsAtMostItsCapAtOnceAndPlaysAgainOnceACopyHasEnded()
+    {
+        SoundManager sound = Start(soundOn: true);
+        (_, int cap) = GameSounds.MixOf(GameSounds.Coin);
+        float length = GameSounds.Find(GameSounds.Coin)!.Length;
+
+        for (int i = 0; i < 12; i++)
+        {
+            sound.PlaySound(GameSounds.Coin);
+        }
+        Assert.Equal(cap, audio.Plays(GameSounds.Coin));
+        engine.RunFrames((int)(length * 60f * 0.5f));
+        sound.PlaySound(GameSounds.Coin);
+        Assert.Equal(cap, audio.Plays(GameSounds.Coin));
+
+        engine.RunFrames((int)(length * 60f * 0.5f) + 2);
+        for (int i = 0; i < 12; i++)
+        {
+            sound.PlaySound(GameSounds.Coin);
+        }
+        Assert.Equal(2 * cap, audio.Plays(GameSounds.Coin));
+        // An uncapped effect is not held back by the coins.
+        sound.PlaySound(GameSounds.Click);
+        sound.PlaySound(GameSounds.Click);
+        Assert.Equal(2, audio.Plays(GameSounds.Click));
+    }
+
+    [Fact]
+    public void EachEffectPlaysAtItsMixLevelAndTheUsersLevelsScaleMusicAndEffectsAtOnce()
+    {
+        SoundManager sound = Start(soundOn: true);
+        sound.PlaySound(GameSounds.Buzzer);
+        (float buzzer, _) = GameSounds.MixOf(GameSounds.Buzzer);
+        Assert.Equal(ProgressAndSound.EffectsVolume * buzzer, audio.VolumeOf(GameSounds.Buzzer), 4);
+        Assert.Equal(ProgressAndSound.MusicVolume, audio.VolumeOf(GameMusic.Name), 4);
+
+        sound.MusicVolume = 0.5f;
+        sound.EffectsVolume = 0.25f;
+
+        // Both the music and the buzzer still ringing follow the new levels; the next effect starts at it.
+        Assert.Equal(ProgressAndSound.MusicVolume * 0.5f, audio.VolumeOf(GameMusic.Name), 4);
+        Assert.Equal(ProgressAndSound.EffectsVolume * buzzer * 0.25f, audio.VolumeOf(GameSounds.Buzzer), 4);
+        sound.PlaySound(GameSounds.Click);
+        Assert.Equal(ProgressAndSound.EffectsVolume * 0.25f, audio.VolumeOf(GameSounds.Click), 4);
+
+        sound.MusicVolume = 1f;
+        sound.EffectsVolume = float.NaN;
+        Assert.Equal(ProgressAndSound.MusicVolume, audio.VolumeOf(GameMusic.Name), 4);
+        Assert.Equal(1f, sound.EffectsVolume);
+    }
 }

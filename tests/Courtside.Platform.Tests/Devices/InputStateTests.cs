@@ -122,4 +122,61 @@ public sealed class InputStateTests : EngineTest
         // Each change shows in the frame after the one that wrote it, as a change written before that frame would.
         Assert.Equal(new[] { ".", "B", "E", ".", "B", "S", "E", "." }, probe.Seen);
     }
+
+    /// <summary>
+    /// Pointer writes between frames, one group per frame ('d' down, 'u' up, '-' nothing written), and the phase each
+    /// frame's Update saw (B began, S stationary, E ended, . no touch): every press and release reaches the game in a
+    /// frame of its own, however many fell between two frames.
+    /// </summary>
+    [Theory]
+    [InlineData("du,-,-", "BE.")]             // a quick click: pressed and released before one frame
+    [InlineData("dud,-,-,-,u", "BEBSE")]      // a quick double press, the second held
+    [InlineData("dudu,-,-,-,-", "BEBE.")]      // a double click inside one frame
+    [InlineData("d,ud,-,u", "BEBE")]           // let go and pressed again between two frames while held
+    [InlineData("d,dd,-,u", "BSSE")]           // writing the held state again is no change
+    [InlineData("du,du,-,-", "BEBE")]          // a quick click in each of two frames: the second waits its turn
+    public void EveryPressAndReleaseOfAPointerGetsAFrameOfItsOwn(string writes, string phases)
+    {
+        probe.Read = i => i.TouchCount == 0 ? "." : i.GetTouch(0).Phase.ToString()[..1];
+        foreach (string frame in writes.Split(','))
+        {
+            foreach (char w in frame)
+            {
+                if (w != '-')
+                {
+                    Engine.Input.SetPointer(0, w == 'd', new Vector2(10, 10));
+                }
+            }
+            Engine.Tick(1f / 60f);
+        }
+        Assert.Equal(phases, string.Concat(probe.Seen));
+    }
+
+    [Fact]
+    public void AQuickClickIsSeenWhereItHappenedAndALaterMoveInTheFrameAfter()
+    {
+        probe.Read = i => i.TouchCount == 0 ? $". {i.PointerPosition.X}" : $"{i.GetTouch(0).Phase.ToString()[..1]} {i.GetTouch(0).Position.X}";
+        Engine.Input.SetPointer(0, true, new Vector2(100, 5));
+        Engine.Input.SetPointer(0, false, new Vector2(110, 5));
+        Engine.Input.SetPointer(0, false, new Vector2(300, 5));
+        Engine.Tick(1f / 60f);
+        Engine.Tick(1f / 60f);
+        Engine.Tick(1f / 60f);
+        // The press where it went down, the release where it came up; the mouse's own position is the newest.
+        Assert.Equal(new[] { "B 100", "E 110", ". 300" }, probe.Seen);
+    }
+
+    [Fact]
+    public void ReleasingEverythingEndsAHeldPointerAndDropsTheChangesStillWaiting()
+    {
+        probe.Read = i => i.TouchCount == 0 ? "." : i.GetTouch(0).Phase.ToString()[..1];
+        Engine.Input.SetPointer(0, true, new Vector2(10, 10));
+        Engine.Tick(1f / 60f);
+        Engine.Input.SetPointer(0, false, new Vector2(10, 10));
+        Engine.Input.SetPointer(0, true, new Vector2(10, 10));
+        Engine.Input.ReleaseAll();
+        Engine.Tick(1f / 60f);
+        Engine.Tick(1f / 60f);
+        Assert.Equal("BE.", string.Concat(probe.Seen));
+    }
 }

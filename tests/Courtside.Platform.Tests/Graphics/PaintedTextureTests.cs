@@ -35,6 +35,41 @@ public sealed class PaintedTextureTests : EngineTest
         Assert.False(t.Unpainted);
     }
 
+    [Fact]
+    public void GivenBackPixelsArePaintedAgainTheSameWhenReadAgain()
+    {
+        int calls = 0;
+        var t = new Texture2D("stripes", 4, 2, () =>
+        {
+            calls++;
+            return Stripes(8);
+        });
+        Color32[] first = t.Pixels;
+
+        Assert.True(t.ReleasePaintedPixels());
+        Assert.True(t.Unpainted);
+        Assert.Equal(1, calls);
+        Assert.Equal(first, t.Pixels);
+        Assert.Equal(2, calls);
+        Assert.NotSame(first, t.Pixels);
+    }
+
+    [Fact]
+    public void PixelsNothingCouldPaintAgainAreKept()
+    {
+        var made = new Texture2D("made", 2, 2);
+        made.SetPixel(1, 1, new Color32(9, 9, 9, 255));
+        var unread = new Texture2D("unread", 4, 2, () => Stripes(8));
+        var edited = new Texture2D("edited", 4, 2, () => Stripes(8));
+        edited.SetPixel(0, 0, new Color32(200, 1, 2, 255));
+
+        Assert.False(made.ReleasePaintedPixels());
+        Assert.False(unread.ReleasePaintedPixels());
+        Assert.False(edited.ReleasePaintedPixels());
+        Assert.Equal(new Color32(9, 9, 9, 255), made.GetPixel(1, 1));
+        Assert.Equal(new Color32(200, 1, 2, 255), edited.GetPixel(0, 0));
+    }
+
     public static TheoryData<string, Func<Color32[]>> BadPainters => new()
     {
         { "throws", () => throw new InvalidOperationException("no paint") },

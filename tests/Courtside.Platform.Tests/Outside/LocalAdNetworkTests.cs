@@ -1,3 +1,4 @@
+using Courtside.Platform.Audio;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Outside;
@@ -175,6 +176,66 @@ public sealed class LocalAdNetworkTests : EngineTest
         Engine.RunSeconds(2.1f, Step);
 
         Assert.Equal(new[] { "paused", "resumed", "Rewarded reward" }, reports);
+    }
+
+    [Theory]
+    [InlineData(AdFormat.Interstitial)]
+    [InlineData(AdFormat.Rewarded)]
+    [InlineData(AdFormat.AppOpen)]
+    public void AFullScreenAdHoldsTheGamesTimeAndDucksItsSoundUntilItIsClosed(AdFormat format)
+    {
+        LocalAdNetwork network = Started(new LocalAdNetworkOptions { LoadDelay = 0f, Fill = (_, _) => true, RewardedSeconds = 2f, RewardedSkipAfter = 1f });
+        network.LoadAd(format, "unit");
+        Engine.RunFrames(2, Step);
+        Engine.Audio.MasterVolume = 0.8f;
+        double before = Engine.Clock.TimeAsDouble;
+
+        network.ShowAd(format, "unit");
+        Engine.RunSeconds(3.5f, Step);
+        Assert.Equal(before, Engine.Clock.TimeAsDouble);
+        Assert.Equal(0f, Engine.Clock.FrameDeltaTime);
+        Assert.Equal(1f, Engine.Clock.TimeScale);
+        Assert.Equal(0.8f * AudioSettings.DuckedShare, Engine.Audio.OutputVolume, 5);
+        network.CloseFullscreen();
+        Engine.RunSeconds(1f, Step);
+
+        Assert.Equal(before + 1.0, Engine.Clock.TimeAsDouble, 3);
+        Assert.Equal(0.8f, Engine.Audio.OutputVolume, 5);
+        Assert.False(Engine.Clock.Held);
+    }
+
+    /// <summary>
+    /// Keys pressed on an interstitial, a step a frame ("Enter", "Tab", "Down", "wait" for the close control), and
+    /// what the ad reported: the call to action is never pressed by Enter unless the keys moved onto it.
+    /// </summary>
+    [Theory]
+    [InlineData("Enter", "")]
+    [InlineData("Down Enter", "")]
+    [InlineData("Tab Tab Enter", "")]
+    [InlineData("wait Enter", "Interstitial hidden")]
+    [InlineData("Down wait Enter", "Interstitial hidden")]
+    [InlineData("wait Tab Tab Enter", "Interstitial clicked")]
+    public void TheKeysPressAnInterstitialsCallToActionOnlyAfterMovingToIt(string keys, string reported)
+    {
+        LocalAdNetwork network = Started(new LocalAdNetworkOptions { LoadDelay = 0f, Fill = (_, _) => true, InterstitialCloseAfter = 1f });
+        network.LoadAd(AdFormat.Interstitial, "unit");
+        Engine.RunFrames(2, Step);
+        network.ShowAd(AdFormat.Interstitial, "unit");
+        Engine.RunFrames(2, Step);
+        reports.Clear();
+
+        foreach (string k in keys.Split(' '))
+        {
+            if (k == "wait")
+            {
+                Engine.RunSeconds(1.1f, Step);
+                continue;
+            }
+            Engine.Input.TapKey(Enum.Parse<Platform.Devices.Key>(k));
+            Engine.RunFrames(2, Step);
+        }
+
+        Assert.Equal(reported, string.Join(", ", reports));
     }
 
     [Theory]

@@ -60,6 +60,11 @@ public sealed class LocalServicesTests : IDisposable
         Assert.Equal("rewarded_video", first.RootElement.GetProperty("ad_type").GetString());
         Assert.Equal("id \"quoted\"\nnext", first.RootElement.GetProperty("placement").GetString());
         Assert.Contains("\"status\":\"complete\"", written[1], StringComparison.Ordinal);
+        foreach (string line in written)
+        {
+            using var parsed = System.Text.Json.JsonDocument.Parse(line);
+            Assert.Equal(AppVersion.Current, parsed.RootElement.GetProperty("app_version").GetString());
+        }
         Assert.False(analytics.IsStarted);
         Assert.Contains(lines, l => l.StartsWith("Analytics: there is no analytics object", StringComparison.Ordinal));
     }

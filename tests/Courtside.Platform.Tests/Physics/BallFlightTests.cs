@@ -101,6 +101,7 @@ public sealed class BallFlightTests
     [InlineData(8f)]
     [InlineData(10f)]
     [InlineData(13f)]
+    [InlineData(14f)]
     public void FastBallHittingTheRimDoesNotPassThroughTheRod(float speed)
     {
         // Whether a thin rod is missed between two steps depends on where the steps fall, so try ten start points

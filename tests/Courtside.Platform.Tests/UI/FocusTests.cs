@@ -229,6 +229,31 @@ public sealed class FocusTests : UiTest
         Assert.Same(reachable, Events.Focused);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(0f, 100f, 1f)]
+    [InlineData(200f, 0f, 1f)]
+    [InlineData(200f, 100f, 0f)]
+    public void AControlShrunkToNothingIsNotReached(float width, float height, float parentScale)
+    {
+        // A panel hidden by shrinking it (to scale 0 or to no size) keeps its controls active: a touch cannot reach
+        // them, so neither may the keys.
+        Canvas canvas = NewCanvas();
+        Button from = NamedButton(canvas, "from", new Vector2(-300, 0));
+        from.IsDefault = true;
+        RectTransform panel = NewRect("panel", canvas, new Vector2(0.5f, 0.5f), new Vector2(400, 400));
+        panel.Transform.LocalScale = new Vector3(parentScale, parentScale, 1f);
+        Button shrunk = NewControl<Button>("shrunk", panel, Vector2.Zero, new Vector2(width, height));
+        Button reachable = NamedButton(canvas, "reachable", new Vector2(300, 0));
+        Engine.Tick(1f / 60f);
+
+        Tap(Key.Right); // the first key shows the ring on the default
+        Tap(Key.Right);
+
+        Assert.False(Events.IsReachable(shrunk));
+        Assert.Same(reachable, Events.Focused);
+    }
+
     [Fact]
     public void AMousePressHidesTheRingAndDropsTheFocus()
     {

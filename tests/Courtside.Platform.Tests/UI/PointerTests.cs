@@ -82,6 +82,27 @@ public sealed class PointerTests : UiTest
         Assert.Equal(clicks ? 1 : 0, clicked);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void PressesAndReleasesWrittenBetweenTwoFramesAreEachAClick(int clicks)
+    {
+        Button button = NewControl<Button>("b", NewCanvas(), Vector2.Zero, new Vector2(100, 100));
+        int clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+
+        for (int i = 0; i < clicks; i++)
+        {
+            Engine.Input.SetPointer(0, true, Center);
+            Engine.Input.SetPointer(0, false, Center);
+        }
+        // The mouse went on elsewhere before the frame: the clicks were on the button all the same.
+        Engine.Input.SetPointer(0, false, new Vector2(10, 10));
+        Engine.RunFrames(2 * clicks + 1);
+
+        Assert.Equal(clicks, clicked);
+    }
+
     [Fact]
     public void PressAndReleaseAreReportedInTheirFramesEvenWhenTheTouchEndsOffTheButton()
     {
