@@ -232,7 +232,7 @@ public static class Program
     {
         // Finish the frame and leave through the normal path, so the store is flushed.
         e.Cancel = true;
-        GameSession.Interrupt("Ctrl+C");
+        GameSession.Interrupt(GameSession.CtrlC);
     }
 
     private static void OnSignal(PosixSignalContext context)

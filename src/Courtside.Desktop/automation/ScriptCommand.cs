@@ -28,6 +28,7 @@ public enum ScriptCommandKind
     PrintText,
     WaitGone,
     WaitForFocus,
+    WaitForLog,
     Quit,
 }
 

@@ -161,6 +161,9 @@ public static class ScriptParser
             case "wait-gone":
                 Expect(2, "a NAME and the most SECONDS to wait");
                 return Make(ScriptCommandKind.WaitGone) with { Name = args[0], Seconds = Seconds(args[1], Bad) };
+            case "wait-for-log":
+                Expect(2, "the TEXT of a log line and the most SECONDS to wait");
+                return Make(ScriptCommandKind.WaitForLog) with { Text = args[0], Seconds = Seconds(args[1], Bad) };
             case "wait-for-focus":
                 Expect(1, "the most SECONDS to wait");
                 return Make(ScriptCommandKind.WaitForFocus) with { Seconds = Seconds(args[0], Bad) };

@@ -22,6 +22,7 @@ public sealed class ScriptRunner
 {
     public const float MinHoldSeconds = 0.1f;
     public const int MinHoldFrames = 3;
+    private const int MaxLoggedLines = 2000;
 
     private readonly Script script;
     private readonly Engine engine;
@@ -34,12 +35,15 @@ public sealed class ScriptRunner
     private ScriptCommand? waitingFor;
     private bool busy;
     private ScriptCommand? lastScreenshot;
+    private readonly List<string> logged = new();
 
     public ScriptRunner(Script script, Engine engine, TextWriter output)
     {
         this.script = script;
         this.engine = engine;
         this.output = output;
+        // From the start, so a line the game writes before the script asks for it still counts.
+        Log.Written += OnLogged;
     }
 
     public bool Finished { get; private set; }
@@ -69,6 +73,7 @@ public sealed class ScriptRunner
                         {
                             ScriptCommandKind.WaitGone => $"'{waitingFor.Name}' was still in view after {waitingFor.Seconds:0.###} s",
                             ScriptCommandKind.WaitForFocus => $"the window did not have the focus within {waitingFor.Seconds:0.###} s",
+                            ScriptCommandKind.WaitForLog => $"no log line with \"{waitingFor.Text}\" within {waitingFor.Seconds:0.###} s",
                             _ => $"nothing named '{waitingFor.Name}' came into view within {waitingFor.Seconds:0.###} s",
                         });
                     }
@@ -128,6 +133,11 @@ public sealed class ScriptRunner
                 Hold(c.Seconds, 0, null);
                 waitingFor = c;
                 until = () => !InView(c.Name);
+                break;
+            case ScriptCommandKind.WaitForLog:
+                Hold(c.Seconds, 0, null);
+                waitingFor = c;
+                until = () => WasLogged(c.Text);
                 break;
             case ScriptCommandKind.WaitForFocus:
                 Hold(c.Seconds, 0, null);
@@ -364,6 +374,27 @@ public sealed class ScriptRunner
         }
     }
 
+    private void OnLogged(LogLevel level, string text)
+    {
+        lock (logged)
+        {
+            // The newest lines are the ones a script waits for; a long run keeps only so many.
+            if (logged.Count == MaxLoggedLines)
+            {
+                logged.RemoveAt(0);
+            }
+            logged.Add(text);
+        }
+    }
+
+    private bool WasLogged(string text)
+    {
+        lock (logged)
+        {
+            return logged.Exists(l => l.Contains(text, StringComparison.Ordinal));
+        }
+    }
+
     private void Fail(ScriptCommand c, string problem)
     {
         string message = $"script {Path.GetFileName(script.Path)} line {c.Line}: {c.Source.Trim()}: {problem}";
@@ -382,6 +413,7 @@ public sealed class ScriptRunner
             return;
         }
         Finished = true;
+        Log.Written -= OnLogged;
         ExitCode = code;
         Failure = failure;
         busy = false;

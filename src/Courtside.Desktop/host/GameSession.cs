@@ -50,16 +50,23 @@ internal sealed class GameSession : IDisposable
         Action<Engine>? attach = null)
     {
         ulong seed = options.Seed ?? SeedFromClock();
+        bool tool = options.Scene is { } asked && ToolScenes.Contains(asked);
         var engine = new Engine(new EngineOptions
         {
             Seed = seed,
             DataDirectory = dataDirectory,
+            // A tool's buttons pay coins and put on hats: real-looking progress that must never reach the player's save.
+            StoreNeverWritten = tool,
             ScreenWidth = width,
             ScreenHeight = height,
         });
         if (options.Seed is null)
         {
             Log.Info($"Random seed {seed} (replay with --seed {seed})");
+        }
+        if (tool)
+        {
+            Log.Info($"Tool scene '{options.Scene}': it runs on a store of its own in memory, read from the saved progress, which it never writes");
         }
         attach?.Invoke(engine);
         ServiceSetup.Configure(engine, options, seed);
@@ -91,6 +98,12 @@ internal sealed class GameSession : IDisposable
         return new GameSession(options, engine, runner);
     }
 
+    /// <summary>The scenes for looking at parts of the game, not for playing it.</summary>
+    public static readonly IReadOnlySet<string> ToolScenes = new HashSet<string>(StringComparer.Ordinal)
+    {
+        PoseSheet.Name, Wardrobe.Name, ShowcaseScene.Name, ShowcaseScene.MirrorName, CoinPayoutScene.Name,
+    };
+
     /// <summary>Why the run ended, for the last log line ("the window was closed", "SIGTERM", ...); null while it runs.</summary>
     public static string? StopReason { get; private set; }
 
@@ -112,12 +125,13 @@ internal sealed class GameSession : IDisposable
         {
             Stop(Script.ExitCode, Script.ExitCode == 0 ? "the script ended" : "the script failed");
         }
-        if (interruptedBy == "Ctrl+C" && Script is { Finished: false } running)
+        if (interruptedBy is CtrlC && Script is { Finished: false } running)
         {
-            // A script cut short did not do what it was run for; a caller must not read this as success.
+            // A script cut short did not do what it was run for; a caller must not read this as success. SIGTERM and
+            // SIGHUP are the desktop closing the game, which ends well like a closed window.
             string at = running.Current is { } c ? $"line {c.Line} ({c.Source.Trim()})" : "its start";
             Log.Warn($"Interrupted (Ctrl+C) while the script was at {at}");
-            Stop(InterruptedExitCode, "Ctrl+C during the script");
+            Stop(InterruptedExitCode, CtrlC);
         }
         if (Engine.App.QuitRequested)
         {
@@ -154,6 +168,9 @@ internal sealed class GameSession : IDisposable
             }
         }
     }
+
+    /// <summary>The reason <see cref="Interrupt"/> is given for Ctrl+C.</summary>
+    public const string CtrlC = "Ctrl+C";
 
     /// <summary>128 + SIGINT, as shells report a program stopped by Ctrl+C.</summary>
     public const int InterruptedExitCode = 130;

@@ -38,6 +38,7 @@ internal static class WindowHost
         Raylib.SetConfigFlags(flags);
         GameSounds.MakeInBackground();
         ArenaPictures.PaintInBackground();
+        FontCache.PrepareInBackground();
         // Sound and screen capture need no window. Everything that holds GPU or audio resources goes before the window
         // closes, in reverse order of creation.
         RaylibAudioBackend audio = RaylibAudioBackend.Open();
@@ -51,6 +52,7 @@ internal static class WindowHost
                 engine.Audio.Backend = audio;
                 engine.ScreenCapture.Backend = capture;
             }));
+        Task<(IntPtr, string)> mouseSetter = Task.Run(MouseButtonQueue.FindSetter);
         // Before the window: raylib would crash inside InitWindow on a driver that cannot make the context it needs.
         long probeStart = Stopwatch.GetTimestamp();
         string? missingGl = GlProbe.MissingBeforeWindow();
@@ -80,7 +82,7 @@ internal static class WindowHost
         }
         WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (!MouseButtonQueue.Install(out string noQueue))
+        if (!MouseButtonQueue.Install(mouseSetter.GetAwaiter().GetResult(), out string noQueue))
         {
             Log.Warn($"Mouse clicks are read once a frame ({noQueue}): a press and release within one frame is lost");
         }
@@ -168,6 +170,7 @@ internal static class WindowHost
         var heap = new HeapSettler();
         double firstFrameMs = -1;
         Scene? shownScene = null;
+        engine.Store.HoldNextWrite();
         while (!session.Done)
         {
             if (Raylib.WindowShouldClose())

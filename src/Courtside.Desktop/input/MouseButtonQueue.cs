@@ -27,29 +27,24 @@ internal static unsafe class MouseButtonQueue
 
     public static bool Installed { get; private set; }
 
-    /// <summary>Sets the callback on the open window; false (with the reason) where it cannot be reached.</summary>
-    public static bool Install(out string why)
+    /// <summary>
+    /// Where GLFW's setter of the mouse-button callback is in the loaded raylib library, or why it cannot be found. It
+    /// needs no window, so it runs while the window opens (reading the library's symbol table took 4-10 ms).
+    /// </summary>
+    public static (IntPtr Setter, string Why) FindSetter()
     {
-        if (Installed)
-        {
-            why = string.Empty;
-            return true;
-        }
         if (!OperatingSystem.IsLinux())
         {
-            why = "GLFW's callbacks are only looked up in a Linux build of raylib";
-            return false;
+            return (IntPtr.Zero, "GLFW's callbacks are only looked up in a Linux build of raylib");
         }
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr library)
             || !NativeLibrary.TryGetExport(library, "InitWindow", out IntPtr initWindow))
         {
-            why = "the raylib library could not be opened";
-            return false;
+            return (IntPtr.Zero, "the raylib library could not be opened");
         }
         if (dladdr(initWindow, out DlInfo info) == 0 || info.FileName == IntPtr.Zero)
         {
-            why = "the raylib library's file could not be found";
-            return false;
+            return (IntPtr.Zero, "the raylib library's file could not be found");
         }
         string path = Marshal.PtrToStringUTF8(info.FileName) ?? string.Empty;
         Dictionary<string, ulong> symbols;
@@ -59,22 +54,35 @@ internal static unsafe class MouseButtonQueue
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            why = $"{path} could not be read ({e.Message})";
-            return false;
+            return (IntPtr.Zero, $"{path} could not be read ({e.Message})");
         }
         if (!symbols.TryGetValue("InitWindow", out ulong initAt) || !symbols.TryGetValue("glfwSetMouseButtonCallback", out ulong setAt))
         {
-            why = $"{path} does not name GLFW's mouse-button callback";
-            return false;
+            return (IntPtr.Zero, $"{path} does not name GLFW's mouse-button callback");
         }
         // The table must describe the library that is loaded: the exported function sits where the table says.
         if ((ulong)info.Base + initAt != (ulong)initWindow)
         {
-            why = $"{path} is not the raylib library that is loaded";
+            return (IntPtr.Zero, $"{path} is not the raylib library that is loaded");
+        }
+        return ((IntPtr)((ulong)info.Base + setAt), string.Empty);
+    }
+
+    /// <summary>Sets the callback on the open window through the setter found; false (with the reason) where it cannot.</summary>
+    public static bool Install((IntPtr Setter, string Why) found, out string why)
+    {
+        if (Installed)
+        {
+            why = string.Empty;
+            return true;
+        }
+        if (found.Setter == IntPtr.Zero)
+        {
+            why = found.Why;
             return false;
         }
         var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>,
-            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)((ulong)info.Base + setAt);
+            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)found.Setter;
         void* window = Raylib.GetWindowHandle();
         if (window is null)
         {

@@ -25,31 +25,88 @@ internal static class MipChain
     }
 
     /// <summary>Fills <paramref name="into"/> (<see cref="Size"/> texels) with level 0 from <paramref name="top"/> and every level below it.</summary>
-    public static void Build(ReadOnlySpan<Color32> top, int width, int height, Span<Color32> into)
+    public static unsafe void Build(ReadOnlySpan<Color32> top, int width, int height, Span<Color32> into)
     {
         top.CopyTo(into);
+        fixed (Color32* chain = into)
+        {
+            BuildLevels(chain, width, height);
+        }
+    }
+
+    // A level's rows are independent of each other: the court's first levels (3 million texels in all) are averaged
+    // side by side, which took the match's first frame 19 ms on one core. Small levels are not worth a worker.
+    private const int TexelsPerWorker = 64 * 1024;
+
+    private static unsafe void BuildLevels(Color32* chain, int width, int height)
+    {
         int from = 0;
         int to = width * height;
         while (width > 1 || height > 1)
         {
             int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
-            for (int y = 0; y < h; y++)
+            var level = new Level(chain + from, chain + to, width, height, w);
+            if (w * h >= TexelsPerWorker)
             {
-                int y0 = Math.Min(2 * y, height - 1), y1 = Math.Min(2 * y + 1, height - 1);
-                for (int x = 0; x < w; x++)
+                Parallel.For(0, h, level.Row);
+            }
+            else
+            {
+                for (int y = 0; y < h; y++)
                 {
-                    int x0 = Math.Min(2 * x, width - 1), x1 = Math.Min(2 * x + 1, width - 1);
-                    Color32 a = into[from + y0 * width + x0], b = into[from + y0 * width + x1];
-                    Color32 c = into[from + y1 * width + x0], d = into[from + y1 * width + x1];
-                    into[to + y * w + x] = new Color32(
-                        (byte)((a.R + b.R + c.R + d.R + 2) >> 2),
-                        (byte)((a.G + b.G + c.G + d.G + 2) >> 2),
-                        (byte)((a.B + b.B + c.B + d.B + 2) >> 2),
-                        (byte)((a.A + b.A + c.A + d.A + 2) >> 2));
+                    level.Row(y);
                 }
             }
             from = to;
             to += w * h;
+            width = w;
+            height = h;
+        }
+    }
+
+    /// <summary>One level made from the one above it (<paramref name="above"/>, <paramref name="width"/> x <paramref name="height"/>).</summary>
+    private sealed unsafe class Level(Color32* above, Color32* into, int width, int height, int w)
+    {
+        public void Row(int y)
+        {
+            int y0 = Math.Min(2 * y, height - 1), y1 = Math.Min(2 * y + 1, height - 1);
+            for (int x = 0; x < w; x++)
+            {
+                int x0 = Math.Min(2 * x, width - 1), x1 = Math.Min(2 * x + 1, width - 1);
+                Color32 a = above[y0 * width + x0], b = above[y0 * width + x1];
+                Color32 c = above[y1 * width + x0], d = above[y1 * width + x1];
+                into[y * w + x] = new Color32(
+                    (byte)((a.R + b.R + c.R + d.R + 2) >> 2),
+                    (byte)((a.G + b.G + c.G + d.G + 2) >> 2),
+                    (byte)((a.B + b.B + c.B + d.B + 2) >> 2),
+                    (byte)((a.A + b.A + c.A + d.A + 2) >> 2));
+            }
+        }
+    }
+
+    /// <summary>As <see cref="Build"/> for two bytes a texel (grey and alpha), the layout of a font atlas.</summary>
+    public static void BuildGrayAlpha(ReadOnlySpan<byte> top, int width, int height, Span<byte> into)
+    {
+        top.CopyTo(into);
+        int from = 0;
+        int to = width * height * 2;
+        while (width > 1 || height > 1)
+        {
+            int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
+            for (int y = 0; y < h; y++)
+            {
+                int r0 = from + Math.Min(2 * y, height - 1) * width * 2, r1 = from + Math.Min(2 * y + 1, height - 1) * width * 2;
+                for (int x = 0; x < w; x++)
+                {
+                    int c0 = Math.Min(2 * x, width - 1) * 2, c1 = Math.Min(2 * x + 1, width - 1) * 2;
+                    for (int k = 0; k < 2; k++)
+                    {
+                        into[to + (y * w + x) * 2 + k] = (byte)((into[r0 + c0 + k] + into[r0 + c1 + k] + into[r1 + c0 + k] + into[r1 + c1 + k] + 2) >> 2);
+                    }
+                }
+            }
+            from = to;
+            to += w * h * 2;
             width = w;
             height = h;
         }

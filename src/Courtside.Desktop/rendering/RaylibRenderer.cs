@@ -228,7 +228,8 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         Rlgl.EnableBackfaceCulling();
 
         bool outerInPass = reflectionsInPass;
-        reflectionsInPass = DrawReflections(camera, frame, view, eye);
+        // Not in the first frame of the window: the mirrored bodies' shaders would be compiled before anything shows.
+        reflectionsInPass = frameNumber > 1 && DrawReflections(camera, frame, view, eye);
         SortForDrawing(frame, eye);
         for (int i = 0; i < frame.Opaque.Count; i++)
         {

@@ -95,6 +95,7 @@ public sealed class CoinPayoutController : Component
     {
         button?.OnClick.AddListener(PayOut, this);
         EventManager.Current?.OnCashChanged.AddListener(ShowCash, this);
+        AnimatedCoinsManager.instance?.OnArrived.AddListener(_ => ShowCash(), this);
         ShowCash();
     }
 
@@ -114,7 +115,7 @@ public sealed class CoinPayoutController : Component
     {
         if (cashLabel.IsAlive() && CashManager.instance.IsAlive())
         {
-            cashLabel.Value = CashManager.instance.cash.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            cashLabel.Value = AnimatedCoinsManager.ShownBalance(CashManager.instance.cash).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 }

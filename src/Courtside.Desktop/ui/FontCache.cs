@@ -85,15 +85,59 @@ internal sealed unsafe class FontCache : IDisposable
             Log.Error($"Font file {path} cannot be used ({refused}); text uses raylib's built-in bitmap font");
             return fallback ??= new LoadedFont(Raylib.GetFontDefault(), isDefault: true);
         }
-        RlFont font = Raylib.LoadFontEx(path, AtlasSize, CodePoints, CodePoints.Length);
+        RlFont font = TakePrepared(name, path) is { } prepared ? prepared.Upload() : default;
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
+            if (font.GlyphCount > 0)
+            {
+                Raylib.UnloadFont(font);
+            }
             Log.Error($"Font file {path} could not be loaded; text uses raylib's built-in bitmap font");
             return fallback ??= new LoadedFont(Raylib.GetFontDefault(), isDefault: true);
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new LoadedFont(font, isDefault: false);
+    }
+
+    private static readonly Dictionary<string, Task<PreparedFont?>> Preparing = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts rasterising every shipped face on workers, so a window's first frame only uploads them: the glyphs, the
+    /// atlas and its mip levels need no GL. Later calls do nothing.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        lock (Preparing)
+        {
+            foreach (string face in Faces)
+            {
+                if (!Preparing.ContainsKey(face))
+                {
+                    string path = Path.Combine(FontFolder, face + ".ttf");
+                    Preparing[face] = Task.Run(() => PreparedFont.Rasterise(path));
+                }
+            }
+        }
+    }
+
+    private static PreparedFont? TakePrepared(string name, string path)
+    {
+        Task<PreparedFont?>? job;
+        lock (Preparing)
+        {
+            Preparing.Remove(name, out job);
+        }
+        PreparedFont? ready = null;
+        try
+        {
+            ready = job?.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"Font {name} could not be rasterised on a worker ({e.Message}); trying again here");
+        }
+        // A face nobody started, or whose worker failed, is rasterised here.
+        return ready ?? PreparedFont.Rasterise(path);
     }
 
     private static int[] BuildCodePoints()
@@ -141,4 +185,99 @@ internal sealed unsafe class LoadedFont
     /// <summary>Advance of one code point at <paramref name="pixelSize"/>.</summary>
     public float Advance(int codePoint, float pixelSize) =>
         (advances.TryGetValue(codePoint, out float a) ? a : fallbackAdvance) * pixelSize / Font.BaseSize;
+}
+
+/// <summary>
+/// A face rasterised without the GL: its glyphs, as raylib's own font loader makes them, and its atlas with every mip
+/// level averaged on the CPU. The GL made the levels with a blit whose shaders it compiled on first use, which took
+/// most of the atlas's 87 ms in the first frame on a software GL.
+/// </summary>
+internal sealed unsafe class PreparedFont
+{
+    // raylib's padding round each glyph in the atlas (FONT_TTF_DEFAULT_CHARS_PADDING), kept so text lays out as before.
+    private const int Padding = 4;
+
+    private GlyphInfo* glyphs;
+    private Rectangle* recs;
+    private readonly int count;
+    private byte* levels;
+    private readonly int width;
+    private readonly int height;
+    private readonly int mipmaps;
+
+    private PreparedFont(GlyphInfo* glyphs, Rectangle* recs, int count, byte* levels, int width, int height, int mipmaps)
+    {
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.count = count;
+        this.levels = levels;
+        this.width = width;
+        this.height = height;
+        this.mipmaps = mipmaps;
+    }
+
+    /// <summary>The face at <paramref name="path"/>, or null when it cannot be read or rasterised.</summary>
+    public static PreparedFont? Rasterise(string path)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+        int[] codePoints = FontCache.CodePoints;
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* cps = codePoints)
+        {
+            glyphs = Raylib.LoadFontData(file, data.Length, FontCache.AtlasSize, cps, codePoints.Length, FontType.Default);
+        }
+        if (glyphs == null)
+        {
+            return null;
+        }
+        Rectangle* recs = null;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codePoints.Length, FontCache.AtlasSize, Padding, 0);
+        if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, codePoints.Length);
+            Raylib.MemFree(recs);
+            return null;
+        }
+        (int mipmaps, int texels) = Rendering.MipChain.Size(atlas.Width, atlas.Height);
+        var levels = (byte*)Raylib.MemAlloc((uint)(texels * 2));
+        Rendering.MipChain.BuildGrayAlpha(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height,
+            new Span<byte>(levels, texels * 2));
+        int w = atlas.Width, h = atlas.Height;
+        Raylib.UnloadImage(atlas);
+        return new PreparedFont(glyphs, recs, codePoints.Length, levels, w, h, mipmaps);
+    }
+
+    /// <summary>The font on the GL (main thread only); this object's memory passes to it, or is freed.</summary>
+    public RlFont Upload()
+    {
+        var image = new Image { Data = levels, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
+        var font = new RlFont
+        {
+            BaseSize = FontCache.AtlasSize,
+            GlyphCount = count,
+            GlyphPadding = Padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(image),
+        };
+        Raylib.MemFree(levels);
+        levels = null;
+        glyphs = null;
+        recs = null;
+        return font;
+    }
 }

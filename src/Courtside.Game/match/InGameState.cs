@@ -15,7 +15,11 @@ namespace Courtside.Game.Match;
 /// </summary>
 public sealed partial class InGameState : Component
 {
-    public static InGameState? instance;
+    public static InGameState? instance
+    {
+        get => EngineInstance<InGameState>.Get();
+        set => EngineInstance<InGameState>.Set(value);
+    }
 
     public GameState state = GameState.PLAYING;
     public bool scoredbyPlayer;

@@ -29,6 +29,7 @@ public sealed partial class MirrorReflection : Component, IRenderHook, IPlanarRe
     public int m_OldReflectionTextureSize;
 
     /// <summary>True while any mirror renders its reflection: a mirror seen in a reflection does not reflect again.</summary>
+    [ThreadStatic] // one per thread, as the current engine is
     public static bool s_InsideRendering;
 
     private Renderer? surface;

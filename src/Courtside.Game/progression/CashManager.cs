@@ -10,7 +10,11 @@ namespace Courtside.Game.Progression;
 /// </summary>
 public sealed class CashManager : Component
 {
-    public static CashManager? instance;
+    public static CashManager? instance
+    {
+        get => EngineInstance<CashManager>.Get();
+        set => EngineInstance<CashManager>.Set(value);
+    }
 
     /// <summary>The balance; screens and shops read it directly.</summary>
     public int cash;

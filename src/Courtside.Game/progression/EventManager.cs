@@ -9,7 +9,11 @@ namespace Courtside.Game.Progression;
 /// </summary>
 public sealed class EventManager : Component
 {
-    public static EventManager? instance;
+    public static EventManager? instance
+    {
+        get => EngineInstance<EventManager>.Get();
+        set => EngineInstance<EventManager>.Set(value);
+    }
 
     public readonly GameEvent OnGameWon = new();
     public readonly GameEvent OnGameLost = new();

@@ -10,11 +10,13 @@ using Courtside.Platform.UI;
 namespace Courtside.Game.Progression;
 
 /// <summary>
-/// The gift bar of the match's end screen. Every result adds points (0.4 a win, 0.2 a tie, 0.1 a loss) two seconds
-/// after it, filling the bar at 0.5 a second in physics-step rhythm; the points are stored under "giftPoints" as the
-/// fill starts. A full bar falls back to 0 in the store at once, the gift icon wiggles and the gift panel opens on a
-/// hat the user does not own yet (drawn when the match starts, among hats 1 to 11), which a watched advertisement
-/// unlocks. With every one of those hats owned the icon and the bar are hidden and a full bar opens nothing.
+/// The gift bar of the match's end screen. Every result adds points (0.4 a win, 0.2 a tie, 0.1 a loss), stored under
+/// "giftPoints" the moment the result comes; two seconds later the bar fills to them at 0.5 a second in physics-step
+/// rhythm. A full bar makes the gift icon wiggle and opens the gift panel on a hat the user does not own yet (drawn
+/// when the match starts, among hats 1 to 11), which a watched advertisement unlocks. The full bar and the hat offered
+/// stay stored until the offer is claimed or declined, so an offer left open (the game quit or stopped) is offered
+/// again, with the same hat, at the end of the next match. With every one of those hats owned the icon and the bar
+/// are hidden and a full bar opens nothing.
 /// </summary>
 public sealed class GiftManager : Component
 {
@@ -68,6 +70,13 @@ public sealed class GiftManager : Component
     {
         Bar = StoredPoints();
         gift = GetRandomItem();
+        // An offer left open in an earlier run comes back with its own hat; the draw above still happens, so the
+        // match's random sequence does not depend on it.
+        if (Saved.GiftOffer.Value is >= FirstGift and <= LastGift and int open && Saved.Item(ItemType.Hat, open).Value <= 0)
+        {
+            ShowOffered(open);
+            gift = PlayerPrefsManager.ItemKey(ItemType.Hat, open);
+        }
         giftHat = OfferedHat;
         if (EventManager.Current is { } hub)
         {
@@ -79,9 +88,10 @@ public sealed class GiftManager : Component
 
     public IEnumerator AddGiftPoints(float points)
     {
-        yield return Wait.Seconds(WaitSeconds);
+        // Stored at the result, before anything is shown: leaving the end screen early keeps them.
         float target = Math.Clamp(Bar + points, 0f, 1f);
         SetStoredPoints(target);
+        yield return Wait.Seconds(WaitSeconds);
         while (Bar < target && Bar < 1f)
         {
             yield return Wait.FixedStep;
@@ -95,9 +105,14 @@ public sealed class GiftManager : Component
             // advertisement watched for it.
             if (gift.Length > 0)
             {
+                // Kept, with the full bar, until the user answers the offer.
+                Saved.GiftOffer.Value = giftHat;
                 StartCoroutine(OpenGift());
             }
-            SetStoredPoints(0f);
+            else
+            {
+                SetStoredPoints(0f);
+            }
         }
     }
 
@@ -149,6 +164,12 @@ public sealed class GiftManager : Component
             return string.Empty;
         }
         int hat = candidates[GameRandom.Range(0, candidates.Count)];
+        ShowOffered(hat);
+        return PlayerPrefsManager.ItemKey(ItemType.Hat, hat);
+    }
+
+    private void ShowOffered(int hat)
+    {
         foreach (GameObject? picture in gifts)
         {
             SetShown(picture, false);
@@ -156,7 +177,6 @@ public sealed class GiftManager : Component
         // The picture of the hat drawn, whichever hats are owned.
         SetShown(hat < gifts.Count ? gifts[hat] : null, true);
         OfferedHat = hat;
-        return PlayerPrefsManager.ItemKey(ItemType.Hat, hat);
     }
 
     public void ClaimGift() => RewardedAd.Show(WatchAdResult);
@@ -171,10 +191,22 @@ public sealed class GiftManager : Component
         {
             Saved.Item(ItemType.Hat, giftHat).Value = 1;
         }
+        Answered();
         ClosePanel();
     }
 
-    public void NoThanks() => ClosePanel();
+    public void NoThanks()
+    {
+        Answered();
+        ClosePanel();
+    }
+
+    /// <summary>The offer is claimed or declined: the bar starts again from empty, in the same frame as the hat.</summary>
+    private void Answered()
+    {
+        SetStoredPoints(0f);
+        Saved.GiftOffer.Value = 0;
+    }
 
     /// <summary>
     /// Closes the offer, and the bar, full while it was open, shows what the store holds again (0 since it filled):

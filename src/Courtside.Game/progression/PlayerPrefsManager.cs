@@ -13,7 +13,11 @@ namespace Courtside.Game.Progression;
 /// </summary>
 public sealed class PlayerPrefsManager : Component
 {
-    public static PlayerPrefsManager? instance;
+    public static PlayerPrefsManager? instance
+    {
+        get => EngineInstance<PlayerPrefsManager>.Get();
+        set => EngineInstance<PlayerPrefsManager>.Set(value);
+    }
 
     public const string cash = SavedKeys.Cash;
     public const string hat = SavedKeys.Hat;

@@ -8,7 +8,11 @@ namespace Courtside.Game.Progression;
 /// </summary>
 public sealed class RewardManager : Component
 {
-    public static RewardManager? instance;
+    public static RewardManager? instance
+    {
+        get => EngineInstance<RewardManager>.Get();
+        set => EngineInstance<RewardManager>.Set(value);
+    }
 
     public int winRewardPerGame;
     public int tieRewardPerGame;

@@ -18,7 +18,11 @@ public sealed class ShopManager : Component
     public const float HeaderY = 180f;
     public const float OpenHeaderY = 195f;
 
-    public static ShopManager? Instance;
+    public static ShopManager? Instance
+    {
+        get => EngineInstance<ShopManager>.Get();
+        set => EngineInstance<ShopManager>.Set(value);
+    }
 
     public Text? costText;
     public Text? adsCountText;

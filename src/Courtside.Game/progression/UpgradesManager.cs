@@ -12,7 +12,11 @@ public sealed class UpgradesManager : Component
 {
     public const string Max = "MAX";
 
-    public static UpgradesManager? instance;
+    public static UpgradesManager? instance
+    {
+        get => EngineInstance<UpgradesManager>.Get();
+        set => EngineInstance<UpgradesManager>.Set(value);
+    }
 
     public UpgradeButton? speedUpgradeButton;
     public UpgradeButton? staminaUpdrageButton;

@@ -20,6 +20,7 @@ public static class SavedKeys
     public const string StaminaUpgrade = "staminaUpgrade";
     public const string IncomeUpgrade = "incomeUpgrade";
     public const string GiftPoints = "giftPoints";
+    public const string GiftOffer = "giftOffer";
     public const string FirstTime = "FirstTime";
     public const string Audio = "Audio";
     public const string EnableAudio = "EnableAudio";
@@ -62,6 +63,9 @@ public sealed class SavedValues : EngineSystem
     public StoredInt StaminaUpgrade => field ??= Amount(SavedKeys.StaminaUpgrade, 0, int.MaxValue);
     public StoredInt IncomeUpgrade => field ??= Amount(SavedKeys.IncomeUpgrade, 0, int.MaxValue);
     public StoredFloat GiftPoints => field ??= Float(SavedKeys.GiftPoints, 0f, 0f, 1f);
+
+    /// <summary>The hat of a gift offer the user has not answered yet (the bar stays full meanwhile); 0 for none.</summary>
+    public StoredInt GiftOffer => field ??= Int(SavedKeys.GiftOffer, 0, 0, Hats.Count - 1);
 
     /// <summary>Present (1) once a fresh install's keys have been written.</summary>
     public StoredInt FirstTime => field ??= Flag(SavedKeys.FirstTime, 0);

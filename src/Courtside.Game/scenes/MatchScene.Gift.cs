@@ -89,6 +89,8 @@ public static partial class MatchScene
     private static (GameObject Panel, List<GameObject?> Pictures, Button Claim, Button NoThanks) GiftOffer(Transform root, EndScreen end)
     {
         (GameObject panel, RectTransform card) = UiBuild.ModalPanel(root, GiftPanelName, "A gift for you!", new Vector2(860, 700));
+        // Clear of the scoreboard above (its bottom lies 152 below the top).
+        card.AnchoredPosition = new Vector2(0, -30);
         Transform c = card.Transform;
         HatPictures art = HatPictures.Of(end.GiftSpot.GameObject.Engine);
         var pictures = new List<GameObject?>(GiftManager.LastGift + 1);

@@ -36,6 +36,8 @@ public static partial class MatchScene
     public const string EndScoreName = "EndScore";
     public const string EndRewardName = "EndReward";
     public const string MultiplyButtonName = "MultiplyRewardButton";
+    public const string BalanceFullName = "EndBalanceFull";
+    public const string NoAdName = "ExtendNoAd";
     public const string PlayAgainName = "PlayAgainButton";
     public const string EndMenuButtonName = "EndMainMenuButton";
 
@@ -70,7 +72,7 @@ public static partial class MatchScene
 
     private static GameObject BuildPausePanel(Transform root, GameUIManager screen)
     {
-        (GameObject panel, RectTransform card) = UiBuild.ModalPanel(root, PausePanelName, "Paused", new Vector2(720, 640));
+        (GameObject panel, RectTransform card) = UiBuild.ModalPanel(root, PausePanelName, "Paused", new Vector2(720, 600));
         Transform c = card.Transform;
         Button resume = ScreenButton(c, ResumeButtonName, "Resume", -170, UiBuild.Primary, screen.Resume, screen);
         resume.IsDefault = true;
@@ -83,26 +85,29 @@ public static partial class MatchScene
     /// <summary>The offer, shrunk to nothing until the time is up; its backdrop is light, so the score shows through.</summary>
     private static GameObject BuildExtendPanel(Transform root, GameUIManager screen)
     {
-        (GameObject panel, RectTransform card) = UiBuild.ModalPanel(root, ExtendPanelName, "Time is up!", new Vector2(1000, 700));
+        (GameObject panel, RectTransform card) = UiBuild.ModalPanel(root, ExtendPanelName, "Time is up!", new Vector2(1000, 620));
         panel.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.4f);
         Transform c = card.Transform;
         UiBuild.Label(c, "ExtendOffer", "Play 20 more minutes?", 40, UiBuild.Muted, Font.SemiBold, TextAlignment.MiddleLeft,
-            new Vector2(880, 60), UiBuild.TopLeft, new Vector2(56, -130));
-        Button withAd = ScreenButton(c, ExtendWithAdName, "Watch an ad: +20 min", -250, UiBuild.Secondary, screen.ExtendTime, screen, 760);
+            new Vector2(880, 60), UiBuild.TopLeft, new Vector2(56, -125));
+        Button withAd = ScreenButton(c, ExtendWithAdName, "Watch an ad: +20 min", -255, UiBuild.Secondary, screen.ExtendTime, screen, 760);
         AdBadge(withAd.Transform);
-        Button without = ScreenButton(c, ExtendWithoutAdName, "Play on without an ad", -390, UiBuild.Neutral, screen.ExtendTimeWithoutAd,
+        screen.noAdTMP = UiBuild.Label(c, NoAdName, GameUIManager.NoAdText, 30, new Color(1f, 0.62f, 0.5f), Font.SemiBold,
+            TextAlignment.MiddleLeft, new Vector2(880, 44), UiBuild.TopLeft, new Vector2(56, -176));
+        screen.noAdTMP.GameObject.SetActive(false);
+        Button without = ScreenButton(c, ExtendWithoutAdName, "Play on without an ad", -385, UiBuild.Neutral, screen.ExtendTimeWithoutAd,
             screen, 760);
         without.IsDefault = true;
-        ScreenButton(c, EndMatchName, "End the match", -530, new Color(0.14f, 0.17f, 0.26f), screen.CloseExtendTimePanel, screen, 760);
+        ScreenButton(c, EndMatchName, "End the match", -515, new Color(0.14f, 0.17f, 0.26f), screen.CloseExtendTimePanel, screen, 760);
         panel.Transform.LocalScale = Vector3.Zero;
         return panel;
     }
 
     private static EndScreen BuildEndScreen(Transform root, GameUIManager screen, InGameState referee, Sphere sphere, string userName)
     {
-        // Clear of the cash display above it and of the banner below.
+        // Under the scoreboard and the cash display (whose bottoms lie 152 below the top), the banner's strip below.
         (GameObject common, RectTransform card) = UiBuild.ModalPanel(root, EndPanelName, string.Empty, new Vector2(1500, 760));
-        card.AnchoredPosition = new Vector2(0, -10);
+        card.AnchoredPosition = new Vector2(0, -63);
         screen.endPanelCommon = common;
         Transform c = card.Transform;
 
@@ -125,6 +130,9 @@ public static partial class MatchScene
         screen.rewardTMP = UiBuild.Label(c, EndRewardName, "0", 88, Gold, Font.Bold, TextAlignment.MiddleLeft,
             new Vector2(380, 100), UiBuild.TopLeft, new Vector2(170, -417));
         screen.animCashStartPos = coin.Transform;
+        screen.balanceFullTMP = UiBuild.Label(c, BalanceFullName, string.Empty, 26, new Color(1f, 0.62f, 0.5f), Font.SemiBold,
+            TextAlignment.MiddleLeft, new Vector2(420, 36), UiBuild.TopLeft, new Vector2(70, -518));
+        screen.balanceFullTMP.GameObject.SetActive(false);
         Button triple = UiBuild.Button(c, MultiplyButtonName, "Triple it", UiBuild.TopLeft, new Vector2(70, -560), new Vector2(420, 104),
             UiBuild.Secondary, 44, screen.MultiplyReward, screen);
         triple.OnClick.AddListener(screen.PlayClickSound, screen);

@@ -3,6 +3,7 @@ using System.Globalization;
 using Courtside.Game.Match;
 using Courtside.Game.Progression;
 using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Timing;
 using Courtside.Platform.Tweening;
 using Courtside.Platform.UI;
@@ -18,6 +19,8 @@ public sealed partial class GameUIManager
 
     /// <summary>A watched advertisement makes the reward three times as much: twice more on top of the first payout.</summary>
     public const int RewardMultiplier = 3;
+
+    private int rewardCredited;
 
     /// <summary>Whether a result has come (the end panel is up or on its way).</summary>
     public bool MatchOver { get; private set; }
@@ -37,12 +40,23 @@ public sealed partial class GameUIManager
         }
         SetLabel(rewardTMP, Times(reward, RewardMultiplier));
         SetShown(multiplyRewardButton, false);
-        Pay(Times(reward, RewardMultiplier - 1));
+        // Credited the moment the advertisement's reward is earned; the coins only show it arriving.
+        ShowArriving(Credit(Times(reward, RewardMultiplier - 1)));
     }
 
+    /// <summary>
+    /// The result: the reward is worked out and credited to the balance (and so to the store) at once, before anything
+    /// is shown, so leaving the end screen at any moment, or the game being stopped, loses none of it.
+    /// </summary>
     private void Ended(GameObject? panel)
     {
-        MatchOver = true;
+        if (!MatchOver)
+        {
+            MatchOver = true;
+            int score = InGameState.instance.IsAlive() ? InGameState.instance.score_local : 0;
+            reward = RewardFor(panel, score);
+            rewardCredited = Credit(reward);
+        }
         ShowEndPanel(panel);
     }
 
@@ -61,10 +75,9 @@ public sealed partial class GameUIManager
         UpdateCashCount();
         int score = InGameState.instance.IsAlive() ? InGameState.instance.score_local : 0;
         SetLabel(scoreTMP, score);
-        reward = RewardFor(panel, score);
         SetLabel(rewardTMP, reward);
         yield return Wait.Seconds(PayoutDelay);
-        Pay(reward);
+        ShowArriving(rewardCredited);
     }
 
     /// <summary>The result's base reward times the user's score plus one; a panel that is none of the three pays 0.</summary>
@@ -84,16 +97,37 @@ public sealed partial class GameUIManager
     /// <summary>In 64 bits, then clamped: amounts the scene could set large must not wrap into a debt.</summary>
     private static int Times(int value, int factor) => (int)Math.Clamp((long)value * factor, int.MinValue, int.MaxValue);
 
-    private void Pay(int amount)
+    /// <summary>
+    /// Adds <paramref name="amount"/> to the balance now and returns what it took: less when the balance reaches its
+    /// cap, which the result panel then says (and the log). The coins in flight hold back that much of the cash label.
+    /// </summary>
+    private int Credit(int amount)
+    {
+        int credited = AnimatedCoinsManager.Credit(amount);
+        if (credited < amount && amount > 0)
+        {
+            int cap = CashManager.instance.IsAlive() ? CashManager.instance.maxCoins : 0;
+            Log.Warn($"Reward {amount}: the balance is full at {cap}, so {credited} of it was credited and {amount - credited} not");
+            if (balanceFullTMP.IsAlive())
+            {
+                balanceFullTMP.Value = BalanceFullText(cap);
+                balanceFullTMP.GameObject.SetActive(true);
+            }
+        }
+        return credited;
+    }
+
+    /// <summary>What the result panel says when the balance could not take the whole reward.</summary>
+    public static string BalanceFullText(int cap) => $"Balance full at {cap.ToString("N0", CultureInfo.InvariantCulture)}";
+
+    /// <summary>The coins fly with what was credited; without a coin animator the label is already right.</summary>
+    private void ShowArriving(int amount)
     {
         if (AnimatedCoinsManager.instance is { } coins && coins.IsAlive())
         {
-            coins.AnimateEndScreenCoins(AnimatedCoinsManager.PositionOf(animCashStartPos), amount);
+            coins.ShowArriving(AnimatedCoinsManager.PositionOf(animCashStartPos), amount);
         }
-        else
-        {
-            EventManager.Current?.OnAddCash.Invoke(amount);
-        }
+        UpdateCashCount();
     }
 
     private static void SetLabel(Text? label, int value)

@@ -2,6 +2,7 @@ using Courtside.Game.Match;
 using Courtside.Game.Progression;
 using Courtside.Game.Services;
 using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Timing;
 using Courtside.Platform.Tweening;
 using Courtside.Platform.UI;
@@ -39,6 +40,12 @@ public sealed partial class GameUIManager : Component
     public Text? rewardTMP;
     public Transform? animCashStartPos;
 
+    /// <summary>On the result panel, hidden until a reward meets the balance's cap.</summary>
+    public Text? balanceFullTMP;
+
+    /// <summary>On the offer of more time, hidden until an advertisement is asked for and none can be shown.</summary>
+    public Text? noAdTMP;
+
     private int reward;
     private bool offerOpen;
 
@@ -60,6 +67,10 @@ public sealed partial class GameUIManager : Component
         hub.OnGameTied.AddListener(() => Ended(tiePanel), this);
         hub.OnShowExtendTimePanel.AddListener(ShowExtendTimePanel, this);
         hub.OnCashChanged.AddListener(UpdateCashCount, this);
+        if (AnimatedCoinsManager.instance is { } coins && coins.IsAlive())
+        {
+            coins.OnArrived.AddListener(_ => UpdateCashCount(), this);
+        }
         GameObject.Engine.App.BackgroundChanged.AddListener(OnAppFocus, this);
     }
 
@@ -102,6 +113,10 @@ public sealed partial class GameUIManager : Component
     public void ShowExtendTimePanel()
     {
         offerOpen = true;
+        if (noAdTMP.IsAlive())
+        {
+            noAdTMP.GameObject.SetActive(false);
+        }
         ScalePanel(extendTimePanel, 1f);
     }
 
@@ -119,9 +134,29 @@ public sealed partial class GameUIManager : Component
         AnnounceResultByScore();
     }
 
-    /// <summary>More time for a watched advertisement; the answer comes to <see cref="ExtendTimeResult"/>.</summary>
+    /// <summary>What the offer says when the advertisement it asks for cannot be shown.</summary>
+    public const string NoAdText = "No ad available right now";
+
+    /// <summary>
+    /// More time for a watched advertisement; the answer comes to <see cref="ExtendTimeResult"/>. With no advertisement
+    /// to show, the offer says so and stays open on its two other choices, rather than ending the match unasked.
+    /// </summary>
     public void ExtendTime()
     {
+        if (!offerOpen)
+        {
+            return;
+        }
+        if (NolveAdManager.Current is not { } ads || !ads.CanShowRewardedAd())
+        {
+            Log.Info("More time: no advertisement can be shown; the offer stays open");
+            if (noAdTMP.IsAlive())
+            {
+                noAdTMP.Value = NoAdText;
+                noAdTMP.GameObject.SetActive(true);
+            }
+            return;
+        }
         if (TakeAnswer())
         {
             ShowRewarded(ExtendTimeResult);

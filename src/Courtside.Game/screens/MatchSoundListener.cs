@@ -61,7 +61,11 @@ public sealed class MatchSoundListener : Component, ICollisionEnterHandler
             hub.OnGameWon.AddListener(EndOfExtraTime, this);
             hub.OnGameLost.AddListener(EndOfExtraTime, this);
             hub.OnGameTied.AddListener(EndOfExtraTime, this);
-            hub.OnAddCash.AddListener(CoinLanded, this);
+        }
+        // A coin sounds as it lands and shows on the balance, not when the reward is credited before it flies.
+        if (AnimatedCoinsManager.instance is { } coins && coins.IsAlive())
+        {
+            coins.OnArrived.AddListener(CoinLanded, this);
         }
     }
 

@@ -15,7 +15,11 @@ public sealed class SaveProblemNotice : Component
 {
     public const float ShownSeconds = 6f;
 
-    public static SaveProblemNotice? Instance;
+    public static SaveProblemNotice? Instance
+    {
+        get => EngineInstance<SaveProblemNotice>.Get();
+        set => EngineInstance<SaveProblemNotice>.Set(value);
+    }
 
     /// <summary>The plate at the top of the screen, hidden until there is something to say.</summary>
     public GameObject? plate;

@@ -20,11 +20,12 @@ internal static class ScreenParts
     }
 
     /// <summary>The scene's cash balance in decimal, when there is a label and a cash owner.</summary>
+    /// <summary>The balance as the player sees it: what is stored, less what the coins in flight are still bringing.</summary>
     public static void ShowCash(Text? label)
     {
         if (label.IsAlive() && CashManager.instance.IsAlive())
         {
-            label.Value = CashManager.instance.cash.ToString(CultureInfo.InvariantCulture);
+            label.Value = AnimatedCoinsManager.ShownBalance(CashManager.instance.cash).ToString(CultureInfo.InvariantCulture);
         }
     }
 }

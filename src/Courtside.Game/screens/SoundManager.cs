@@ -29,7 +29,11 @@ public sealed class SoundManager : Component
 {
     public const string EnableAudioKey = SavedKeys.EnableAudio;
 
-    public static SoundManager? Instance;
+    public static SoundManager? Instance
+    {
+        get => EngineInstance<SoundManager>.Get();
+        set => EngineInstance<SoundManager>.Set(value);
+    }
 
     /// <summary>Plays the effects, each as a one-shot over the others.</summary>
     public AudioSource? mainSource;

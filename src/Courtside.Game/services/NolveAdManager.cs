@@ -22,7 +22,11 @@ public sealed partial class NolveAdManager : Component
     public const float AppOpenCoverSeconds = 5f;
     public const float AppOpenShowDelay = 1f;
 
-    public static NolveAdManager? Instance;
+    public static NolveAdManager? Instance
+    {
+        get => EngineInstance<NolveAdManager>.Get();
+        set => EngineInstance<NolveAdManager>.Set(value);
+    }
 
     public bool sdkLoaded = false;
     public string bannerAdUnitId = string.Empty;

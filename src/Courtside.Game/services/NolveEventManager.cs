@@ -9,7 +9,11 @@ namespace Courtside.Game.Services;
 /// </summary>
 public sealed class NolveEventManager : Component
 {
-    public static NolveEventManager? Instance;
+    public static NolveEventManager? Instance
+    {
+        get => EngineInstance<NolveEventManager>.Get();
+        set => EngineInstance<NolveEventManager>.Set(value);
+    }
 
     public readonly GameEvent InitializeServices = new();
     public readonly GameEvent AdSdkLoaded = new();

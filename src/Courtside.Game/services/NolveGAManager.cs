@@ -14,7 +14,11 @@ public sealed class NolveGAManager : Component
     /// <summary>The ad network's name as every ad event carries it.</summary>
     public const string AdNetworkLabel = "orvane";
 
-    public static NolveGAManager? Instance;
+    public static NolveGAManager? Instance
+    {
+        get => EngineInstance<NolveGAManager>.Get();
+        set => EngineInstance<NolveGAManager>.Set(value);
+    }
 
     public Template? AnalyticsObjectTemplate;
     public bool UseAnalytics = false;

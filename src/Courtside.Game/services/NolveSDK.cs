@@ -22,7 +22,11 @@ public sealed class NolveSDK : Component
     public const string Nolve_CMP_shown = SavedKeys.ConsentFlowShown;
     public const float ConsentCheckDelay = 0.1f;
 
-    public static NolveSDK? Instance;
+    public static NolveSDK? Instance
+    {
+        get => EngineInstance<NolveSDK>.Get();
+        set => EngineInstance<NolveSDK>.Set(value);
+    }
 
     public string nolvesdk_version = "1.3.0";
     public GameObject? AnalyticsObject;

@@ -39,9 +39,12 @@ public abstract class PrivacyPolicyBase : Component
         GameObject.Engine.Browser.OpenUrl(url);
     }
 
-    public void ToggleReporting(bool value)
+    public void ToggleReporting(bool value) => ApplyReporting(GameObject.Engine, value);
+
+    /// <summary>The switches a consent choice turns: the engine's own usage reporting and the ad network's flag.</summary>
+    public static void ApplyReporting(Engine engine, bool value)
     {
-        UsageReporting reporting = GameObject.Engine.UsageReporting;
+        UsageReporting reporting = engine.UsageReporting;
         reporting.AnalyticsStartOnLaunch = value;
         reporting.AnalyticsEnabled = value;
         reporting.PerformanceReportingEnabled = value;
@@ -49,7 +52,7 @@ public abstract class PrivacyPolicyBase : Component
         reporting.DeviceStatistics = value;
         try
         {
-            GameObject.Engine.AdNetwork.Current.SetHasUserConsent(value);
+            engine.AdNetwork.Current.SetHasUserConsent(value);
         }
         catch (Exception e)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Courtside.Platform.Core;
 
@@ -27,6 +28,11 @@ internal static class AnimationEventBinder
         }
     }
 
+    // Keyframe events name a component's method, so it is found by reflection; the published game trims only the framework (TrimMode partial): the engine's and the game's assemblies are kept whole, every
+    // component with all its methods, and MakeInvoker<T> is only ever made for such a component type.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Components are in assemblies the trimmer keeps whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Components are in assemblies the trimmer keeps whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "Components are in assemblies the trimmer keeps whole.")]
     private static Action<Component>? Bind(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Courtside.Platform.Timing;
 
@@ -110,6 +111,8 @@ internal static class CallbackScan
         }
     }
 
+    // Which callbacks a component overrides is read by reflection; the published game trims only the framework (TrimMode partial): the engine's and the game's assemblies are kept whole.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Components are in assemblies the trimmer keeps whole.")]
     private static bool Overrides(Type type, string name)
     {
         MethodInfo? method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,

@@ -21,7 +21,8 @@ public sealed partial class Engine
     ///  9. LateUpdate
     /// 10. rendering
     /// 11. objects destroyed this frame go away; changed store values reach the disk
-    /// Time scale 0 stops 4 and the scaled waits of 6 and 7-8 (they see no time pass); Update still runs.
+    /// Time scale 0 stops 4 and the scaled waits of 6 and 7-8 (they see no time pass); Update still runs. A hold on the
+    /// clock (a full-screen ad covering the game) does the same whatever the time scale.
     /// Every callback is guarded: an exception is logged with the object's name and the frame goes on.
     /// </summary>
     public void Tick(float frameSeconds)

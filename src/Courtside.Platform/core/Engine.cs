@@ -13,6 +13,12 @@ public sealed class EngineOptions
     /// <summary>Folder of the store file and the log file; null keeps the store in memory and logs to the console only.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>
+    /// The store reads the data folder's file but keeps every change in memory and never writes, moves or deletes it:
+    /// for tools that show the saved values and must never change them.
+    /// </summary>
+    public bool StoreNeverWritten { get; init; }
+
     /// <summary>Frame times above this are clamped, so a stall does not fling the simulation forward.</summary>
     public float MaxFrameTime { get; init; } = 0.1f;
 
@@ -28,11 +34,19 @@ public sealed class EngineOptions
 /// <summary>
 /// The engine: one scene graph, one clock, one input state, one random source, one store and the systems that the
 /// frame loop drives. A host (the desktop window or a headless runner) calls <see cref="Tick"/> once per frame.
-/// Exactly one engine is current at a time; the static facades (<see cref="Time"/>, <see cref="Input"/>, ...) read it.
+/// The current engine is the one created or ticked last on this thread, or, on a thread that has none, the one created
+/// last anywhere. The static facades (<see cref="Time"/>, <see cref="Input"/>, the store's and the random source's) and
+/// the game's static instances (<see cref="EngineInstance{T}"/>) read it, so engines on different threads (tests run
+/// side by side) never meet, while a host may build its engine on a worker and tick it on the main thread.
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
+    // Per thread, not per async flow: a frame never awaits, and a thread-static read costs next to nothing, which
+    // matters to facades read hundreds of times a frame.
+    [ThreadStatic]
     private static Engine? current;
+    private static volatile Engine? latest;
+    private object?[] instances = Array.Empty<object?>();
     private readonly List<EngineSystem> systems = new();
     private bool disposed;
 
@@ -40,6 +54,7 @@ public sealed partial class Engine : IDisposable
     {
         Options = options ?? new EngineOptions();
         current = this;
+        latest = this;
         Clock = new GameClock(Options.MaxFixedStepsPerFrame);
         Input = new InputState();
         Random = new RandomSource(Options.Seed);
@@ -49,7 +64,7 @@ public sealed partial class Engine : IDisposable
         if (Options.DataDirectory is not null)
         {
             Log.OpenFile(Path.Combine(Options.DataDirectory, "courtside.log"));
-            Store = new KeyValueStore(Path.Combine(Options.DataDirectory, KeyValueStore.DefaultFileName));
+            Store = new KeyValueStore(Path.Combine(Options.DataDirectory, KeyValueStore.DefaultFileName), neverWrite: Options.StoreNeverWritten);
         }
         else
         {
@@ -57,8 +72,11 @@ public sealed partial class Engine : IDisposable
         }
     }
 
-    /// <summary>The running engine, or null between engines.</summary>
-    public static Engine? Current => current;
+    /// <summary>The running engine (see the type's remarks), or null between engines.</summary>
+    public static Engine? Current => current ?? latest;
+
+    /// <summary>The engine created or ticked last on this thread, without the fallback to another thread's.</summary>
+    internal static Engine? OnThisThread => current;
 
     public EngineOptions Options { get; }
 
@@ -83,7 +101,18 @@ public sealed partial class Engine : IDisposable
     public int CaughtExceptions { get; private set; }
 
     internal static Engine Require() =>
-        current ?? throw new InvalidOperationException("No engine is running: create an Engine before making game objects.");
+        Current ?? throw new InvalidOperationException("No engine is running: create an Engine before making game objects.");
+
+    internal object? GetInstance(int slot) => slot < instances.Length ? instances[slot] : null;
+
+    internal void SetInstance(int slot, object? value)
+    {
+        if (slot >= instances.Length)
+        {
+            Array.Resize(ref instances, Math.Max(slot + 1, instances.Length * 2));
+        }
+        instances[slot] = value;
+    }
 
     /// <summary>The system of that kind, created and registered on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
@@ -176,6 +205,10 @@ public sealed partial class Engine : IDisposable
         if (current == this)
         {
             current = null;
+        }
+        if (latest == this)
+        {
+            latest = null;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Courtside.Platform.Diagnostics;
 
@@ -46,6 +47,9 @@ public sealed class ResourceRegistry : EngineSystem
     /// about a missing asset gets the reason in <paramref name="problem"/> instead. The reason never quotes the file's
     /// contents (settings may hold keys), only where it went wrong.
     /// </summary>
+    // Settings assets are read with reflection-based JSON. The published game trims only the framework (TrimMode
+    // partial, with reflection-based JSON left on), so the settings types, in the game's assemblies, keep every property.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Settings types are in assemblies the trimmer keeps whole.")]
     public bool TryLoad<T>(string name, out T? asset, out string? problem) where T : class
     {
         asset = null;

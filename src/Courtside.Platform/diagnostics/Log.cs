@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
+using Courtside.Platform.Core;
 
 namespace Courtside.Platform.Diagnostics;
 
@@ -16,30 +17,71 @@ public enum LogLevel
 /// a file that cannot be written is dropped with one line on the console. Lines are appended, so copies of the game
 /// sharing a folder keep each other's lines; past <see cref="MaxFileBytes"/> the file becomes courtside.log.1 (the one
 /// previous file kept) and a new one starts.
+/// Files and listeners are scoped so that engines running side by side (tests on several threads) keep to their own:
+/// a thread writes to the file it opened, else to the one opened last anywhere; a listener that subscribed while an
+/// engine was current on its thread hears the lines written on that thread and those written while that engine is
+/// current on another (a host may build its engine on one thread and tick it on another); one that subscribed with no
+/// engine hears every line.
 /// </summary>
 public static class Log
 {
     public const string FileName = "courtside.log";
 
     private static readonly object Gate = new();
-    private static AppendFile? file;
 
-    // While the file refuses lines (a full disk): how many were lost, since when, and why; the next line that can be
-    // written again is preceded by one saying so.
-    private static int lostLines;
-    private static string? lostSince;
-    private static string? lostReason;
+    /// <summary>The file opened last, by any thread: where threads that opened none write.</summary>
+    private static Target? shared;
+
+    [ThreadStatic]
+    private static Target? opened;
+
+    private static Listener[] listeners = Array.Empty<Listener>();
 
     /// <summary>Lines also go to standard error; hosts switch this off for quiet test runs.</summary>
     public static bool ToConsole { get; set; } = true;
 
-    /// <summary>Raised for every line, for tests and the in-game console.</summary>
-    public static event Action<LogLevel, string>? Written;
+    /// <summary>Raised for every line of the listener's thread or engine (see the type's remarks), for tests and tools.</summary>
+    public static event Action<LogLevel, string>? Written
+    {
+        add
+        {
+            if (value is not null)
+            {
+                lock (Gate)
+                {
+                    listeners = [.. listeners, new Listener(value, Environment.CurrentManagedThreadId, Engine.OnThisThread)];
+                }
+            }
+        }
+        remove
+        {
+            lock (Gate)
+            {
+                int index = Array.FindLastIndex(listeners, l => l.Handler == value);
+                if (index >= 0)
+                {
+                    listeners = [.. listeners[..index], .. listeners[(index + 1)..]];
+                }
+            }
+        }
+    }
 
-    public static string? FilePath { get; private set; }
+    /// <summary>The file this thread writes to, if any.</summary>
+    public static string? FilePath
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return Current?.Path;
+            }
+        }
+    }
 
     /// <summary>Size at which the log file is set aside as the previous one; tests make it small.</summary>
     internal static long MaxFileBytes { get; set; } = 10 * 1024 * 1024;
+
+    private static Target? Current => opened?.File is not null ? opened : shared;
 
     /// <summary>Where the previous log file goes when the current one is full.</summary>
     public static string PreviousFilePath(string path) => path + ".1";
@@ -54,7 +96,7 @@ public static class Log
     {
         lock (Gate)
         {
-            if (FilePath == path && file is not null)
+            if (Current is { File: not null } now && now.Path == path)
             {
                 return;
             }
@@ -67,13 +109,10 @@ public static class Log
                     throw new IOException(notAFile);
                 }
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                file = AppendFile.Open(path);
-                FilePath = path;
+                opened = shared = new Target(path, AppendFile.Open(path));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                file = null;
-                FilePath = null;
                 if (ToConsole)
                 {
                     Console.Error.WriteLine($"[warn] log file {path} cannot be opened ({e.Message}); logging to the console only");
@@ -82,6 +121,7 @@ public static class Log
         }
     }
 
+    /// <summary>Closes the file this thread opened.</summary>
     public static void CloseFile()
     {
         lock (Gate)
@@ -101,63 +141,77 @@ public static class Log
         };
         string text = exception is null ? message : $"{message}: {exception.GetType().Name}: {exception.Message}";
         string line = $"{DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} [{tag}] {text}";
+        Listener[] hearing;
         lock (Gate)
         {
             if (ToConsole)
             {
                 Console.Error.WriteLine(line);
             }
-            if (file is not null)
+            if (Current is { File: not null } target)
             {
-                WriteToFileLocked(exception is null ? line + "\n" : $"{line}\n{exception}\n", line[..24]);
+                WriteToFileLocked(target, exception is null ? line + "\n" : $"{line}\n{exception}\n", line[..24]);
+            }
+            hearing = listeners;
+        }
+        if (hearing.Length == 0)
+        {
+            return;
+        }
+        int thread = Environment.CurrentManagedThreadId;
+        Engine? engine = Engine.OnThisThread;
+        foreach (Listener l in hearing)
+        {
+            if (l.Engine is null || l.Thread == thread || ReferenceEquals(l.Engine, engine))
+            {
+                l.Handler(level, text);
             }
         }
-        Written?.Invoke(level, text);
     }
 
-    private static void WriteToFileLocked(string text, string stamp)
+    private static void WriteToFileLocked(Target target, string text, string stamp)
     {
-        if (lostLines > 0)
+        if (target.LostLines > 0)
         {
-            text = $"{stamp} [warn] Log: {lostLines} line(s) from {lostSince} on could not be written ({lostReason}) and are lost\n{text}";
+            text = $"{stamp} [warn] Log: {target.LostLines} line(s) from {target.LostSince} on could not be written ({target.LostReason}) and are lost\n{text}";
         }
         byte[] bytes = Encoding.UTF8.GetBytes(text);
         try
         {
-            if (file!.Length + bytes.Length > MaxFileBytes)
+            if (target.File!.Length + bytes.Length > MaxFileBytes)
             {
-                StartNewFileLocked(bytes.Length);
+                StartNewFileLocked(target, bytes.Length);
             }
-            file!.AppendWhole(bytes);
-            lostLines = 0;
-            lostSince = null;
+            target.File!.AppendWhole(bytes);
+            target.LostLines = 0;
+            target.LostSince = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Kept open: a full disk gets space back, and the log goes on from there with a line saying what is missing.
-            if (lostLines == 0)
+            if (target.LostLines == 0)
             {
-                lostSince = stamp;
-                lostReason = Storage.FileFaults.IsDiskFull(e) ? "the disk is full" : e.Message;
+                target.LostSince = stamp;
+                target.LostReason = Storage.FileFaults.IsDiskFull(e) ? "the disk is full" : e.Message;
                 if (ToConsole)
                 {
-                    Console.Error.WriteLine($"[warn] log file {FilePath} cannot be written ({e.Message}); it resumes when it can be");
+                    Console.Error.WriteLine($"[warn] log file {target.Path} cannot be written ({e.Message}); it resumes when it can be");
                 }
             }
-            lostLines++;
+            target.LostLines++;
         }
         catch (ObjectDisposedException)
         {
-            CloseFileLocked();
+            CloseTargetLocked(target);
         }
     }
 
     /// <summary>Keeps the full file as the previous one and opens a fresh one at the same path.</summary>
-    private static void StartNewFileLocked(int incoming)
+    private static void StartNewFileLocked(Target target, int incoming)
     {
-        string path = FilePath!;
-        file!.Dispose();
-        file = null;
+        string path = target.Path;
+        target.File!.Dispose();
+        target.File = null;
         try
         {
             // Another copy of the game sharing the folder may have done this already; then its new file stays.
@@ -170,22 +224,53 @@ public static class Log
         {
             // Kept writing to the full file below rather than losing lines.
         }
-        file = AppendFile.Open(path);
+        target.File = AppendFile.Open(path);
     }
 
+    // Only a file this thread opened: another thread's, shared as the default, is that thread's to close.
     private static void CloseFileLocked()
+    {
+        if (opened is { } target)
+        {
+            CloseTargetLocked(target);
+        }
+    }
+
+    private static void CloseTargetLocked(Target target)
     {
         try
         {
-            file?.Dispose();
+            target.File?.Dispose();
         }
         catch (IOException)
         {
             // closing a broken file has nothing left to lose
         }
-        file = null;
-        FilePath = null;
-        lostLines = 0;
-        lostSince = null;
+        target.File = null;
+        if (ReferenceEquals(opened, target))
+        {
+            opened = null;
+        }
+        if (ReferenceEquals(shared, target))
+        {
+            shared = null;
+        }
     }
+
+    private sealed class Target(string path, AppendFile file)
+    {
+        public string Path { get; } = path;
+
+        public AppendFile? File { get; set; } = file;
+
+        // While the file refuses lines (a full disk): how many were lost, since when, and why; the next line that can
+        // be written again is preceded by one saying so.
+        public int LostLines { get; set; }
+
+        public string? LostSince { get; set; }
+
+        public string? LostReason { get; set; }
+    }
+
+    private readonly record struct Listener(Action<LogLevel, string> Handler, int Thread, Engine? Engine);
 }

@@ -36,9 +36,12 @@ public sealed partial class KeyValueStore
     private void Load()
     {
         string path = FilePath!;
-        // A temp file left by a crash mid-write is never the real data.
-        TryDelete(path + ".tmp");
-        TryDelete(path + ".saving");
+        if (!NeverWrites)
+        {
+            // A temp file left by a crash mid-write is never the real data.
+            TryDelete(path + ".tmp");
+            TryDelete(path + ".saving");
+        }
         switch (NativeFile.KindOf(path))
         {
             case PathKind.Missing:
@@ -68,6 +71,11 @@ public sealed partial class KeyValueStore
         {
             ForgetRead();
             int salvaged = damage.StartsWith(SyntaxDamage, StringComparison.Ordinal) ? Salvage(text) : 0;
+            if (NeverWrites)
+            {
+                Log.Warn($"Store: {path} is unreadable ({damage}); it is left as it is and {salvaged} value(s) that could still be read are used");
+                return;
+            }
             SetAside(path, damage, salvaged);
             return;
         }

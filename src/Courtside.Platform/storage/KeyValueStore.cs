@@ -19,6 +19,7 @@ namespace Courtside.Platform.Storage;
 public sealed partial class KeyValueStore
 {
     public const string DefaultFileName = "store.json";
+    private bool holdNextWrite;
     private const int FormatVersion = 1;
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
@@ -28,15 +29,24 @@ public sealed partial class KeyValueStore
     private double lastWriteAttempt = double.NegativeInfinity;
     private bool tempFolderLogged;
 
-    /// <summary>A store backed by <paramref name="filePath"/>, or kept in memory only when it is null.</summary>
-    public KeyValueStore(string? filePath)
+    /// <summary>
+    /// A store backed by <paramref name="filePath"/>, or kept in memory only when it is null. With
+    /// <paramref name="neverWrite"/> the file is read as it is and never written, moved or deleted: changes stay in
+    /// memory (a copy of its own for a tool).
+    /// </summary>
+    public KeyValueStore(string? filePath, bool neverWrite = false)
     {
         FilePath = filePath is null ? null : Path.GetFullPath(filePath);
+        NeverWrites = neverWrite;
+        IsReadOnly = neverWrite;
         if (FilePath is not null)
         {
             Load();
         }
     }
+
+    /// <summary>Made to read the file and never write it (see the constructor); <see cref="IsReadOnly"/> is then set too.</summary>
+    public bool NeverWrites { get; }
 
     public string? FilePath { get; }
 
@@ -165,8 +175,19 @@ public sealed partial class KeyValueStore
     }
 
     /// <summary>The end of a frame: writes changes; a failed write is tried again every <see cref="RetrySeconds"/>.</summary>
+    /// <summary>
+    /// The next end-of-frame write waits one frame: a window's first frame is shown without waiting for the disk to
+    /// sync (12-20 ms on a first launch, which writes the defaults). <see cref="Flush"/> still writes at once.
+    /// </summary>
+    public void HoldNextWrite() => holdNextWrite = true;
+
     internal void FlushIfDirty(double now)
     {
+        if (holdNextWrite)
+        {
+            holdNextWrite = false;
+            return;
+        }
         // Retried on the next change or after a pause, not every frame, so a refusing disk is not hammered; the pause
         // matters only when nothing changes any more, as after a match on a disk that got its space back.
         if (IsDirty || (SaveFailing && HasUnsavedChanges && now - lastWriteAttempt >= RetrySeconds))

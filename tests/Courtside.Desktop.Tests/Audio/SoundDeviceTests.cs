@@ -7,6 +7,8 @@ namespace Courtside.Desktop.Tests.Audio;
 /// The game's sound through a real device (a private PulseAudio null sink, <see cref="PulseSink"/>): the showcase
 /// button's tick, and the game's click and music with the sound switch on and off.
 /// </summary>
+// Each recording plays a whole game in a window; alone, they are not held up by the other window tests.
+[Collection(AloneCollection.Name)]
 public sealed class SoundDeviceTests : IDisposable
 {
     private readonly PulseSink sink = new();
@@ -37,7 +39,10 @@ public sealed class SoundDeviceTests : IDisposable
         File.WriteAllText(Path.Combine(on, "store.json"), "{\"format\": 1, \"ints\": {\"EnableAudio\": 1}, \"floats\": {}}");
 
         (short[] heard, var withSound) = sink.Record("--scene", CoinPayoutScene.Name, "--script", script, "--data-dir", on);
-        (short[] silence, var withoutSound) = sink.Record("--scene", CoinPayoutScene.Name, "--script", script, "--data-dir", off);
+        // A sound server of its own for the silent run: on the same sink, the end of the first run's music could still
+        // reach the second recording.
+        using var quiet = new PulseSink();
+        (short[] silence, var withoutSound) = quiet.Record("--scene", CoinPayoutScene.Name, "--script", script, "--data-dir", off);
 
         Assert.True(withSound.ExitCode == 0, withSound.Describe());
         Assert.True(withoutSound.ExitCode == 0, withoutSound.Describe());

@@ -41,6 +41,7 @@ public class ScriptParserTests
     [InlineData("print-text Clock", ScriptCommandKind.PrintText, "Clock", "", 0f, 0, Key.None, 0f, 0f)]
     [InlineData("wait-gone AdOverlay 30", ScriptCommandKind.WaitGone, "AdOverlay", "", 30f, 0, Key.None, 0f, 0f)]
     [InlineData("wait-for-focus 12", ScriptCommandKind.WaitForFocus, "", "", 12f, 0, Key.None, 0f, 0f)]
+    [InlineData("wait-for-log \"Hat pictures drawn\" 10", ScriptCommandKind.WaitForLog, "", "Hat pictures drawn", 10f, 0, Key.None, 0f, 0f)]
     public void ParsesLines(string line, ScriptCommandKind kind, string name, string text, float seconds, int frames, Key key,
         float stickX, float stickY)
     {

@@ -210,6 +210,41 @@ public sealed class ScriptRunnerTests : IDisposable
         }
     }
 
+    private sealed class LogLater : Component
+    {
+        public float seconds;
+        private bool said;
+
+        protected override void Update()
+        {
+            seconds -= Courtside.Platform.Timing.Time.DeltaTime;
+            if (seconds <= 0f && !said)
+            {
+                said = true;
+                Log.Info("Pictures ready after a while");
+            }
+        }
+    }
+
+    [Theory]
+    // frames: the whole script's, its first 0.1 s (6 frames) included
+    [InlineData(0.5f, 2f, 0, 30)]
+    [InlineData(0f, 2f, 0, 6)]
+    [InlineData(3f, 1f, 1, 66)]
+    public void WaitForLogGoesOnOnceTheLineIsWrittenEvenBeforeItAskedAndFailsWhenItDoesNotCome(float sayAfter, float limit, int exitCode, int frames)
+    {
+        new GameObject("later").AddComponent<LogLater>(l => l.seconds = sayAfter);
+
+        (ScriptRunner runner, int ran) = Run(FormattableString.Invariant($"wait 0.1\nwait-for-log \"ready after\" {limit}\nquit"));
+
+        Assert.Equal(exitCode, runner.ExitCode);
+        Assert.InRange(ran, frames - 1, frames + 1);
+        if (exitCode != 0)
+        {
+            Assert.Contains("no log line with \"ready after\" within 1 s", runner.Failure, StringComparison.Ordinal);
+        }
+    }
+
     [Theory]
     [InlineData(0.5f, 2f, 0, 30)]
     [InlineData(0f, 2f, 0, 0)]

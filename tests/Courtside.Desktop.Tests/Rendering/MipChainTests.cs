@@ -32,4 +32,26 @@ public sealed class MipChainTests
         Assert.Equal(top, chain[..6]);
         Assert.Equal(new Color32(100, 0, 0, 255), chain[6]); // (200 + 100 + 0 + 101 + 2) / 4, the blue column left out
     }
+
+    [Fact]
+    public void AFontAtlasChainAveragesGreyAndAlphaApartDownToOneTexel()
+    {
+        // 4x2 grey-alpha texels: grey then alpha, two bytes each.
+        byte[] top =
+        {
+            255, 255, 255, 255, 0, 0, 0, 0,
+            255, 255, 255, 0, 0, 0, 9, 4,
+        };
+        (int levels, int texels) = MipChain.Size(4, 2);
+        var chain = new byte[texels * 2];
+
+        MipChain.BuildGrayAlpha(top, 4, 2, chain);
+
+        Assert.Equal((3, 8 + 2 + 1), (levels, texels));
+        Assert.Equal(top, chain[..16]);
+        // 2x1: the left block (255, 255, 255, 255 | 255, 255, 255, 0) and the right one (0, 0, 0, 9 | 0, 0, 0, 4).
+        Assert.Equal(new byte[] { 255, 191, 2, 1 }, chain[16..20]);
+        // 1x1: the two of them, each edge texel counted twice as there is no second row.
+        Assert.Equal(new byte[] { 129, 96 }, chain[20..22]);
+    }
 }

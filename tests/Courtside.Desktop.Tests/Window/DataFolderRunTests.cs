@@ -72,6 +72,34 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.False(File.Exists(Path.Combine(DataDir, "courtside.lock")), "a whole-match run took the folder's lock");
     }
 
+    /// <summary>
+    /// Each tool scene, played as its tests and a curious user play it: it starts from the saved progress (150 coins, so
+    /// two payouts of 250 show 650) and leaves the file as it was, with nothing beside it.
+    /// </summary>
+    [Theory]
+    [InlineData("Coin Payout", "wait 0.3\nclick PayOutButton\nwait 2\nclick PayOutButton\nwait 2\nexpect-text CashLabel 650\nquit\n")]
+    [InlineData("Wardrobe", "wait 0.5\nkey Tab\nwait 0.2\nkey Tab\nwait 0.2\nquit\n")]
+    [InlineData("Showcase", "wait 0.2\nclick ShowcaseButton\nwait 0.2\nquit\n")]
+    [InlineData("Showcase Mirror", "wait 0.5\nquit\n")]
+    [InlineData("PoseSheet", "wait 0.5\nquit\n")]
+    public void AToolSceneRunsOnAStoreOfItsOwnAndNeverWritesThePlayers(string scene, string script)
+    {
+        const string Store = "{\"format\":1,\"ints\":{\"FirstTime\":1,\"cash\":150,\"hat\":2}}";
+        string storePath = Path.Combine(DataDir, "store.json");
+        File.WriteAllText(storePath, Store);
+        DateTime written = File.GetLastWriteTimeUtc(storePath);
+        string scriptPath = Path.Combine(work, "tool.txt");
+        File.WriteAllText(scriptPath, script);
+
+        ProcessResult r = GameProcess.RunHeadless("--headless", "--scene", scene, "--script", scriptPath, "--data-dir", DataDir, "--quiet");
+
+        Assert.True(r.ExitCode == 0, r.Describe());
+        Assert.Equal(Store, File.ReadAllText(storePath));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(storePath));
+        Assert.Contains($"Tool scene '{scene}': it runs on a store of its own in memory", File.ReadAllText(LogPath), StringComparison.Ordinal);
+        Assert.Equal(new[] { "courtside.lock", "courtside.log", "store.json" }, Directory.GetFileSystemEntries(DataDir).Select(Path.GetFileName).Order());
+    }
+
     [Fact]
     public void CtrlCDuringAScriptEndsTheRunWith130AndSaysWhereTheScriptWas()
     {

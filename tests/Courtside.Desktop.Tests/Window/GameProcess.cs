@@ -40,37 +40,37 @@ public static class GameProcess
     {
         if (HasDisplay)
         {
-            return Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false, environment, workingDirectory);
+            return Run(Launcher(), Arguments(args), clearDisplay: false, environment, workingDirectory);
         }
         using VirtualDisplay display = VirtualDisplay.Start();
         var withDisplay = new Dictionary<string, string>(environment ?? new Dictionary<string, string>())
         {
             ["DISPLAY"] = display.Name,
         };
-        return Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false, withDisplay, workingDirectory);
+        return Run(Launcher(), Arguments(args), clearDisplay: false, withDisplay, workingDirectory);
     }
 
     /// <summary>Runs the game with no display at all (DISPLAY and WAYLAND_DISPLAY removed).</summary>
     public static ProcessResult RunWithoutDisplay(params string[] args) =>
-        Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: true);
+        Run(Launcher(), Arguments(args), clearDisplay: true);
 
     public static ProcessResult RunHeadless(params string[] args) =>
-        Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false);
+        Run(Launcher(), Arguments(args), clearDisplay: false);
 
     /// <summary>Runs the game headless from <paramref name="workingDirectory"/>, where relative paths in the arguments start.</summary>
     public static ProcessResult RunHeadlessIn(string workingDirectory, params string[] args) =>
-        Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false, null, workingDirectory);
+        Run(Launcher(), Arguments(args), clearDisplay: false, null, workingDirectory);
 
     /// <summary>Starts the game and returns at once; the caller ends it (Kill) and disposes it.</summary>
     public static Process StartInBackground(params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetPath())
+        var start = new ProcessStartInfo(Launcher())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in Prepend(GameDll, args))
+        foreach (string a in Arguments(args))
         {
             start.ArgumentList.Add(a);
         }
@@ -141,6 +141,19 @@ public static class GameProcess
         process.WaitForExit();
         return new ProcessResult(process.ExitCode, stdout.ToString(), stderr.ToString());
     }
+
+    /// <summary>
+    /// Set to a published game's executable (release/check sets it to the unpacked release), the runs start that
+    /// instead of the build beside the tests, so the same tests hold for what players download.
+    /// </summary>
+    public const string ExecutableVariable = "COURTSIDE_GAME_EXE";
+
+    private static string? Executable =>
+        Environment.GetEnvironmentVariable(ExecutableVariable) is { Length: > 0 } exe ? exe : null;
+
+    private static string Launcher() => Executable ?? DotnetPath();
+
+    private static string[] Arguments(string[] args) => Executable is null ? Prepend(GameDll, args) : args;
 
     private static string DotnetPath() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)

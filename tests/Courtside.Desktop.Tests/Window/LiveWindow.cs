@@ -101,6 +101,29 @@ public sealed class LiveWindow : IDisposable
         return string.Empty;
     }
 
+    /// <summary>Waits until the game's log file holds <paramref name="text"/> (the game's own word that it got there).</summary>
+    public void WaitForLog(string path, string text)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < GameProcess.Deadline)
+        {
+            Assert.False(game.HasExited, $"the game ended before its log said '{text}'\n{Describe()}");
+            if (File.Exists(path) && ReadShared(path).Contains(text, StringComparison.Ordinal))
+            {
+                return;
+            }
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"the log never said '{text}'\n{Describe()}");
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
     /// <summary>Where a script's <c>locate NAME</c> said the object is, in window pixels.</summary>
     public (int X, int Y) Located(string name)
     {
@@ -143,6 +166,38 @@ public sealed class LiveWindow : IDisposable
         others.Add(Process.Start(start)!);
         string other = Xdotool("search", "--sync", "--onlyvisible", "--classname", "other-program").Split('\n')[0].Trim();
         Xdotool("windowfocus", "--sync", other);
+    }
+
+    /// <summary>
+    /// Asks the game's window to close as a window manager's close button does: the WM_DELETE_WINDOW message of the
+    /// WM_PROTOCOLS the window took part in (a private Xvfb has no window manager to press it for us).
+    /// </summary>
+    public unsafe void CloseWindow()
+    {
+        ulong window = ulong.Parse(WindowId, CultureInfo.InvariantCulture);
+        IntPtr x = XOpenDisplay(display.Name);
+        Assert.True(x != IntPtr.Zero, $"the test could not open {display.Name}");
+        try
+        {
+            ulong protocols = XInternAtom(x, "WM_PROTOCOLS", 0);
+            ulong delete = XInternAtom(x, "WM_DELETE_WINDOW", 0);
+            // An XClientMessageEvent in the 192 bytes of an XEvent, laid out for 64-bit Xlib.
+            byte* e = stackalloc byte[192];
+            new Span<byte>(e, 192).Clear();
+            *(int*)e = 33; // ClientMessage
+            *(int*)(e + 16) = 1; // send_event
+            *(IntPtr*)(e + 24) = x;
+            *(ulong*)(e + 32) = window;
+            *(ulong*)(e + 40) = protocols;
+            *(int*)(e + 48) = 32; // format
+            *(long*)(e + 56) = (long)delete;
+            Assert.NotEqual(0, XSendEvent(x, window, 0, 0, (IntPtr)e));
+            XFlush(x);
+        }
+        finally
+        {
+            XCloseDisplay(x);
+        }
     }
 
     /// <summary>Sends a POSIX signal to the game (15 SIGTERM, 1 SIGHUP).</summary>
@@ -221,4 +276,19 @@ public sealed class LiveWindow : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern ulong XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, int onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSendEvent(IntPtr display, ulong window, int propagate, long eventMask, IntPtr xevent);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 }

@@ -176,19 +176,29 @@ public sealed class RealEventsWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(15, "SIGTERM")]
-    [InlineData(1, "SIGHUP")]
-    public void ASignalTakesTheSameWayOut(int signal, string name)
+    [InlineData("SIGTERM", "SIGTERM")]
+    [InlineData("SIGHUP", "SIGHUP")]
+    [InlineData("close", "the window was closed")]
+    public void ASignalOrClosingTheWindowTakesTheSameWayOut(string how, string name)
     {
-        string script = Script("""
-            wait-for PlayButton 30
-            locate PlayButton
-            wait 600
-            """);
-        using LiveWindow game = LiveWindow.Start("--script", script, "--data-dir", DataDir, "--seed", "1");
-        game.Located("PlayButton");
+        // A person's run, no script: the desktop session ends (SIGTERM), the terminal it was started from closes
+        // (SIGHUP), or the window's close button is pressed.
+        Script(string.Empty);
+        using LiveWindow game = LiveWindow.Start("--data-dir", DataDir, "--seed", "1");
+        game.WaitForLog(Path.Combine(DataDir, "courtside.log"), "Scene 'Main Menu' first drawn");
 
-        game.Signal(signal);
+        switch (how)
+        {
+            case "SIGTERM":
+                game.Signal(15);
+                break;
+            case "SIGHUP":
+                game.Signal(1);
+                break;
+            default:
+                game.CloseWindow();
+                break;
+        }
 
         ProcessResult r = game.WaitForExit();
         Assert.True(r.ExitCode == 0, r.Describe());

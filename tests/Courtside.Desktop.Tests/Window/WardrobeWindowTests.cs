@@ -29,7 +29,7 @@ public sealed class WardrobeWindowTests : IDisposable
     {
         string shot = Path.Combine(work, "pictures.png"), script = Path.Combine(work, "pictures.txt");
         File.WriteAllText(script, $"""
-            wait 0.4
+            wait-for-log "Hat pictures drawn" 20
             key Tab
             frames 2
             key Tab

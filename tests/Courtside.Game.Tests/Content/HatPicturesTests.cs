@@ -17,8 +17,8 @@ public sealed class HatPicturesTests : IDisposable
     public HatPicturesTests()
     {
         Log.ToConsole = false;
-        Log.Written += Record;
         engine = new Engine(new EngineOptions { Seed = 1 });
+        Log.Written += Record; // after the engine, so it hears this test's lines only
     }
 
     public void Dispose()

@@ -51,20 +51,31 @@ public sealed class CoinPayoutTests : IDisposable
     [InlineData(10, 1, 0, 10, 0)]
     [InlineData(25, 2, 1, 10, 15)]
     [InlineData(1000, 100, 99, 10, 990)]
-    public void APayoutShowsACoinPerTenButOneAndCreditsExactlyTheAmount(int amount, int made, int shown, int atOnce, int onArrival)
+    public void APayoutCreditsExactlyTheAmountAtOnceAndItsCoinsShowItArrivingOnTheBalance(int amount, int made, int shown, int atOnce, int onArrival)
     {
+        CashManager cash = new GameObject("CashManager").AddComponent<CashManager>();
+        engine.Tick(1f / 60f);
+        var seen = new List<int>();
+        coins.OnArrived.AddListener(_ => seen.Add(AnimatedCoinsManager.ShownBalance(cash.cash)));
+
         coins.AnimateEndScreenCoins(Start, amount);
         List<GameObject> flying = Coins();
 
+        // The whole amount is the balance's (and the store's) before any coin flies.
+        Assert.Equal(new[] { amount }, credits.Select(c => c.Amount));
+        Assert.Equal((amount, amount), (cash.cash, engine.Store.GetInt("cash")));
         Assert.Equal(made, flying.Count);
         Assert.Equal(shown, flying.Count(c => c.ActiveSelf));
-        Assert.Equal(atOnce, credits.Sum(c => c.Amount));
+        Assert.Equal(atOnce, AnimatedCoinsManager.ShownBalance(cash.cash));
         engine.RunSeconds(1.4f); // the longest flight of the match's settings is 1.3 s
 
-        Assert.Equal(onArrival, credits.Sum(c => c.Amount) - atOnce);
+        Assert.Equal(onArrival, AnimatedCoinsManager.ShownBalance(cash.cash) - atOnce);
         Assert.All(flying, c => Assert.False(c.ActiveSelf));
-        // Every landed coin credited 10; the hidden one's remainder came after its flight, even when it is 0.
-        Assert.Equal(amount >= 10 ? shown + 2 : 1, credits.Count);
+        // The label counts up 10 a landing and never past the balance.
+        Assert.Equal(seen.Order(), seen);
+        Assert.All(seen, v => Assert.InRange(v, 0, amount));
+        Assert.Equal(amount, seen[^1]);
+        Assert.Equal(new[] { amount }, credits.Select(c => c.Amount));
     }
 
     [Fact]

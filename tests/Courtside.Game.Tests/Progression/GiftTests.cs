@@ -44,11 +44,11 @@ public sealed class GiftTests : IDisposable
         {
             GiftManager bar = Match();
             EventManager.instance!.OnGameWon.Invoke();
-            Run(1.95f);
-            Assert.Equal(match * 0.4f, StoredPoints);
-            Run(0.1f);
+            // Stored the moment the result comes; the bar shows them two seconds later.
             points.Add(StoredPoints);
-            Run(1f);
+            Run(1.95f);
+            Assert.Equal(match * 0.4f, bar.Bar, 0.001f);
+            Run(1.1f);
             Assert.True(Panel(bar) == 0f, $"match {match}: panel {Panel(bar)}, bar {bar.Bar}, stored {StoredPoints}");
         }
         Assert.Equal(new[] { 0.4f, 0.8f }, points);
@@ -56,40 +56,71 @@ public sealed class GiftTests : IDisposable
         GiftManager third = Match();
         Assert.Equal(0.8f, third.Bar);
         EventManager.instance!.OnGameWon.Invoke();
-        float stored = Until(() => StoredPoints == 1f);
-        // 0.2 to go at 0.5 a second, then back to 0 in the store at once.
-        float full = stored + Until(() => third.Bar >= 1f);
-        Assert.Equal(0f, StoredPoints);
+        Assert.Equal(1f, StoredPoints);
+        // Two seconds' wait and 0.2 to go at 0.5 a second; the full bar stays stored while the offer is open.
+        float full = Until(() => third.Bar >= 1f);
+        Assert.Equal(1f, StoredPoints);
         // A second for the icon's wiggle, then the panel grows over half a second.
         float opening = full + Until(() => Panel(third) > 0f);
         float open = opening + Until(() => Panel(third) >= 1f);
-        Assert.Equal(2f, stored, 0.04f);
         Assert.Equal(2.4f, full, 0.04f);
         Assert.Equal(3.4f, opening, 0.04f);
         Assert.Equal(3.9f, open, 0.04f);
-        Assert.Equal(1f, third.Bar);
+        Assert.Equal((1f, 1f), (third.Bar, StoredPoints));
+
+        // Answered, the bar starts again from empty.
+        third.NoThanks();
+        Assert.Equal(0f, StoredPoints);
     }
 
     [Theory]
     [InlineData(0.9f, "lost", 1f, true)]
     [InlineData(0.35f, "tied", 0.55f, false)]
     [InlineData(0.5f, "lost", 0.6f, false)]
-    public void AResultAddsItsPointsTwoSecondsLaterAndTheBarFillsAtHalfASecond(float start, string result, float target, bool opens)
+    public void AResultStoresItsPointsAtOnceAndTheBarFillsToThemTwoSecondsLaterAtHalfASecond(float start, string result, float target, bool opens)
     {
         Engine.Store.SetFloat("giftPoints", start);
         GiftManager bar = Match();
         EventManager hub = EventManager.instance!;
         (result == "lost" ? hub.OnGameLost : hub.OnGameTied).Invoke();
 
-        float wait = Until(() => StoredPoints != start);
+        // Leaving the end screen at any moment from here keeps the points.
+        Assert.Equal(target, StoredPoints, 5);
+        float wait = Until(() => bar.Bar > start + 0.001f);
         Assert.Equal(2f, wait, 0.04f);
-        Assert.Equal(opens ? 1f : target, StoredPoints, 5);
-        Assert.Equal(start, bar.Bar, 0.011f);
         float fill = Until(() => opens ? bar.Bar >= 1f : bar.Bar >= target - 1e-5f);
         Assert.Equal((target - start) / GiftManager.FillPerSecond, fill, 0.04f);
-        Assert.Equal(opens ? 0f : target, StoredPoints, 5);
+        // A full bar stays stored until its offer is answered.
+        Assert.Equal(target, StoredPoints, 5);
         Run(2f);
         Assert.Equal(opens ? 1f : 0f, Panel(bar));
+    }
+
+    [Fact]
+    public void AnOfferLeftOpenIsOfferedAgainWithTheSameHatAtTheNextResult()
+    {
+        GiftManager bar = OpenedGift();
+        int hat = bar.OfferedHat;
+
+        // The game is quit with the offer open: a new engine on the same store file, as after a restart.
+        Assert.True(Engine.Store.Flush());
+        rig.Restart();
+        Engine.Scenes.Register(SceneName, _ => BuildEndScreen());
+        for (int seed = 1; seed <= 5; seed++)
+        {
+            // Whatever the start-of-match draw gives, the hat offered is the one left open.
+            Engine.Random.Reseed((ulong)seed);
+            GiftManager next = Match();
+            Assert.Equal((1f, hat), (next.Bar, next.OfferedHat));
+        }
+        GiftManager last = Component.FindObjectOfType<GiftManager>()!;
+        EventManager.instance!.OnGameLost.Invoke();
+        Run(4f);
+        Assert.Equal(1f, Panel(last));
+
+        last.WatchAdResult(true);
+        Assert.Equal((1, 0f), (Engine.Store.GetInt($"Hat{hat}"), StoredPoints));
+        Assert.Equal(0, Engine.Store.GetInt("giftOffer"));
     }
 
     [Theory]
@@ -238,7 +269,7 @@ public sealed class GiftTests : IDisposable
         EventManager.instance!.OnGameLost.Invoke();
         Run(3.6f);
 
-        Assert.Equal((0f, 1f), (StoredPoints, Panel(bar)));
+        Assert.Equal((1f, 1f), (StoredPoints, Panel(bar)));
         Assert.Equal(logLines, warnings.Count);
     }
 

@@ -16,8 +16,8 @@ public sealed class PlayerAppearanceTests : IDisposable
     public PlayerAppearanceTests()
     {
         Log.ToConsole = false;
-        Log.Written += Record;
         engine = new Engine(new EngineOptions { Seed = 1 });
+        Log.Written += Record; // after the engine, so it hears this test's lines only
         kits = new List<Material?>(Kits.CreateMaterials());
     }
 

@@ -232,6 +232,7 @@ public sealed class SavedValuesTests : IDisposable
     [InlineData("staminaUpgrade")]
     [InlineData("incomeUpgrade")]
     [InlineData("giftPoints")]
+    [InlineData("giftOffer")]
     [InlineData("FirstTime")]
     [InlineData("Audio")]
     [InlineData("EnableAudio")]

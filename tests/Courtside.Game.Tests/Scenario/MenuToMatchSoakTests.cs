@@ -14,6 +14,8 @@ namespace Courtside.Game.Tests.Scenario;
 /// result with its coins, and back to the menu, closing every advertisement that comes up on the way. Every run ends
 /// with a result, and the balance in the store and on the menu is the sum of the rewards paid.
 /// </summary>
+// The longest test of the project by far: a plain `dotnet test` runs it; --filter "Category!=Soak" leaves it out.
+[Trait("Category", "Soak")]
 public sealed class MenuToMatchSoakTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "courtside-soak-" + Guid.NewGuid().ToString("N"));

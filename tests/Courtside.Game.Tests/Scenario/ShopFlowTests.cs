@@ -133,7 +133,8 @@ public sealed class ShopFlowTests : IDisposable
         rig.Click(MatchScene.EndMatchName);
 
         rig.RunUntil(() => rig.ScaleOf(MatchScene.GiftPanelName) >= 1f, 5f, "the gift offer opens");
-        Assert.Equal(0f, Engine.Store.GetFloat("giftPoints"));
+        // The full bar and the hat offered stay stored until the offer is answered.
+        Assert.Equal((1f, 7), (Engine.Store.GetFloat("giftPoints"), Engine.Store.GetInt("giftOffer")));
         Assert.True(rig.Active("GiftPicture 7"));
         Assert.Equal(Hats.Names[7], rig.TextOf("GiftPicture 7 name"));
         Assert.Single(Enumerable.Range(0, 12), id => rig.Active($"GiftPicture {id}"));
@@ -143,6 +144,7 @@ public sealed class ShopFlowTests : IDisposable
         rig.Run(0.6f);
 
         Assert.Equal(1, Engine.Store.GetInt("Hat7"));
+        Assert.Equal((0f, 0), (Engine.Store.GetFloat("giftPoints"), Engine.Store.GetInt("giftOffer")));
         Assert.Equal(0f, rig.ScaleOf(MatchScene.GiftPanelName));
         rig.Click(MatchScene.EndMenuButtonName);
         rig.Frames(2);

@@ -30,7 +30,9 @@ public sealed class MatchScreenTests : IDisposable
         Assert.Equal(0f, rig.ScaleOf(MatchScene.LosePanelName));
         Assert.Equal("3", rig.TextOf(MatchScene.EndScoreName));
         Assert.Equal("40", rig.TextOf(MatchScene.EndRewardName));
-        Assert.Equal(0, rig.Cash);
+        // Credited (and stored) with the result; the balance label waits for the coins and counts up with them.
+        Assert.Equal(40, rig.Cash);
+        Assert.Equal("0", rig.TextOf(MatchScene.EndCashName));
         rig.Run(3.5f);
         Assert.Equal(40, rig.Cash);
         Assert.Equal("40", rig.TextOf(MatchScene.EndCashName));
@@ -40,6 +42,9 @@ public sealed class MatchScreenTests : IDisposable
         rig.Frames(2);
         Assert.Equal("120", rig.TextOf(MatchScene.EndRewardName));
         Assert.False(rig.Active(MatchScene.MultiplyButtonName));
+        Assert.Equal(120, rig.Cash);
+        Assert.True(int.Parse(rig.TextOf(MatchScene.EndCashName), System.Globalization.CultureInfo.InvariantCulture) < 120,
+            $"the label shows {rig.TextOf(MatchScene.EndCashName)} before the tripling's coins have landed");
         rig.Run(3f);
         Assert.Equal(120, rig.Cash);
         Assert.Equal("120", rig.TextOf(MatchScene.EndCashName));
@@ -70,11 +75,12 @@ public sealed class MatchScreenTests : IDisposable
         rig.Run(0.2f);
         Assert.Equal("5", rig.TextOf(MatchScene.EndRewardName));
         Assert.Equal(1f, rig.ScaleOf(MatchScene.LosePanelName));
-        Assert.Equal(0, rig.Cash);
+        Assert.Equal(5, rig.Cash);
+        Assert.Equal("0", rig.TextOf(MatchScene.EndCashName));
 
         rig.Run(0.95f);
 
-        Assert.Equal(5, rig.Cash);
+        Assert.Equal("5", rig.TextOf(MatchScene.EndCashName));
         Assert.Null(GameObject.Find("Coin"));
     }
 
@@ -99,30 +105,53 @@ public sealed class MatchScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 4, 6, MatchScene.LosePanelName)]
-    [InlineData(true, 6, 4, MatchScene.WinPanelName)]
-    [InlineData(true, 5, 5, MatchScene.TiePanelName)]
-    public void RefusingTheAdvertisementForMoreTimeEndsTheMatchByTheScore(bool adReady, int local, int visiting, string panel)
+    [InlineData(6, 4, MatchScene.WinPanelName)]
+    [InlineData(5, 5, MatchScene.TiePanelName)]
+    public void RefusingTheAdvertisementForMoreTimeEndsTheMatchByTheScore(int local, int visiting, string panel)
     {
-        if (!adReady)
-        {
-            rig.Dispose();
-            rig = new ScreenRig(ads: o => o.Fill = (format, _) => format != AdFormat.Rewarded);
-        }
         rig.GoToMatch();
         rig.OfferInView(local, visiting);
 
         rig.Click(MatchScene.ExtendWithAdName);
-        if (adReady)
-        {
-            rig.WatchAd(3.2f); // skipped before its reward
-        }
+        rig.WatchAd(3.2f); // skipped before its reward
         rig.Run(0.7f);
 
-        Assert.Equal(adReady ? 1 : 0, rig.RewardedShown);
+        Assert.Equal(1, rig.RewardedShown);
         Assert.Equal(0f, rig.ScaleOf(MatchScene.ExtendPanelName));
         Assert.Equal(1f, rig.ScaleOf(panel));
         Assert.False(rig.Referee.timeExtended);
+    }
+
+    [Theory]
+    [InlineData(MatchScene.EndMatchName, 4, 6, MatchScene.LosePanelName)]
+    [InlineData(MatchScene.ExtendWithoutAdName, 4, 6, null)]
+    public void WithNoAdvertisementToShowTheOfferSaysSoAndKeepsItsOtherTwoChoices(string then, int local, int visiting, string? panel)
+    {
+        rig.Dispose();
+        rig = new ScreenRig(ads: o => o.Fill = (format, _) => format != AdFormat.Rewarded);
+        rig.GoToMatch();
+        rig.OfferInView(local, visiting);
+
+        rig.Click(MatchScene.ExtendWithAdName);
+        rig.Run(0.7f);
+
+        Assert.Equal(0, rig.RewardedShown);
+        Assert.Equal(1f, rig.ScaleOf(MatchScene.ExtendPanelName));
+        Assert.True(rig.Active(MatchScene.NoAdName));
+        Assert.Equal("No ad available right now", rig.TextOf(MatchScene.NoAdName));
+        Assert.Equal(0f, rig.ScaleOf(MatchScene.LosePanelName));
+
+        rig.Click(then);
+        rig.Run(0.7f);
+        Assert.Equal(0f, rig.ScaleOf(MatchScene.ExtendPanelName));
+        if (panel is null)
+        {
+            Assert.True(rig.Referee.timeExtended);
+        }
+        else
+        {
+            Assert.Equal(1f, rig.ScaleOf(panel));
+        }
     }
 
     [Theory]

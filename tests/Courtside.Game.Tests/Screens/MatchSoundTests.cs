@@ -10,6 +10,7 @@ using Courtside.Platform.Audio;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Physics;
+using Courtside.Platform.UI;
 
 namespace Courtside.Game.Tests.Screens;
 
@@ -101,6 +102,9 @@ public sealed class MatchSoundTests
             Match.Engine.Store.SetInt(SoundManager.EnableAudioKey, 1);
             ProgressAndSound.Add();
             Match.State.Enabled = false;
+            GameObject screen = UiBuild.Canvas("Screen");
+            RectTransform display = UiBuild.Box(screen.Transform, "Cash display", UiBuild.TopRight, new Vector2(-60, -40), new Vector2(300, 90));
+            Coins = MatchScene.AddCoinPayout(UiBuild.Canvas("Coins", MatchScene.CoinsSortOrder).Transform, display.Transform);
             Listener = Match.Ball.GameObject.AddComponent<MatchSoundListener>();
             var ringObject = new GameObject("ring") { Tag = Tags.OponentRing };
             RingShape = ringObject.AddComponent<SphereCollider>(c => c.Material = CourtMaterials.Rim);
@@ -111,6 +115,7 @@ public sealed class MatchSoundTests
         public MatchRig Match { get; }
         public RecordingAudio Audio { get; } = new();
         public MatchSoundListener Listener { get; }
+        public AnimatedCoinsManager Coins { get; }
         public Ring Ring { get; }
         public Collider RingShape { get; }
 
@@ -198,12 +203,16 @@ public sealed class MatchSoundTests
     }
 
     [Fact]
-    public void CoinsTickAsTheyAreCreditedButARemainderOfNothingIsSilent()
+    public void CoinsTickAsTheyLandButARemainderOfNothingAndTheCreditBeforeThemAreSilent()
     {
         using var rig = new Rig();
-        rig.Match.Hub.OnAddCash.Invoke(10);
-        rig.Match.Hub.OnAddCash.Invoke(0);
-        rig.Match.Hub.OnAddCash.Invoke(5);
+        // The reward is credited before its coins fly: that makes no sound of its own.
+        rig.Match.Hub.OnAddCash.Invoke(250);
+        Assert.Equal(0, rig.Audio.Plays(GameSounds.Coin));
+
+        rig.Coins.OnArrived.Invoke(10);
+        rig.Coins.OnArrived.Invoke(0);
+        rig.Coins.OnArrived.Invoke(5);
 
         Assert.Equal(2, rig.Audio.Plays(GameSounds.Coin));
     }

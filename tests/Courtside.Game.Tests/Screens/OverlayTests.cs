@@ -93,6 +93,29 @@ public sealed class OverlayTests : IDisposable
         Assert.Equal(500, rig.Cash);
     }
 
+    [Fact]
+    public void TheScoreboardStaysInSightAboveTheOfferTheResultAndTheGift()
+    {
+        rig.Engine.Store.SetFloat(Courtside.Game.Progression.PlayerPrefsManager.giftPoints, 0.95f);
+        rig.GoToMatch();
+        Assert.True(rig.Active("AdBanner"), "with the banner's strip kept free the panels have less room");
+        UiRect board = RectTransform.Of(GameObject.Find("Scoreboard")!).GetScreenRect();
+        rig.OfferInView(4, 6);
+        AssertClearOf(board, MatchScene.ExtendPanelName);
+        rig.Click(MatchScene.EndMatchName);
+        rig.Run(1.5f);
+        AssertClearOf(board, MatchScene.EndPanelName);
+        rig.RunUntil(() => rig.ScaleOf(MatchScene.GiftPanelName) >= 1f, 8f, "the full gift bar offers a hat");
+        AssertClearOf(board, MatchScene.GiftPanelName);
+    }
+
+    private static void AssertClearOf(UiRect board, string panel)
+    {
+        UiRect card = RectTransform.Of(GameObject.Find(panel + " card")!).GetScreenRect();
+        UiRect shared = card.Intersect(board);
+        Assert.True(shared.Width <= 0f || shared.Height <= 0f, $"{panel}'s card {card} covers the scoreboard {board}");
+    }
+
     private void AssertNoControls(string panel)
     {
         ControlHints h = Hints;

@@ -114,6 +114,45 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(subscriptions, rig.Analytics.RevenueSubscriptions);
     }
 
+    /// <summary>
+    /// The ad network's consent flow in the GDPR region, after consent was given in the game's own dialog: what each way
+    /// of answering leaves (the stored consent, the network's flag, the engine's usage reporting, analytics running),
+    /// against the same user withdrawing consent in the menu.
+    /// </summary>
+    [Theory]
+    [InlineData("Disagree in the consent flow", 0, false, false, false)]
+    [InlineData("Agree in the consent flow", 1, true, true, true)]
+    [InlineData("withdrawn in the menu", 0, false, false, false)]
+    public void ADisagreeInTheConsentFlowWithdrawsConsentAsTheMenuDoes(string answer, int stored, bool networkFlag, bool reporting, bool analytics)
+    {
+        using var rig = new ServiceRig(consent: 1, dataDirectory: dataDir, recordingAnalytics: false);
+        rig.StartAds();
+        SetConsentInMenu(rig, true);
+        Assert.True(rig.Root.AnalyticsObject.IsAlive());
+        var flow = new LocalConsentFlow(rig.Engine, inGdprRegion: true);
+        rig.Engine.ConsentFlow.Current = flow;
+
+        if (answer == "withdrawn in the menu")
+        {
+            SetConsentInMenu(rig, false);
+        }
+        else
+        {
+            new GameObject("NolveCMPManager").AddComponent<NolveCMPManager>();
+            Assert.True(flow.IsShowing);
+            flow.Answer(agree: answer.StartsWith("Agree", StringComparison.Ordinal));
+        }
+        rig.Frames(2);
+        rig.GA.SendLevelStartEvent(9);
+
+        Assert.Equal(stored, rig.Engine.Store.GetInt(NolveSDK.HAS_CONSENT));
+        Assert.Equal(networkFlag, rig.Engine.AdNetwork.Current.HasUserConsent);
+        Assert.Equal(reporting, rig.Engine.UsageReporting.AnalyticsEnabled);
+        Assert.Equal(analytics, rig.GA.UseAnalytics);
+        Assert.Equal(analytics, rig.Root.AnalyticsObject.IsAlive());
+        Assert.Equal(analytics, File.Exists(EventsFile) && File.ReadAllText(EventsFile).Contains("Level 9", StringComparison.Ordinal));
+    }
+
     private static void SetConsentInMenu(ServiceRig rig, bool consent)
     {
         NolvePrivacyObjectSpawner? spawner = EngineObject.FindObjectOfType<NolvePrivacyObjectSpawner>();

@@ -7,6 +7,8 @@ using Courtside.Platform.Timing;
 namespace Courtside.Platform.Tests.Diagnostics;
 
 /// <summary>The log file as a player's disk sees it: bounded, shared by copies of the game, never flooded.</summary>
+// The log file and its size limit are the process's, and these tests read the file whole.
+[Collection(AloneCollection.Name)]
 public sealed partial class LogTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "courtside-log-" + Guid.NewGuid().ToString("N"));

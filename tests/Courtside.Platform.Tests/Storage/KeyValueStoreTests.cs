@@ -4,6 +4,8 @@ using Courtside.Platform.Storage;
 
 namespace Courtside.Platform.Tests.Storage;
 
+// The damaged-file table listens to every log line while its engine starts on a thread of its own.
+[Collection(AloneCollection.Name)]
 public sealed partial class KeyValueStoreTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "courtside-store-" + Guid.NewGuid().ToString("N"));
@@ -61,6 +63,27 @@ public sealed partial class KeyValueStoreTests : IDisposable
             engine.Tick(1f / 60f);
             Assert.True(File.Exists(FilePath));
             Assert.Equal(77, new KeyValueStore(FilePath).GetInt("cash"));
+        }
+        Log.CloseFile();
+    }
+
+    [Fact]
+    public void AHeldWriteWaitsOneFrameAndAFlushStillWritesAtOnce()
+    {
+        using (var engine = new Engine(new EngineOptions { DataDirectory = folder }))
+        {
+            engine.Store.HoldNextWrite();
+            engine.Store.SetInt("cash", 77);
+
+            engine.Tick(1f / 60f);
+            Assert.False(File.Exists(FilePath), "written in the held frame");
+            engine.Tick(1f / 60f);
+            Assert.Equal(77, new KeyValueStore(FilePath).GetInt("cash"));
+
+            engine.Store.HoldNextWrite();
+            engine.Store.SetInt("cash", 78);
+            Assert.True(engine.Store.Flush());
+            Assert.Equal(78, new KeyValueStore(FilePath).GetInt("cash"));
         }
         Log.CloseFile();
     }
