@@ -24,7 +24,7 @@ public sealed class CrowdMotion : Component
     public float SwaySeconds = 0.9f, BounceSeconds = 0.2f;
 
     /// <summary>How long the crowd stays up after a basket, and after the buzzer.</summary>
-    public float BasketCheerSeconds = 3f, BuzzerCheerSeconds = 4.5f;
+    public float BasketCheerSeconds = 4f, BuzzerCheerSeconds = 4.5f;
 
     private MeshRenderer? view;
     private InGameState? referee;

@@ -121,6 +121,11 @@ public static partial class MatchScene
         }
         BuildUpgrades();
         BuildSelectionMarker(referee);
+        new GameObject("Body language").AddComponent<BodyLanguage>(b =>
+        {
+            b.sphere = sphere;
+            b.inGame = referee;
+        });
         BuildLooseBallRing(sphere, referee);
     }
 

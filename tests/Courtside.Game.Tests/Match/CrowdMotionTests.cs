@@ -39,20 +39,20 @@ public sealed class CrowdMotionTests : IDisposable
     }
 
     [Fact]
-    public void ABasketStandsTheCrowdUpForThreeSecondsBouncing()
+    public void ABasketStandsTheCrowdUpForFourSecondsBouncing()
     {
         rig.State.state = GameState.PLAYING;
         rig.Frames(2);
         rig.State.state = GameState.SCORED;
         var seen = new HashSet<CrowdPose>();
-        for (int frame = 0; frame < 170; frame++) // 2.8 s
+        for (int frame = 0; frame < 230; frame++) // 3.8 s
         {
             rig.Frames(1);
             Assert.True(Cheering, $"frame {frame} after the basket: {crowd.Pose}");
             seen.Add(crowd.Pose);
         }
         Assert.Equal(new HashSet<CrowdPose> { CrowdPose.CheerLow, CrowdPose.CheerHigh }, seen);
-        rig.Frames(20); // past 3 s
+        rig.Frames(20); // past 4 s
         Assert.False(Cheering);
     }
 
