@@ -27,6 +27,7 @@ public static class SavedKeys
     public const string Difficulty = "difficulty";
     public const string ColourBlindKits = "colourBlindKits";
     public const string HowToPlaySeen = "howToPlaySeen";
+    public const string TeamName = "teamName";
     public const string HasConsent = "HAS_CONSENT";
     public const string StartPolicyShown = "START_POLICY_SHOWN";
     public const string ConsentFlowShown = "Nolve_CMP_shown";
@@ -118,6 +119,9 @@ public sealed class SavedValues : EngineSystem
     public const int MinUiScale = 80, MaxUiScale = 150;
     private const int MaxKey = (int)Courtside.Platform.Devices.Key.Slash;
     private const int MaxPadButton = (int)Courtside.Platform.Devices.PadButton.DPadRight;
+
+    /// <summary>The user's team name, by its place in <see cref="TeamNames.User"/>; 0 is "Courtside".</summary>
+    public StoredInt TeamName => field ??= Int(SavedKeys.TeamName, 0, 0, TeamNames.User.Count - 1);
 
     // The service layer's keys.
     /// <summary>1 consent given, 0 refused. Absent reads 0 here; the privacy dialogs count it as 1 (<see cref="StoredInt.ValueOr"/>).</summary>
