@@ -39,6 +39,7 @@ public static class ProgressAndSound
     public static SoundManager Add()
     {
         new GameObject(nameof(PlayerPrefsManager)).AddComponent<PlayerPrefsManager>();
+        new GameObject(nameof(StoredUiScale)).AddComponent<StoredUiScale>();
         AddSaveProblemNotice();
 
         var go = new GameObject(nameof(SoundManager));
