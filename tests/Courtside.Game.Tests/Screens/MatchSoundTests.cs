@@ -83,6 +83,9 @@ public sealed class MatchSoundTests
         Assert.True(audio.Plays(GameSounds.Rim) > 0);
         Assert.Equal(0, audio.Plays(GameSounds.Coin));
         Assert.Equal(1, audio.Plays(GameMusic.Name));
+        // The crowd cheers every basket and both buzzers, and murmurs on a loop of its own under the music.
+        Assert.Equal(o.Baskets + 2, audio.Plays(GameSounds.Cheer));
+        Assert.Equal("play loop", audio.CallsFor(GameSounds.Murmur).First());
 
         Assert.Equal((heard.ScoreLocal, heard.ScoreVisiting, heard.Frames, o.Shots, heard.ThrowIns),
             (silent.ScoreLocal, silent.ScoreVisiting, silent.Frames, silent.Observer.Shots, silent.ThrowIns));
