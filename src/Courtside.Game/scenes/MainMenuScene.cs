@@ -146,8 +146,9 @@ public static partial class MainMenuScene
             on ? MenuArt.SoundOn : MenuArt.SoundOff);
         UiBuild.CentrePivot(speaker.RectTransform);
         speaker.RaycastTarget = false;
-        UiBuild.Label(t, name + " caption", caption, 15, ink, Font.SemiBold, TextAlignment.MiddleCenter, new Vector2(96, 20),
-            UiBuild.Bottom, new Vector2(0, 8));
+        // 19 reference pixels: 12.7 on a 1280x720 window, the smallest a caption is drawn.
+        UiBuild.Label(t, name + " caption", caption, 19, ink, Font.SemiBold, TextAlignment.MiddleCenter, new Vector2(110, 24),
+            UiBuild.Bottom, new Vector2(0, 4));
         return button.GameObject;
     }
 }

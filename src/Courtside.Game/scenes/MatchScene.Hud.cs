@@ -78,7 +78,7 @@ public static partial class MatchScene
             new Color(0.16f, 0.66f, 0.42f, 0.92f), SpriteFactory.Circle(256));
         UiBuild.Label(pass.Transform, "Pass label", "PASS", 40, Ink, Font.Bold);
         UiBuild.Label(pass.Transform, "Pass key", "Z", 24, new Color(1, 1, 1, 0.7f), Font.SemiBold, TextAlignment.MiddleCenter,
-            new Vector2(60, 30), UiBuild.Bottom, new Vector2(0, 22));
+            new Vector2(60, 30), UiBuild.Bottom, new Vector2(0, 22)).GameObject.AddComponent<ControlCap>(k => k.key = Control.Pass);
         CanvasGroup passGroup = pass.GameObject.AddComponent<CanvasGroup>();
         Pass_Script passScript = pass.GameObject.AddComponent<Pass_Script>(p => p.sphere = ball);
         // The pad's South and Z press it already; the keyboard focus has no business there.
@@ -89,7 +89,7 @@ public static partial class MatchScene
             new Color(0.96f, 0.52f, 0.12f, 0.95f), SpriteFactory.Circle(256));
         UiBuild.Label(shoot.Transform, "Shoot label", "SHOOT", 44, Ink, Font.Bold);
         UiBuild.Label(shoot.Transform, "Shoot key", "X", 24, new Color(1, 1, 1, 0.7f), Font.SemiBold, TextAlignment.MiddleCenter,
-            new Vector2(60, 30), UiBuild.Bottom, new Vector2(0, 28));
+            new Vector2(60, 30), UiBuild.Bottom, new Vector2(0, 28)).GameObject.AddComponent<ControlCap>(k => k.key = Control.Shoot);
         CanvasGroup shootGroup = shoot.GameObject.AddComponent<CanvasGroup>();
         Shoot_Script shootScript = shoot.GameObject.AddComponent<Shoot_Script>(s => s.sphere = ball);
         // Only a touch on the controls themselves means play by touch (and so brings them back at full size).

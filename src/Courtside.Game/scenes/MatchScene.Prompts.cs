@@ -53,7 +53,7 @@ public static partial class MatchScene
             return box;
         }
         RectTransform lead = Part("Prompt press", "Press", cap: false);
-        RectTransform first = Part("Prompt cap", ThrowInPrompt.KeyboardCap, cap: true);
+        RectTransform first = Part("Prompt cap", "Z", cap: true);
         RectTransform slash = Part("Prompt or", "/", cap: false);
         RectTransform second = Part("Prompt second cap", ThrowInPrompt.PointerCap, cap: true);
         RectTransform tail = Part("Prompt tail", "to throw in", cap: false);
@@ -144,9 +144,9 @@ public static partial class MatchScene
         }
         Image pad = HintCap(root, "Hint stick", "L", UiBuild.BottomLeft, new Vector2(40, 40), 84, SpriteFactory.Circle(128),
             ImageType.Simple, CapPlate, 36, CapInk);
-        Image pass = HintCap(root, "Hint pass", ControlHints.PassKeyCap, UiBuild.BottomRight, new Vector2(-150, 36), 84,
+        Image pass = HintCap(root, "Hint pass", "Z", UiBuild.BottomRight, new Vector2(-150, 36), 84,
             SpriteFactory.Circle(128), ImageType.Simple, PassGreen, 40, Ink);
-        Image shoot = HintCap(root, "Hint shoot", ControlHints.ShootKeyCap, UiBuild.BottomRight, new Vector2(-40, 60), 96,
+        Image shoot = HintCap(root, "Hint shoot", "X", UiBuild.BottomRight, new Vector2(-40, 60), 96,
             SpriteFactory.Circle(128), ImageType.Simple, ShootOrange, 44, Ink);
 
         root.GameObject.AddComponent<ControlHints>(h =>

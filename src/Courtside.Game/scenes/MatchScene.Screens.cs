@@ -89,16 +89,17 @@ public static partial class MatchScene
         panel.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.4f);
         Transform c = card.Transform;
         UiBuild.Label(c, "ExtendOffer", "Play 20 more minutes?", 40, UiBuild.Muted, Font.SemiBold, TextAlignment.MiddleLeft,
-            new Vector2(880, 60), UiBuild.TopLeft, new Vector2(56, -125));
-        Button withAd = ScreenButton(c, ExtendWithAdName, "Watch an ad: +20 min", -255, UiBuild.Secondary, screen.ExtendTime, screen, 760);
+            new Vector2(880, 60), UiBuild.TopLeft, new Vector2(56, -130));
+        Button withAd = ScreenButton(c, ExtendWithAdName, "Watch an ad: +20 min", -235, UiBuild.Secondary, screen.ExtendTime, screen, 760);
         AdBadge(withAd.Transform);
-        screen.noAdTMP = UiBuild.Label(c, NoAdName, GameUIManager.NoAdText, 30, new Color(1f, 0.62f, 0.5f), Font.SemiBold,
-            TextAlignment.MiddleLeft, new Vector2(880, 44), UiBuild.TopLeft, new Vector2(56, -176));
+        // In the gap between the question and the buttons, so the buttons stand where they always have.
+        screen.noAdTMP = UiBuild.Label(c, NoAdName, GameUIManager.NoAdText, 28, new Color(1f, 0.62f, 0.5f), Font.SemiBold,
+            TextAlignment.MiddleLeft, new Vector2(880, 40), UiBuild.TopLeft, new Vector2(56, -192));
         screen.noAdTMP.GameObject.SetActive(false);
-        Button without = ScreenButton(c, ExtendWithoutAdName, "Play on without an ad", -385, UiBuild.Neutral, screen.ExtendTimeWithoutAd,
+        Button without = ScreenButton(c, ExtendWithoutAdName, "Play on without an ad", -365, UiBuild.Neutral, screen.ExtendTimeWithoutAd,
             screen, 760);
         without.IsDefault = true;
-        ScreenButton(c, EndMatchName, "End the match", -515, new Color(0.14f, 0.17f, 0.26f), screen.CloseExtendTimePanel, screen, 760);
+        ScreenButton(c, EndMatchName, "End the match", -495, new Color(0.14f, 0.17f, 0.26f), screen.CloseExtendTimePanel, screen, 760);
         panel.Transform.LocalScale = Vector3.Zero;
         return panel;
     }

@@ -11,6 +11,8 @@ namespace Courtside.Game.Tests.Screens;
 /// are on disk from the moment each is decided, whatever the coins and the bar are still showing. The store file is
 /// read as the next start would read it, while the game still runs: a kill at that moment leaves exactly this.
 /// </summary>
+// It asserts that no warning is logged, and the log hears every engine's lines, so it runs apart from the others.
+[Collection(AloneCollection.Name)]
 public sealed class EarnedRewardTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "courtside-earned-" + Guid.NewGuid().ToString("N"));

@@ -270,6 +270,7 @@ public sealed class MainMenuTests : IDisposable
         rig.Click(MainMenuScene.SettingsButtonName);
         rig.Click(MainMenuScene.DifficultyNames[2]);
         rig.Click(MainMenuScene.KitsSafeName);
+        rig.Click(MainMenuScene.SettingsTabNames[(int)SettingsTab.Sound]);
         rig.Click(MainMenuScene.SoundOffName);
 
         Assert.Equal(Difficulty.Hard, rig.Engine.GetSystem<DifficultyChoice>().Stored);
