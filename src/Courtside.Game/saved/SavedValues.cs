@@ -27,6 +27,7 @@ public static class SavedKeys
     public const string Difficulty = "difficulty";
     public const string ColourBlindKits = "colourBlindKits";
     public const string HowToPlaySeen = "howToPlaySeen";
+    public const string TeamName = "teamName";
     public const string HasConsent = "HAS_CONSENT";
     public const string StartPolicyShown = "START_POLICY_SHOWN";
     public const string ConsentFlowShown = "Nolve_CMP_shown";
@@ -119,6 +120,9 @@ public sealed class SavedValues : EngineSystem
     private const int MaxKey = (int)Courtside.Platform.Devices.Key.Slash;
     private const int MaxPadButton = (int)Courtside.Platform.Devices.PadButton.DPadRight;
 
+    /// <summary>The user's team name, by its place in <see cref="TeamNames.User"/>; 0 is "Courtside".</summary>
+    public StoredInt TeamName => field ??= Int(SavedKeys.TeamName, 0, 0, TeamNames.User.Count - 1);
+
     // The service layer's keys.
     /// <summary>1 consent given, 0 refused. Absent reads 0 here; the privacy dialogs count it as 1 (<see cref="StoredInt.ValueOr"/>).</summary>
     public StoredInt HasConsent => field ??= Flag(SavedKeys.HasConsent, 0);
@@ -173,6 +177,12 @@ public sealed class SavedValues : EngineSystem
 
     /// <summary>What the user is to be told while progress cannot be saved; null while saves work.</summary>
     public string? SaveProblem => Store.SaveProblem;
+
+    /// <summary>
+    /// Writes what changed now rather than at the end of the frame, for a moment the user must be able to rely on (a
+    /// reward credited, a gift offered): the line that says it comes after it is on disk. False when the disk refused.
+    /// </summary>
+    public bool SaveNow() => Store.Flush();
 
     private KeyValueStore Store => Engine.Store;
 

@@ -20,6 +20,7 @@ public static partial class MainMenuScene
     public const string SoundOffName = "SoundOffChoice";
     public const string KitsWornName = "KitsWornChoice";
     public const string KitsSafeName = "KitsColourBlindChoice";
+    public const string TeamNameChoiceName = "TeamNameChoice";
 
     /// <summary>The difficulty choices' names, by level.</summary>
     public static readonly string[] DifficultyNames = { "DifficultyEasy", "DifficultyNormal", "DifficultyHard" };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Courtside.Game.Content;
 using Courtside.Game.Match;
 using Courtside.Game.Screens;
 using Courtside.Platform.Core;
@@ -82,6 +83,12 @@ public static partial class MainMenuScene
         settings.safeKits = Choice(s, KitsSafeName, "Blue v orange", 1, RowY(2) + 40, 360, () => settings.SetColourBlindKits(true), menu);
         UiBuild.Label(s, "KitsNote", "Blue against orange stays easy to tell apart for colour-blind eyes; it applies to the next match.",
             28, UiBuild.Muted, Font.Regular, TextAlignment.MiddleLeft, new Vector2(1280, 40), UiBuild.TopLeft, new Vector2(60, RowY(2) - 60));
+
+        // One button that steps through the names, as the list is short.
+        Row(s, "Team name", RowY(3) - 30);
+        Image teamName = Choice(s, TeamNameChoiceName, TeamNames.User[0], 0, RowY(3) - 30, 360, settings.NextTeamName, menu);
+        teamName.Color = UiBuild.Neutral;
+        settings.teamName = teamName.GetComponentInChildren<Text>();
     }
 
     private static void BuildSoundTab(Transform s, SettingsPanel settings, MenuUIManager menu)

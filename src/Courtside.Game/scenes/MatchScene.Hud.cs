@@ -1,4 +1,5 @@
 using System.Numerics;
+using Courtside.Game.Content;
 using Courtside.Game.Match;
 using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
@@ -27,26 +28,26 @@ public static partial class MatchScene
     private static readonly Color Ink = new(0.97f, 0.97f, 1f);
     private static readonly Color Muted = new(0.72f, 0.76f, 0.86f);
 
-    private static Hud BuildHud(GameObject ball)
+    private static Hud BuildHud(GameObject ball, MatchKits kits, string userName)
     {
         GameObject canvas = UiBuild.Canvas("Match HUD");
         LastUsedInput lastInput = canvas.AddComponent<LastUsedInput>();
         // The court's picture ends at the banner's strip (the camera's viewport), and so does the HUD over it.
         Transform root = UiBuild.ClearOfBanner(canvas.Transform, "HUD area");
 
-        // Scoreboard: team plates either side of the score, the clock below.
-        Image board = UiBuild.Image(root, "Scoreboard", UiBuild.Top, new Vector2(0, -24), new Vector2(620, 128), Panel,
+        // Scoreboard: each side's name on a plate in its kit's colour either side of the score, the clock below.
+        Image board = UiBuild.Image(root, "Scoreboard", UiBuild.Top, new Vector2(0, -24), new Vector2(720, 128), Panel,
             SpriteFactory.RoundedRect(24), ImageType.Sliced);
         board.RaycastTarget = false;
         Transform b = board.Transform;
-        Image home = UiBuild.Image(b, "Home plate", UiBuild.Left, new Vector2(16, 14), new Vector2(150, 64), UserKit,
+        Image home = UiBuild.Image(b, "Home plate", UiBuild.Left, new Vector2(16, 14), new Vector2(180, 64), kits.User.Team,
             SpriteFactory.RoundedRect(16), ImageType.Sliced);
         home.RaycastTarget = false;
-        UiBuild.Label(home.Transform, "Home name", "HOME", 30, Ink, Font.Bold);
-        Image away = UiBuild.Image(b, "Away plate", UiBuild.Right, new Vector2(-16, 14), new Vector2(150, 64), ComputerKit,
+        UiBuild.Label(home.Transform, "Home name", userName, 30, Ink, Font.Bold);
+        Image away = UiBuild.Image(b, "Away plate", UiBuild.Right, new Vector2(-16, 14), new Vector2(180, 64), kits.Computer.Team,
             SpriteFactory.RoundedRect(16), ImageType.Sliced);
         away.RaycastTarget = false;
-        UiBuild.Label(away.Transform, "Away name", "AWAY", 30, Ink, Font.Bold);
+        UiBuild.Label(away.Transform, "Away name", TeamNames.Computer, 30, Ink, Font.Bold);
 
         RectTransform scoreBox = UiBuild.Box(b, "ScoreLine", UiBuild.Top, new Vector2(0, -10), new Vector2(280, 76));
         scoreBox.GameObject.AddComponent<ScoreHUD>();

@@ -92,27 +92,44 @@ public static partial class MatchScene
         });
     }
 
-    /// <summary>Two arrows inside the score box, each pointing out to its team's name plate.</summary>
+    /// <summary>
+    /// Two arrows inside the score box, each pointing out to its team's name plate, and a bright bar under the plate
+    /// of the side with the ball: big enough to read at a glance from the corner of the eye.
+    /// </summary>
     private static void BuildPossessionArrow(Transform board, Sphere sphere, InGameState referee)
     {
         Image Arrow(string name, float x, float turn)
         {
-            Image arrow = UiBuild.Image(board, name, UiBuild.Top, new Vector2(x, -48), new Vector2(30, 36), Ink, HudArt.Arrow);
+            Image arrow = UiBuild.Image(board, name, UiBuild.Top, new Vector2(x, -38), new Vector2(44, 52), PossessionInk, HudArt.Arrow);
             arrow.RaycastTarget = false;
             arrow.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
             arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, turn);
             return arrow;
         }
-        Image home = Arrow("Possession HOME", -122f, 180f);
-        Image away = Arrow("Possession AWAY", 122f, 0f);
+        Image Bar(string name, Vector2 anchor, float x)
+        {
+            Image bar = UiBuild.Image(board, name, anchor, new Vector2(x, -30), new Vector2(180, 10), PossessionInk,
+                SpriteFactory.RoundedRect(5), ImageType.Sliced);
+            bar.RaycastTarget = false;
+            return bar;
+        }
+        Image home = Arrow("Possession HOME", -140f, 180f);
+        Image away = Arrow("Possession AWAY", 140f, 0f);
+        Image homeBar = Bar("Possession bar HOME", UiBuild.Left, 16f);
+        Image awayBar = Bar("Possession bar AWAY", UiBuild.Right, -16f);
         board.GameObject.AddComponent<PossessionArrow>(a =>
         {
             a.sphere = sphere;
             a.inGame = referee;
             a.towardUser = home.GameObject;
             a.towardComputer = away.GameObject;
+            a.userBar = homeBar.GameObject;
+            a.computerBar = awayBar.GameObject;
         });
     }
+
+    /// <summary>The possession marks' colour: a warm yellow that stands out on the dark board and on every kit.</summary>
+    private static readonly Color PossessionInk = Color.FromHex("#FFD54A");
 
     private static void BuildControlHints(Transform root, Hud hud, InGameState referee)
     {

@@ -52,7 +52,7 @@ public static partial class MatchScene
     /// </summary>
     static partial void AddGiftPanel(EndScreen end);
 
-    private static void BuildScreens(InGameState referee, Sphere sphere)
+    private static void BuildScreens(InGameState referee, Sphere sphere, string userName)
     {
         GameObject canvas = UiBuild.Canvas("Match Screens", ScreensSortOrder);
         Transform root = canvas.Transform;
@@ -66,7 +66,7 @@ public static partial class MatchScene
 
         screen.pausePanel = BuildPausePanel(root, screen);
         screen.extendTimePanel = BuildExtendPanel(root, screen);
-        EndScreen end = BuildEndScreen(root, screen, referee, sphere);
+        EndScreen end = BuildEndScreen(root, screen, referee, sphere, userName);
         AddGiftPanel(end);
     }
 
@@ -104,7 +104,7 @@ public static partial class MatchScene
         return panel;
     }
 
-    private static EndScreen BuildEndScreen(Transform root, GameUIManager screen, InGameState referee, Sphere sphere)
+    private static EndScreen BuildEndScreen(Transform root, GameUIManager screen, InGameState referee, Sphere sphere, string userName)
     {
         // Under the scoreboard and the cash display (whose bottoms lie 152 below the top), the banner's strip below.
         (GameObject common, RectTransform card) = UiBuild.ModalPanel(root, EndPanelName, string.Empty, new Vector2(1500, 760));
@@ -142,7 +142,7 @@ public static partial class MatchScene
         screen.multiplyRewardButton = triple.GameObject;
 
         RectTransform giftSpot = UiBuild.Box(c, "GiftSpot", UiBuild.TopLeft, new Vector2(70, -690), new Vector2(420, 60));
-        BuildStatistics(c, referee, sphere);
+        BuildStatistics(c, referee, sphere, userName);
 
         Button again = UiBuild.Button(c, PlayAgainName, "Play again", UiBuild.BottomRight, new Vector2(-450, 50), new Vector2(360, 104),
             UiBuild.Primary, 44, screen.Restart, screen);
@@ -171,7 +171,7 @@ public static partial class MatchScene
     }
 
     /// <summary>The table of both sides' numbers, filled in when the result comes.</summary>
-    private static void BuildStatistics(Transform card, InGameState referee, Sphere sphere)
+    private static void BuildStatistics(Transform card, InGameState referee, Sphere sphere, string userName)
     {
         RectTransform table = UiBuild.Box(card, "EndStatistics", UiBuild.TopRight, new Vector2(-60, -170), new Vector2(820, 440));
         Image plate = table.GameObject.AddComponent<Image>(i =>
@@ -182,9 +182,9 @@ public static partial class MatchScene
             i.RaycastTarget = false;
         });
         Transform t = plate.Transform;
-        UiBuild.Label(t, "StatsHome", "HOME", 32, UiBuild.Ink, Font.Bold, TextAlignment.MiddleCenter, new Vector2(180, 50),
+        UiBuild.Label(t, "StatsHome", userName, 32, UiBuild.Ink, Font.Bold, TextAlignment.MiddleCenter, new Vector2(180, 50),
             UiBuild.TopLeft, new Vector2(440, -16)).Color = Color.FromHex("#7FB2FF");
-        UiBuild.Label(t, "StatsAway", "AWAY", 32, UiBuild.Ink, Font.Bold, TextAlignment.MiddleCenter, new Vector2(180, 50),
+        UiBuild.Label(t, "StatsAway", Content.TeamNames.Computer, 32, UiBuild.Ink, Font.Bold, TextAlignment.MiddleCenter, new Vector2(180, 50),
             UiBuild.TopLeft, new Vector2(620, -16)).Color = Color.FromHex("#FF8A80");
         var home = new Text[StatisticsTable.Rows.Length];
         var away = new Text[StatisticsTable.Rows.Length];

@@ -14,8 +14,8 @@ public enum SettingsTab
 }
 
 /// <summary>
-/// The menu's settings in four tabs. Game: how hard the computer plays and the kits in the blue and orange that
-/// colour-blind eyes tell apart. Sound: the menu's own switch (the master mute) and the master, music and effects
+/// The menu's settings in four tabs. Game: how hard the computer plays, the kits in the blue and orange that
+/// colour-blind eyes tell apart, and the user's team's name. Sound: the menu's own switch (the master mute) and the master, music and effects
 /// levels. Display: window or full screen, the window's size, the frame cap and the UI scale. Controls: the keys and
 /// the pad's buttons. Each row is a set of choices (the stored one lit), a slider or a stepper; every change is stored
 /// and applied at once, and the panel reads the store each time it opens, so it always shows what the next start uses.
@@ -32,6 +32,9 @@ public sealed partial class SettingsPanel : Component
 
     /// <summary>The kits row: the worn kit, the colour-blind pair.</summary>
     public Image? wornKits, safeKits;
+
+    /// <summary>The team name row's button text: the user's team's name, which a press steps on to the next.</summary>
+    public Text? teamName;
 
     /// <summary>Says so when this run plays another level than the stored one (the command line's --difficulty).</summary>
     public Text? runNote;
@@ -92,6 +95,14 @@ public sealed partial class SettingsPanel : Component
         Refresh();
     }
 
+    /// <summary>The user's team plays under the next name of the list (after the last, the first) from the next match.</summary>
+    public void NextTeamName()
+    {
+        StoredInt stored = SavedValues.Of(GameObject.Engine).TeamName;
+        stored.Value = (TeamNames.ChoiceOf(stored) + 1) % TeamNames.User.Count;
+        Refresh();
+    }
+
     /// <summary>Lights the stored choice of every row.</summary>
     public void Refresh()
     {
@@ -108,6 +119,10 @@ public sealed partial class SettingsPanel : Component
         bool safe = saved.ColourBlindKits.IsOne;
         Light(wornKits, !safe);
         Light(safeKits, safe);
+        if (teamName.IsAlive())
+        {
+            teamName.Value = TeamNames.User[TeamNames.ChoiceOf(saved.TeamName)];
+        }
         if (runNote.IsAlive())
         {
             runNote.Value = choice.RunOverride is { } run && run != stored ? $"This run plays {run} (--difficulty)" : string.Empty;
