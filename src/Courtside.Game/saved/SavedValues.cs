@@ -178,6 +178,12 @@ public sealed class SavedValues : EngineSystem
     /// <summary>What the user is to be told while progress cannot be saved; null while saves work.</summary>
     public string? SaveProblem => Store.SaveProblem;
 
+    /// <summary>
+    /// Writes what changed now rather than at the end of the frame, for a moment the user must be able to rely on (a
+    /// reward credited, a gift offered): the line that says it comes after it is on disk. False when the disk refused.
+    /// </summary>
+    public bool SaveNow() => Store.Flush();
+
     private KeyValueStore Store => Engine.Store;
 
     private StoredInt Int(string key, int defaultValue, int min, int max) => new(Store, key, defaultValue, min, max);

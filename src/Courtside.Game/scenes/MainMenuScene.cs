@@ -105,6 +105,12 @@ public static partial class MainMenuScene
         Image strip = UiBuild.Image(root, "Menu buttons strip", UiBuild.Right, new Vector2(-120, -40), new Vector2(640, 760),
             new Color(0.03f, 0.05f, 0.1f, 0.55f), SpriteFactory.RoundedRect(40), ImageType.Sliced);
         strip.RaycastTarget = false;
+        // At a large UI scale the column shrinks to stay between the cash bar and the banner's strip, whole and reachable.
+        strip.GameObject.AddComponent<FitInCanvas>(f =>
+        {
+            f.TopReserve = 150f;
+            f.BottomReserve = 110f;
+        });
         Transform s = strip.Transform;
 
         Button play = UiBuild.Button(s, PlayButtonName, "PLAY", UiBuild.Top, new Vector2(0, -50), new Vector2(540, 170), UiBuild.Primary, 76,

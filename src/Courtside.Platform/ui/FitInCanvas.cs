@@ -13,6 +13,9 @@ public sealed class FitInCanvas : Component
 {
     public float Margin = 24f;
 
+    /// <summary>Room kept free above and below the box besides the margin (a bar at the top, a banner at the bottom).</summary>
+    public float TopReserve, BottomReserve;
+
     protected internal override void LateUpdate()
     {
         RectTransform rect = RectTransform.Of(GameObject);
@@ -22,7 +25,7 @@ public sealed class FitInCanvas : Component
         {
             return;
         }
-        Vector2 room = whole - new Vector2(2f * Margin);
+        Vector2 room = whole - new Vector2(2f * Margin, 2f * Margin + TopReserve + BottomReserve);
         Vector2 size = rect.SizeDelta;
         float fit = size.X > 0f && size.Y > 0f ? MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y)) : 1f;
         fit = MathF.Max(0.1f, fit);

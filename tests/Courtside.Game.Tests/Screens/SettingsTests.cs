@@ -179,6 +179,54 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void DraggingTheMusicSliderChangesTheMusicAtOnceAndStoresTheLevelWhereItIsLetGo()
+    {
+        Open(SettingsTab.Sound);
+        Slider slider = GameObject.Find(MainMenuScene.VolumeSliderNames[(int)VolumeKind.Music])!.GetComponent<Slider>()!;
+        UiRect track = RectTransform.Of(slider.GameObject).GetScreenRect();
+        System.Numerics.Vector2 At(float fraction) => new(track.X + track.Width * fraction, track.Center.Y);
+        rig.Frames(30); // the tabs' clicks have rung out
+        int effectsPlayed = SoundManager.Instance!.mainSource!.ActiveOneShots;
+
+        rig.Engine.Input.SetPointer(0, true, At(0.8f));
+        rig.Frames(2);
+        rig.Engine.Input.SetPointer(0, true, At(0.3f));
+        rig.Frames(2);
+
+        Assert.Equal(0.45f * 0.3f, MusicLevel(), 2);
+        Assert.False(rig.Engine.Store.HasKey("musicVolume"), "nothing is stored while the slider is held");
+        Assert.Equal("30 %", rig.TextOf(MainMenuScene.VolumeSliderNames[(int)VolumeKind.Music] + "Value"));
+
+        rig.Engine.Input.SetPointer(0, false, At(0.3f));
+        rig.Frames(2);
+
+        Assert.Equal(30, rig.Engine.Store.GetInt("musicVolume"));
+        Assert.Equal(effectsPlayed, SoundManager.Instance.mainSource.ActiveOneShots);
+    }
+
+    [Fact]
+    public void LettingGoOfTheEffectsSliderPlaysTheTestSoundAtTheNewLevel()
+    {
+        Open(SettingsTab.Sound);
+        Slider slider = GameObject.Find(MainMenuScene.VolumeSliderNames[(int)VolumeKind.Effects])!.GetComponent<Slider>()!;
+        UiRect track = RectTransform.Of(slider.GameObject).GetScreenRect();
+        var half = new System.Numerics.Vector2(track.X + track.Width * 0.5f, track.Center.Y);
+        rig.Frames(30);
+        int before = SoundManager.Instance!.mainSource!.ActiveOneShots;
+
+        rig.Engine.Input.SetPointer(0, true, half);
+        rig.Frames(2);
+        Assert.Equal(before, SoundManager.Instance.mainSource.ActiveOneShots);
+        rig.Engine.Input.SetPointer(0, false, half);
+        rig.Frames(1);
+
+        Assert.True(SoundManager.Instance.audioEnabled, "sound is on");
+        Assert.Equal(before + 1, SoundManager.Instance.mainSource.ActiveOneShots);
+        Assert.Equal(0.9f * 0.5f, EffectsLevel(), 2);
+        Assert.Equal(50, rig.Engine.Store.GetInt("effectsVolume"));
+    }
+
+    [Fact]
     public void BindingTheShootKeyToPassSwapsTheTwoAndSaysSo()
     {
         Open(SettingsTab.Controls);

@@ -4,15 +4,15 @@ using System.Text.RegularExpressions;
 namespace Courtside.Desktop.Tests.Window;
 
 /// <summary>
-/// The window as the user leaves it comes back at the next start: its size and its place, moved from outside with real
-/// X requests (as a window manager does for a person dragging it); --size still wins for a run and leaves the kept
-/// size alone.
+/// Settings kept across runs of the real game, worked from outside with real X requests and events: the window as the
+/// user leaves it (its size and its place, as a window manager sets them for a person dragging it; --size still wins
+/// for a run and leaves the kept size alone), and a key rebound with a real key press.
 /// </summary>
-public sealed class WindowMemoryTests : IDisposable
+public sealed class SettingsWindowTests : IDisposable
 {
     private readonly string work = Path.Combine(Path.GetTempPath(), "courtside-window-memory-" + Guid.NewGuid().ToString("N"));
 
-    public WindowMemoryTests()
+    public SettingsWindowTests()
     {
         Directory.CreateDirectory(DataDir);
         // A returning user: no first-launch dialog over the menu.
@@ -72,6 +72,35 @@ public sealed class WindowMemoryTests : IDisposable
         seen = Png.Load(shot);
         Assert.Equal((1280, 720), (seen.Width, seen.Height));
         Assert.True(StoreHolds("windowWidth", 1600), "a run's --size is not kept: " + File.ReadAllText(StorePath));
+    }
+
+    [Fact]
+    public void ARealKeyPressRebindsPassAndTheMatchPromptNamesIt()
+    {
+        // Real clicks and a real key press on the settings' Controls tab; the store says when the binding is in.
+        string script = Path.Combine(work, "rebind.txt");
+        File.WriteAllText(script, "wait-for SettingsButton 60\nclick SettingsButton\nclick SettingsTabControls\nreal-input\n"
+            + "locate KeyPass\nwait 170\nquit\n");
+        using (LiveWindow game = LiveWindow.Start("--data-dir", DataDir, "--ads", "off", "--script", script))
+        {
+            game.ClickAt(game.Located("KeyPass"));
+            game.FocusGame();
+            game.Key("c");
+            var waited = Stopwatch.StartNew();
+            while (!StoreHolds("keys0\\.Pass", 3) && waited.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                Thread.Sleep(100);
+            }
+            game.Signal(15);
+            ProcessResult run = game.WaitForExit();
+            Assert.True(run.ExitCode == 0, run.Describe());
+        }
+        Assert.True(StoreHolds("keys0\\.Pass", 3), "Pass is not on C: " + File.ReadAllText(StorePath));
+
+        string prompt = Path.Combine(work, "prompt.txt");
+        File.WriteAllText(prompt, "wait-for ThrowInPrompt 30\nexpect-text \"Prompt cap\" C\nkey C\nwait 0.5\nexpect-inactive ThrowInPrompt\nquit\n");
+        ProcessResult match = GameProcess.RunInWindow("--data-dir", DataDir, "--ads", "off", "--scene", "Basket_Match", "--script", prompt);
+        Assert.True(match.ExitCode == 0, match.Describe());
     }
 
     private string StorePath => Path.Combine(DataDir, "store.json");
