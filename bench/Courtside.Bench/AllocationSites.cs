@@ -9,9 +9,9 @@ using Courtside.Platform.Diagnostics;
 namespace Courtside.Bench;
 
 /// <summary>
-/// "allocations [matches] [seed] [frames]": plays whole headless matches and, past each one's first 1200 frames, samples what
+/// "allocations [matches] [seed] [frames]": plays whole headless matches and, past each one's first 120 frames (the game's own meter's warm-up), samples what
 /// the main loop allocates through the runtime's allocation ticks (one sample per ~100 KB allocated, with the type of
-/// the object that crossed the line). A steady match should give none; the types say where to look when it does, and
+/// the object that crossed the line). From the kick-off on a match should give none; the types say where to look when it does, and
 /// "frames" lists every frame that allocated with the match's phase at the time.
 /// </summary>
 public static class AllocationSites
@@ -29,7 +29,7 @@ public static class AllocationSites
         {
             (Engine engine, MatchObserver observer) = MatchRun.Start(seed + (ulong)i);
             using Engine running = engine;
-            engine.RunFrames(MatchFrameBench.WarmupFrames, MatchRunner.FrameSeconds);
+            engine.RunFrames(Dashboard.BuildProbe.WarmUpFrames, MatchRunner.FrameSeconds);
             long before = GC.GetAllocatedBytesForCurrentThread();
             listener.Counting = true;
             int frames = 0;
@@ -41,7 +41,7 @@ public static class AllocationSites
                 if (perFrame && f1 > 0)
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"  match {i + 1} frame {frames + MatchFrameBench.WarmupFrames}: {f1} B, {InGameState.instance?.state}"));
+                        $"  match {i + 1} frame {frames + Dashboard.BuildProbe.WarmUpFrames}: {f1} B, {InGameState.instance?.state}"));
                 }
                 frames++;
             }
@@ -50,7 +50,7 @@ public static class AllocationSites
             steadyFrames += frames;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{count} matches from seed {seed}: {steadyBytes} B in {steadyFrames} frames after the first {MatchFrameBench.WarmupFrames} of each, {(double)steadyBytes / steadyFrames:0.00} B/frame"));
+            $"{count} matches from seed {seed}: {steadyBytes} B in {steadyFrames} frames after the first {Dashboard.BuildProbe.WarmUpFrames} of each, {(double)steadyBytes / steadyFrames:0.00} B/frame"));
         foreach ((string type, int samples) in listener.Samples.OrderByDescending(p => p.Value))
         {
             Console.WriteLine($"  {samples,4} samples  {type}");

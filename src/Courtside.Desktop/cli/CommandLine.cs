@@ -241,7 +241,7 @@ public static class CommandLine
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             && w is >= 160 and <= 16384 && h is >= 120 and <= 16384)
         {
-            return (o with { Width = w, Height = h }, null);
+            return (o with { Width = w, Height = h, SizeGiven = true }, null);
         }
         return (null, $"--size needs WIDTHxHEIGHT between 160x120 and 16384x16384, got '{v}'");
     }

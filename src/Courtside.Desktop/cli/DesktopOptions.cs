@@ -14,6 +14,9 @@ public sealed record DesktopOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
+
+    /// <summary>Whether --size was given: it then wins over the size the window was left at.</summary>
+    public bool SizeGiven { get; init; }
     public string? Scene { get; init; }
     public ulong? Seed { get; init; }
     public bool Headless { get; init; }

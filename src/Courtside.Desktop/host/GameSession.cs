@@ -87,6 +87,8 @@ internal sealed class GameSession : IDisposable
         GameScenes.Register(engine.Scenes);
         // Tool scenes come after the game's own, so they never take a build index the game loads by number.
         engine.Scenes.Register(PoseSheet.Name, PoseSheet.Build);
+        engine.Scenes.Register(CloseUp.Name, CloseUp.Build);
+        engine.Scenes.Register(StandsView.Name, StandsView.Build);
         engine.Scenes.Register(Wardrobe.Name, Wardrobe.Build);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         engine.Scenes.Register(ShowcaseScene.MirrorName, ShowcaseScene.BuildMirror);

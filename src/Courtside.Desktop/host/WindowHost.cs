@@ -107,6 +107,11 @@ internal static class WindowHost
                 return 2;
             }
             session.Engine.Graphics.Backend = renderer;
+            // Asked here, on the thread that owns the window: the X namer opens its own display connections.
+            session.Engine.KeyNames.Source = SystemKeyNames.Open();
+            var window = new RaylibWindowControl(benchmark: options.BenchFrames is not null);
+            session.Engine.Window.Control = window;
+            WindowMemory memory = WindowMemory.Restore(session.Engine, options, window);
             GameSession running = session;
             capture.WriteFailed += path => running.Script?.ScreenshotNotWritten(path);
             RenderSystem render = session.Engine.GetSystem<RenderSystem>();
@@ -114,7 +119,7 @@ internal static class WindowHost
             render.Painter = painter;
             // A script or a bot drives the input; the real keyboard, mouse and pad would overwrite what it writes.
             bool driven = script is not null || options.Autoplay != Courtside.Game.Tools.AutoplayKind.None;
-            int code = Loop(session, options, driven, capture, audio, renderer, sinceStart);
+            int code = Loop(session, options, driven, capture, audio, renderer, sinceStart, memory);
             if (options.Screenshot is { } path)
             {
                 // Redraw the final state once more and keep it: the frame the player last saw.
@@ -163,7 +168,7 @@ internal static class WindowHost
     }
 
     private static int Loop(GameSession session, DesktopOptions options, bool scripted, WindowCapture capture,
-        RaylibAudioBackend audio, RaylibRenderer renderer, Stopwatch sinceStart)
+        RaylibAudioBackend audio, RaylibRenderer renderer, Stopwatch sinceStart, WindowMemory memory)
     {
         Engine engine = session.Engine;
         var input = new RaylibInput();
@@ -226,6 +231,7 @@ internal static class WindowHost
             ToggleFullScreenIfAsked(engine.Input);
             capture.WritePending();
             Raylib.EndDrawing();
+            memory.Observe(engine.Window.Control!, dt);
             audio.Update();
             if (firstFrameMs < 0)
             {

@@ -95,6 +95,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         try
         {
             CollectVisible(camera, frame);
+            PrepareTexts(frame);
             RunRenderHooks(camera, frame);
             Draw(camera, frame);
         }
@@ -148,6 +149,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
     private static void CollectVisible(Frustum frustum, int mask, FrameScratch frame)
     {
         EngineObject.FindObjectsOfType(frame.All);
+        frame.Reserve(frame.All.Count);
         foreach (Renderer r in frame.All)
         {
             if (!r.IsActiveAndEnabled || !Layers.Includes(mask, r.GameObject.Layer))
@@ -159,6 +161,22 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
                 continue;
             }
             frame.Visible.Add(r);
+        }
+    }
+
+    /// <summary>
+    /// Lays out every live text of the scene, not only those in view: a name tag laid out the first time it came into
+    /// view allocated its quads (about 3 kB) in that frame, in the middle of play. Each text is laid out again only
+    /// when it changes.
+    /// </summary>
+    private void PrepareTexts(FrameScratch frame)
+    {
+        for (int i = 0; i < frame.All.Count; i++)
+        {
+            if (frame.All[i] is TextRenderer text && text.IsActiveAndEnabled)
+            {
+                texts.Prepare(text, texts.FaceOf(text));
+            }
         }
     }
 
@@ -519,6 +537,15 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
         /// <summary>This nesting level's own batches (see <see cref="QuadBatch"/>).</summary>
         public readonly QuadBatch Shadows = new();
         public readonly Dictionary<LoadedFont, QuadBatch> TextBatches = new();
+
+        /// <summary>Room for every renderer of the scene, so a view that sees more of them than before allocates nothing.</summary>
+        public void Reserve(int renderers)
+        {
+            Visible.EnsureCapacity(renderers);
+            Opaque.EnsureCapacity(renderers);
+            Transparent.EnsureCapacity(renderers);
+            Texts.EnsureCapacity(renderers);
+        }
 
         public void Clear()
         {

@@ -40,13 +40,17 @@ internal sealed unsafe class TextMeshes
     /// <summary>The face a text is drawn with (its batch and atlas).</summary>
     public LoadedFont FaceOf(TextRenderer text) => fonts.Get(text.Font);
 
-    /// <summary>Adds the text's quads, placed by its object's world matrix, to <paramref name="batch"/>.</summary>
-    public void AppendTo(QuadBatch batch, TextRenderer text, LoadedFont face)
+    /// <summary>The text's quads laid out (only when it changed), without drawing them.</summary>
+    public void Prepare(TextRenderer text, LoadedFont face)
     {
-        if (text.Text.Length == 0)
+        if (text.Text.Length > 0)
         {
-            return;
+            _ = EntryOf(text, face);
         }
+    }
+
+    private Entry EntryOf(TextRenderer text, LoadedFont face)
+    {
         if (!entries.TryGetValue(text, out Entry? entry))
         {
             entry = new Entry();
@@ -56,6 +60,17 @@ internal sealed unsafe class TextMeshes
         {
             Rebuild(entry, text, face);
         }
+        return entry;
+    }
+
+    /// <summary>Adds the text's quads, placed by its object's world matrix, to <paramref name="batch"/>.</summary>
+    public void AppendTo(QuadBatch batch, TextRenderer text, LoadedFont face)
+    {
+        if (text.Text.Length == 0)
+        {
+            return;
+        }
+        Entry entry = EntryOf(text, face);
         Matrix4x4 world = text.Transform.LocalToWorldMatrix;
         Vector3[] p = entry.Positions;
         Vector2[] uv = entry.Uvs;

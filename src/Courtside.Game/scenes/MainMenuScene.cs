@@ -106,6 +106,12 @@ public static partial class MainMenuScene
         Image strip = UiBuild.Image(root, "Menu buttons strip", UiBuild.Right, new Vector2(-120, -40), new Vector2(640, 760),
             new Color(0.03f, 0.05f, 0.1f, 0.55f), SpriteFactory.RoundedRect(40), ImageType.Sliced);
         strip.RaycastTarget = false;
+        // At a large UI scale the column shrinks to stay between the cash bar and the banner's strip, whole and reachable.
+        strip.GameObject.AddComponent<FitInCanvas>(f =>
+        {
+            f.TopReserve = 150f;
+            f.BottomReserve = 110f;
+        });
         Transform s = strip.Transform;
 
         Button play = UiBuild.Button(s, PlayButtonName, "PLAY", UiBuild.Top, new Vector2(0, -50), new Vector2(540, 170), UiBuild.Primary, 76,
@@ -150,8 +156,9 @@ public static partial class MainMenuScene
             on ? MenuArt.SoundOn : MenuArt.SoundOff);
         UiBuild.CentrePivot(speaker.RectTransform);
         speaker.RaycastTarget = false;
-        UiBuild.Label(t, name + " caption", caption, 15, ink, Font.SemiBold, TextAlignment.MiddleCenter, new Vector2(96, 20),
-            UiBuild.Bottom, new Vector2(0, 8));
+        // 19 reference pixels: 12.7 on a 1280x720 window, the smallest a caption is drawn.
+        UiBuild.Label(t, name + " caption", caption, 19, ink, Font.SemiBold, TextAlignment.MiddleCenter, new Vector2(110, 24),
+            UiBuild.Bottom, new Vector2(0, 4));
         return button.GameObject;
     }
 }

@@ -53,7 +53,7 @@ public static partial class MatchScene
     /// </summary>
     static partial void AddGiftPanel(EndScreen end);
 
-    private static void BuildScreens(InGameState referee, Sphere sphere)
+    private static void BuildScreens(InGameState referee, Sphere sphere, string userName)
     {
         GameObject canvas = UiBuild.Canvas("Match Screens", ScreensSortOrder);
         Transform root = canvas.Transform;
@@ -67,7 +67,7 @@ public static partial class MatchScene
 
         screen.pausePanel = BuildPausePanel(root, screen);
         screen.extendTimePanel = BuildExtendPanel(root, screen);
-        EndScreen end = BuildEndScreen(root, screen, referee, sphere);
+        EndScreen end = BuildEndScreen(root, screen, referee, sphere, userName);
         AddGiftPanel(end);
     }
 
@@ -93,9 +93,9 @@ public static partial class MatchScene
             new Vector2(880, 60), UiBuild.TopLeft, new Vector2(56, -130));
         Button withAd = ScreenButton(c, ExtendWithAdName, "Watch an ad: +20 min", -235, UiBuild.Secondary, screen.ExtendTime, screen, 760);
         AdBadge(withAd.Transform);
-        // On the question's line, to its right: the card has no free row between the question and the buttons.
-        screen.noAdTMP = UiBuild.Label(c, NoAdName, GameUIManager.NoAdText, 30, new Color(1f, 0.62f, 0.5f), Font.SemiBold,
-            TextAlignment.MiddleRight, new Vector2(440, 60), UiBuild.TopLeft, new Vector2(496, -130));
+        // In the gap between the question and the buttons, so the buttons stand where they always have.
+        screen.noAdTMP = UiBuild.Label(c, NoAdName, GameUIManager.NoAdText, 28, new Color(1f, 0.62f, 0.5f), Font.SemiBold,
+            TextAlignment.MiddleLeft, new Vector2(880, 40), UiBuild.TopLeft, new Vector2(56, -192));
         screen.noAdTMP.GameObject.SetActive(false);
         Button without = ScreenButton(c, ExtendWithoutAdName, "Play on without an ad", -365, UiBuild.Neutral, screen.ExtendTimeWithoutAd,
             screen, 760);
@@ -105,7 +105,7 @@ public static partial class MatchScene
         return panel;
     }
 
-    private static EndScreen BuildEndScreen(Transform root, GameUIManager screen, InGameState referee, Sphere sphere)
+    private static EndScreen BuildEndScreen(Transform root, GameUIManager screen, InGameState referee, Sphere sphere, string userName)
     {
         // Under the scoreboard and the cash display (whose bottoms lie 152 below the top), the banner's strip below.
         (GameObject common, RectTransform card) = UiBuild.ModalPanel(root, EndPanelName, string.Empty, new Vector2(1500, 760));
@@ -143,7 +143,7 @@ public static partial class MatchScene
         screen.multiplyRewardButton = triple.GameObject;
 
         RectTransform giftSpot = UiBuild.Box(c, "GiftSpot", UiBuild.TopLeft, new Vector2(70, -690), new Vector2(420, 60));
-        BuildStatistics(c, referee, sphere);
+        BuildStatistics(c, referee, sphere, userName);
 
         UiBuild.Button(c, WatchReplayName, "Watch replay", UiBuild.BottomRight, new Vector2(-700, 50), new Vector2(300, 104),
             UiBuild.Neutral, 38, screen.WatchReplay, screen).OnClick.AddListener(screen.PlayClickSound, screen);
@@ -174,7 +174,7 @@ public static partial class MatchScene
     }
 
     /// <summary>The table of both sides' numbers, filled in when the result comes.</summary>
-    private static void BuildStatistics(Transform card, InGameState referee, Sphere sphere)
+    private static void BuildStatistics(Transform card, InGameState referee, Sphere sphere, string userName)
     {
         RectTransform table = UiBuild.Box(card, "EndStatistics", UiBuild.TopRight, new Vector2(-60, -170), new Vector2(820, 440));
         Image plate = table.GameObject.AddComponent<Image>(i =>
@@ -185,9 +185,9 @@ public static partial class MatchScene
             i.RaycastTarget = false;
         });
         Transform t = plate.Transform;
-        UiBuild.Label(t, "StatsHome", "HOME", 32, UiBuild.Ink, Font.Bold, TextAlignment.MiddleCenter, new Vector2(180, 50),
+        UiBuild.Label(t, "StatsHome", userName, 32, UiBuild.Ink, Font.Bold, TextAlignment.MiddleCenter, new Vector2(180, 50),
             UiBuild.TopLeft, new Vector2(440, -16)).Color = Color.FromHex("#7FB2FF");
-        UiBuild.Label(t, "StatsAway", "AWAY", 32, UiBuild.Ink, Font.Bold, TextAlignment.MiddleCenter, new Vector2(180, 50),
+        UiBuild.Label(t, "StatsAway", Content.TeamNames.Computer, 32, UiBuild.Ink, Font.Bold, TextAlignment.MiddleCenter, new Vector2(180, 50),
             UiBuild.TopLeft, new Vector2(620, -16)).Color = Color.FromHex("#FF8A80");
         var home = new Text[StatisticsTable.Rows.Length];
         var away = new Text[StatisticsTable.Rows.Length];

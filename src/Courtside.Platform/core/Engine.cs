@@ -232,6 +232,20 @@ public sealed class ScreenInfo
 
     public int Height { get; private set; }
 
+    public const float MinUiScale = 0.5f, MaxUiScale = 2f;
+
+    /// <summary>
+    /// The user's size of everything on the canvases, over the size made for the window (1 as built): the canvases'
+    /// reference pixels grow by it, so text and controls grow and the canvas holds fewer of them.
+    /// </summary>
+    public float UiScale
+    {
+        get => uiScale;
+        set => uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+    }
+
+    private float uiScale = 1f;
+
     public void Resize(int width, int height)
     {
         Width = Math.Max(1, width);

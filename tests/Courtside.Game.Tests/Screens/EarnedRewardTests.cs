@@ -103,6 +103,7 @@ public sealed class EarnedRewardTests : IDisposable
         Assert.Equal("165", rig.TextOf(MatchScene.EndRewardName));
         Assert.True(rig.Active(MatchScene.BalanceFullName));
         Assert.Equal("Balance full at 1,000,000", rig.TextOf(MatchScene.BalanceFullName));
+        Assert.False(rig.Active(MatchScene.MultiplyButtonName)); // a tripling would credit nothing
         Assert.Contains(warnings, w => w.Contains("Reward 165: the balance is full at 1000000, so 10 of it was credited and 155 not", StringComparison.Ordinal));
         rig.Run(3f);
         Assert.Equal(1_000_000, rig.Cash);
@@ -119,6 +120,7 @@ public sealed class EarnedRewardTests : IDisposable
         rig.Run(3f);
 
         Assert.False(rig.Active(MatchScene.BalanceFullName));
+        Assert.True(rig.Active(MatchScene.MultiplyButtonName));
         Assert.Equal(1_000_000, rig.Cash);
         Assert.Empty(warnings);
     }

@@ -298,8 +298,8 @@ public sealed class MatchScreenTests : IDisposable
         rig.Click(MatchScene.MultiplyButtonName);
         rig.RunUntil(() => rig.Active(ScreenRig.AdOverlay), 1f, "the advertisement shows");
         rig.Run(10.2f);
-        // Earned: 80 more, in the store at once, shown as 8 coins of 10. The one coin nobody sees lands at once; the
-        // others wait behind the ad, so the balance on the panel counts only that one.
+        // Earned: 80 more, credited and stored at once; shown as 8 coins of 10. The one coin nobody sees shows its 10
+        // at once; the others wait behind the ad.
         Assert.Equal(120, rig.Cash);
         Assert.Equal("50", rig.TextOf(MatchScene.EndCashName));
         rig.Run(3f);
@@ -307,8 +307,8 @@ public sealed class MatchScreenTests : IDisposable
         rig.Click(ScreenRig.AdClose);
         rig.Run(2.5f);
 
-        Assert.Equal("120", rig.TextOf(MatchScene.EndCashName));
         Assert.Equal(120, rig.Cash);
+        Assert.Equal("120", rig.TextOf(MatchScene.EndCashName));
     }
 
     [Theory]

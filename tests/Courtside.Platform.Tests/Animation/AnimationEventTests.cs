@@ -230,6 +230,22 @@ public sealed class AnimationEventTests : AnimationTestBase
         Assert.Equal(new[] { "A" }, Events.Names);
     }
 
+    [Fact]
+    public void AnEventsFirstFiringAllocatesNothingOnceTheAnimationHasStarted()
+    {
+        var counter = Actor.AddComponent<QuietCounter>();
+        AddArmClip("clip", 1f, WrapMode.Once, (0.5f, "_EventCountedQuietly"));
+        Anim.Play("clip");
+        Engine.RunSeconds(0.25f, Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Engine.RunSeconds(0.5f, Frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, counter.Calls);
+        Assert.Equal(0, allocated);
+    }
+
     private class BaseReceiver : Component
     {
         public readonly List<string> Calls = new();
@@ -255,5 +271,13 @@ public sealed class AnimationEventTests : AnimationTestBase
     private sealed class Thrower : Component
     {
         private void _EventA() => throw new InvalidOperationException("handler fault");
+    }
+
+    // Its own type and event name, so no other test has looked them up before.
+    private sealed class QuietCounter : Component
+    {
+        public int Calls;
+
+        private void _EventCountedQuietly() => Calls++;
     }
 }
