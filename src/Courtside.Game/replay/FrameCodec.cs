@@ -11,7 +11,7 @@ public struct FrameInput
     public const int MaxTouches = 10;
 
     public float Dt;
-    public ulong Keys;
+    public UInt128 Keys;
     public ushort Pad;
     public bool PadConnected;
     public Vector2 Stick;
@@ -48,7 +48,7 @@ public static class FrameCodec
     }
 
     /// <summary>Most bytes one frame takes: the flags, every field and every touch.</summary>
-    public const int MaxFrameBytes = 3 + 4 + 10 + 2 + 8 + 8 + 1 + 1 + FrameInput.MaxTouches * (1 + 1 + 16);
+    public const int MaxFrameBytes = 3 + 4 + 19 + 2 + 8 + 8 + 1 + 1 + FrameInput.MaxTouches * (1 + 1 + 16);
 
     /// <summary>Writes <paramref name="cur"/> against <paramref name="prev"/> at <paramref name="at"/>; returns the new end.</summary>
     public static int Write(Span<byte> to, int at, in FrameInput prev, in FrameInput cur, ReadOnlySpan<Touch> touches)
@@ -64,7 +64,7 @@ public static class FrameCodec
         if (cur.Background >= 0) c |= Changed.Background;
         if (cur.Held != prev.Held) c |= Changed.Held;
 
-        at = WriteVarint(to, at, (ulong)c);
+        at = WriteVarint(to, at, (UInt128)(uint)c);
         if ((c & Changed.Dt) != 0)
         {
             BinaryPrimitives.WriteSingleLittleEndian(to[at..], cur.Dt);
@@ -114,12 +114,12 @@ public static class FrameCodec
     /// </summary>
     public static int Read(ReadOnlySpan<byte> from, int at, ref FrameInput frame, Span<Touch> touches)
     {
-        ulong flags = ReadVarint(from, ref at);
+        UInt128 flags = ReadVarint(from, ref at);
         if (flags >= 512)
         {
             throw new InvalidDataException("a frame has flags no recorder writes");
         }
-        var c = (Changed)flags;
+        var c = (Changed)(int)flags;
         if ((c & Changed.Dt) != 0)
         {
             frame.Dt = BinaryPrimitives.ReadSingleLittleEndian(Need(from, at, 4));
@@ -227,7 +227,7 @@ public static class FrameCodec
         return new Vector2(BinaryPrimitives.ReadSingleLittleEndian(b), BinaryPrimitives.ReadSingleLittleEndian(b[4..]));
     }
 
-    private static int WriteVarint(Span<byte> to, int at, ulong v)
+    private static int WriteVarint(Span<byte> to, int at, UInt128 v)
     {
         while (v >= 0x80)
         {
@@ -238,14 +238,14 @@ public static class FrameCodec
         return at;
     }
 
-    private static ulong ReadVarint(ReadOnlySpan<byte> from, ref int at)
+    private static UInt128 ReadVarint(ReadOnlySpan<byte> from, ref int at)
     {
-        ulong v = 0;
-        for (int shift = 0; shift < 64; shift += 7)
+        UInt128 v = 0;
+        for (int shift = 0; shift < 128; shift += 7)
         {
             byte b = Need(from, at, 1)[0];
             at++;
-            v |= (ulong)(b & 0x7F) << shift;
+            v |= (UInt128)(b & 0x7F) << shift;
             if ((b & 0x80) == 0)
             {
                 return v;

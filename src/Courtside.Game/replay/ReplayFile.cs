@@ -17,7 +17,7 @@ public sealed class ReplayFile
 {
     public static ReadOnlySpan<byte> Magic => "CSRP"u8;
 
-    public const byte Format = 1;
+    public const byte Format = 2;
 
     /// <summary>The checkpoint interval: a state hash is kept every this many frames.</summary>
     public const int HashEvery = 60;
@@ -26,7 +26,7 @@ public sealed class ReplayFile
     public ulong Seed { get; set; }
     public (uint S0, uint S1, uint S2, uint S3) RandomState { get; set; }
     public (double Time, double Unscaled, double Fixed, double Accumulator, int Frames, float TimeScale) ClockState { get; set; }
-    public ulong PreviousKeys { get; set; }
+    public UInt128 PreviousKeys { get; set; }
     public ushort PreviousPad { get; set; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
@@ -79,7 +79,8 @@ public sealed class ReplayFile
             w.Write(ClockState.Accumulator);
             w.Write(ClockState.Frames);
             w.Write(ClockState.TimeScale);
-            w.Write(PreviousKeys);
+            w.Write((ulong)PreviousKeys);
+            w.Write((ulong)(PreviousKeys >> 64));
             w.Write(PreviousPad);
             w.Write(ScreenWidth);
             w.Write(ScreenHeight);
@@ -202,7 +203,7 @@ public sealed class ReplayFile
         var f = new ReplayFile { Version = version, Seed = r.ReadUInt64() };
         f.RandomState = (r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32());
         f.ClockState = (r.ReadDouble(), r.ReadDouble(), r.ReadDouble(), r.ReadDouble(), r.ReadInt32(), r.ReadSingle());
-        f.PreviousKeys = r.ReadUInt64();
+        f.PreviousKeys = r.ReadUInt64() | ((UInt128)r.ReadUInt64() << 64);
         f.PreviousPad = r.ReadUInt16();
         f.ScreenWidth = r.ReadInt32();
         f.ScreenHeight = r.ReadInt32();

@@ -30,7 +30,7 @@ public sealed class Replays : EngineSystem, IInputFeed
     // The frame latched last, kept whether or not a match records: a match built inside a frame (the menu's Play)
     // runs the rest of that frame on it, so it is the recording's first.
     private FrameInput latched;
-    private ulong latchedPreviousKeys;
+    private UInt128 latchedPreviousKeys;
     private ushort latchedPreviousPad;
     private bool insideFrame;
     private (double, double, double, double, int, float) clockBeforeFrame;

@@ -7,20 +7,20 @@ namespace Courtside.Platform.Devices;
 // a person watching the replay) never reaches the game.
 public sealed partial class InputState
 {
-    // Fails to compile once a key is added past the 64 bits a frame keeps.
-    private const uint KeysFitInBits = 64 - KeyCount;
+    // Fails to compile once a key is added past the 128 bits a frame keeps.
+    private const uint KeysFitInBits = 128 - KeyCount;
 
     /// <summary>The keys held this frame, bit n for <see cref="Key"/> n.</summary>
-    public ulong HeldKeyBits
+    public UInt128 HeldKeyBits
     {
         get
         {
-            ulong bits = 0;
+            UInt128 bits = 0;
             for (int i = 0; i < KeyCount; i++)
             {
                 if (held[i])
                 {
-                    bits |= 1UL << i;
+                    bits |= UInt128.One << i;
                 }
             }
             return bits;
@@ -28,16 +28,16 @@ public sealed partial class InputState
     }
 
     /// <summary>The keys held in the frame before this one, against which this frame's presses are told.</summary>
-    public ulong PreviousKeyBits
+    public UInt128 PreviousKeyBits
     {
         get
         {
-            ulong bits = 0;
+            UInt128 bits = 0;
             for (int i = 0; i < KeyCount; i++)
             {
                 if (previous[i])
                 {
-                    bits |= 1UL << i;
+                    bits |= UInt128.One << i;
                 }
             }
             return bits;
@@ -62,11 +62,11 @@ public sealed partial class InputState
     }
 
     /// <summary>For a replay's start: what the recorded match's first frame counted as already held.</summary>
-    public void ReplacePrevious(ulong keyBits, ushort padBits)
+    public void ReplacePrevious(UInt128 keyBits, ushort padBits)
     {
         for (int i = 0; i < KeyCount; i++)
         {
-            previous[i] = (keyBits & (1UL << i)) != 0;
+            previous[i] = (keyBits & (UInt128.One << i)) != 0;
         }
         for (int i = 0; i < PadButtonCount; i++)
         {
@@ -95,12 +95,12 @@ public sealed partial class InputState
     /// Puts a recorded frame in place of the one just latched: presses and releases follow from the previous frame as
     /// they do for live input, so a replay fed from its first frame sees the same edges the match saw.
     /// </summary>
-    public void ReplaceFrame(ulong keyBits, ushort padBits, bool padConnected, Vector2 stick, Vector2 pointer,
+    public void ReplaceFrame(UInt128 keyBits, ushort padBits, bool padConnected, Vector2 stick, Vector2 pointer,
         ReadOnlySpan<Touch> frameTouches)
     {
         for (int i = 0; i < KeyCount; i++)
         {
-            bool down = (keyBits & (1UL << i)) != 0;
+            bool down = (keyBits & (UInt128.One << i)) != 0;
             held[i] = down;
             pressed[i] = down && !previous[i];
             released[i] = !down && previous[i];

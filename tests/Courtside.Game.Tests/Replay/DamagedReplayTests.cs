@@ -18,7 +18,7 @@ public class DamagedReplayTests
         { "truncated", "is damaged:" },
         { "bit flip in the match", "is damaged: its checksum does not match" },
         { "bit flip in the version", "was recorded by Courtside" },
-        { "wrong version", "was recorded by Courtside 0.9.0 (replay format 1); this is" },
+        { "wrong version", $"was recorded by Courtside 0.9.0 (replay format {ReplayFile.Format}); this is" },
         { "empty", "is empty" },
         { "a folder", "is a folder, not a replay file" },
         { "not a replay", "is not a Courtside replay" },
