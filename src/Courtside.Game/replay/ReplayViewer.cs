@@ -109,12 +109,10 @@ public sealed class ReplayViewer
                 $"Replay ended at frame {Player.FramesPlayed}: {referee?.score_local ?? 0}-{referee?.score_visiting ?? 0}, state hash {hash:x16} ({(hash == File.FinalHash && Player.FirstMismatchFrame is null ? "as recorded" : "NOT as recorded")}; {Player.CheckpointsCompared} checkpoints compared)"));
         }
         orbitAngle += realSeconds * 0.35f;
-        if (steps == 0)
-        {
-            PlaceCamera();
-            engine.Redraw();
-        }
+        // One picture a shown frame, however many frames were played for it (at 4x, four).
         UpdateLabel();
+        PlaceCamera();
+        engine.Redraw();
     }
 
     public void TogglePause()
@@ -232,8 +230,7 @@ public sealed class ReplayViewer
 
     private void Step()
     {
-        // The frame's own render comes after the match placed its camera: ours goes over it in LateUpdate's place.
-        engine.RenderEnabled = Camera == ReplayCamera.Broadcast;
+        engine.RenderEnabled = false;
         try
         {
             Player.Step(engine);
@@ -241,11 +238,6 @@ public sealed class ReplayViewer
         finally
         {
             engine.RenderEnabled = true;
-        }
-        if (Camera != ReplayCamera.Broadcast)
-        {
-            PlaceCamera();
-            engine.Redraw();
         }
     }
 
