@@ -55,6 +55,23 @@ public sealed class ReplayPlayer
         saved.IncomeUpgrade.Value = file.IncomeUpgrade;
         saved.ColourBlindKits.Value = file.ColourBlindKits;
         saved.GiftPoints.Value = file.GiftPoints;
+        var known = new Dictionary<string, StoredInt>(StringComparer.Ordinal);
+        foreach (StoredInt handle in Replays.PlaySettingHandles(saved))
+        {
+            known[handle.Key] = handle;
+        }
+        foreach ((string key, int value) in file.StoredSettings)
+        {
+            // Only keys this version reads as play settings: a file names nothing else in the store.
+            if (known.TryGetValue(key, out StoredInt? handle))
+            {
+                handle.Value = value;
+            }
+            else
+            {
+                Log.Warn($"The replay names a setting this version does not know ({key}); it is left out");
+            }
+        }
         engine.GetSystem<DifficultyChoice>().RunOverride = Enum.IsDefined((Difficulty)file.Difficulty)
             ? (Difficulty)file.Difficulty
             : DifficultyChoice.Default;

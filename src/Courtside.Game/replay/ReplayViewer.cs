@@ -109,12 +109,10 @@ public sealed class ReplayViewer
                 $"Replay ended at frame {Player.FramesPlayed}: {referee?.score_local ?? 0}-{referee?.score_visiting ?? 0}, state hash {hash:x16} ({(hash == File.FinalHash && Player.FirstMismatchFrame is null ? "as recorded" : "NOT as recorded")}; {Player.CheckpointsCompared} checkpoints compared)"));
         }
         orbitAngle += realSeconds * 0.35f;
-        if (steps == 0)
-        {
-            PlaceCamera();
-            engine.Redraw();
-        }
+        // One picture a shown frame, however many frames were played for it (at 4x, four).
         UpdateLabel();
+        PlaceCamera();
+        engine.Redraw();
     }
 
     public void TogglePause()
@@ -232,8 +230,7 @@ public sealed class ReplayViewer
 
     private void Step()
     {
-        // The frame's own render comes after the match placed its camera: ours goes over it in LateUpdate's place.
-        engine.RenderEnabled = Camera == ReplayCamera.Broadcast;
+        engine.RenderEnabled = false;
         try
         {
             Player.Step(engine);
@@ -241,11 +238,6 @@ public sealed class ReplayViewer
         finally
         {
             engine.RenderEnabled = true;
-        }
-        if (Camera != ReplayCamera.Broadcast)
-        {
-            PlaceCamera();
-            engine.Redraw();
         }
     }
 
@@ -285,8 +277,11 @@ public sealed class ReplayViewer
         {
             Vector3 ring = NearestRing(ball);
             float outward = MathF.Sign(ring.Z == 0 ? 1 : ring.Z);
-            cameraTransform.Position = new Vector3(ring.X * 0.5f, ring.Y + 2.2f, ring.Z + outward * 5.5f);
-            cameraTransform.LookAt(Vector3.Lerp(ring, ball, 0.6f));
+            // High enough behind the base line that the sight line clears the backboard and its arm, a little to the
+            // side of the stanchion, looking at the space between the ring and the ball.
+            cameraTransform.Position = new Vector3(ring.X + 3f, ring.Y + 5.5f, ring.Z + outward * 9f);
+            Vector3 look = Vector3.Lerp(ring, ball, 0.5f);
+            cameraTransform.LookAt(new Vector3(look.X, Math.Min(look.Y, ring.Y), look.Z));
         }
         else
         {
@@ -326,14 +321,15 @@ public sealed class ReplayViewer
     {
         GameObject canvas = UiBuild.Canvas("Replay HUD");
         Transform root = UiBuild.ClearOfBanner(canvas.Transform, "Replay area");
-        Image plate = UiBuild.Image(root, "Replay plate", UiBuild.TopLeft, new Vector2(24, -24), new Vector2(340, 64),
+        // Under the scoreboard, clear of the pause button at the top left and of the controls along the bottom.
+        Image plate = UiBuild.Image(root, "Replay plate", UiBuild.Top, new Vector2(0, -176), new Vector2(340, 64),
             new Color(0.62f, 0.08f, 0.1f, 0.88f), SpriteFactory.RoundedRect(16), ImageType.Sliced);
         plate.RaycastTarget = false;
         label = UiBuild.Label(plate.Transform, "Replay caption", Caption, 32, new Color(1f, 1f, 1f), Font.Bold);
         label.RaycastTarget = false;
-        Text keys = UiBuild.Label(root, "Replay keys", "Space pause   Right step   Up/Down speed   N/B basket   C camera", 22,
-            new Color(1f, 1f, 1f, 0.8f), Font.SemiBold, TextAlignment.MiddleLeft, new Vector2(900, 32), UiBuild.TopLeft,
-            new Vector2(24, -96));
+        Text keys = UiBuild.Label(root, "Replay keys", "Space pause   Right step   Up/Down speed   N/B basket   C camera   Esc end", 24,
+            new Color(1f, 1f, 1f, 0.85f), Font.SemiBold, TextAlignment.MiddleCenter, new Vector2(1000, 36), UiBuild.Bottom,
+            new Vector2(0, 28));
         keys.RaycastTarget = false;
     }
 

@@ -121,6 +121,7 @@ public sealed class Replays : EngineSystem, IInputFeed
             ColourBlindKits = saved.ColourBlindKits.Value,
             GiftPoints = saved.GiftPoints.Value,
             RecordedAtUnixMs = WallClockMs(),
+            StoredSettings = PlaySettings(saved),
         };
         recordedScene = scene;
         subscribed = false;
@@ -333,6 +334,37 @@ public sealed class Replays : EngineSystem, IInputFeed
             hub.OnGameLost.RemoveListener(onLost);
             hub.OnGameTied.RemoveListener(onTied);
         }
+    }
+
+    /// <summary>The stored settings beyond the header's own that decide how recorded input plays (see <see cref="ReplayFile.StoredSettings"/>).</summary>
+    public static IEnumerable<StoredInt> PlaySettingHandles(SavedValues saved)
+    {
+        for (int set = 0; set < ControlBindings.KeyboardSets; set++)
+        {
+            foreach (Control control in Enum.GetValues<Control>())
+            {
+                yield return saved.KeyBinding(set, control);
+            }
+        }
+        foreach (PadControl control in Enum.GetValues<PadControl>())
+        {
+            yield return saved.PadBinding(control);
+        }
+        yield return saved.UiScale;
+        yield return saved.TeamName;
+    }
+
+    private static List<(string Key, int Value)> PlaySettings(SavedValues saved)
+    {
+        var list = new List<(string, int)>();
+        foreach (StoredInt handle in PlaySettingHandles(saved))
+        {
+            if (handle.IsStored)
+            {
+                list.Add((handle.Key, handle.Value));
+            }
+        }
+        return list;
     }
 
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The wall-clock time only dates the replay in the list; play never reads it.")]

@@ -51,11 +51,12 @@ public static class MatchRunner
     /// <see cref="Replay"/> must print again.
     /// </summary>
     public static (MatchReport Report, ReplayFile? Replay) Record(ulong seed, AutoplayKind autoplay = AutoplayKind.Bot,
-        Difficulty? difficulty = null, int maxFrames = 60 * 60 * 10)
+        Difficulty? difficulty = null, int maxFrames = 60 * 60 * 10, Action<Engine>? setup = null)
     {
         var clock = Stopwatch.StartNew();
         using var engine = new Engine(new EngineOptions { Seed = seed });
         engine.GetSystem<DifficultyChoice>().RunOverride = difficulty;
+        setup?.Invoke(engine);
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadSceneNow(MatchScene.Name);
         MatchObserver observer = Attach(autoplay);
