@@ -9,7 +9,7 @@ public sealed partial class Engine
     /// <summary>
     /// One frame. The order below is the contract every component relies on; keep this comment true.
     ///  1. input: the host has written this frame's raw keys, touches and axes; phases are derived here, then the
-    ///     input feed (a replay's recorder or player) sees them or puts the recorded frame in their place
+    ///     input feed (a recorder or a playback of a recording) sees them or puts the recorded frame in their place
     ///  2. scene loading: a finished load whose activation is allowed replaces the active scene
     ///  3. Start, for every component before its first Update (Awake ran when it was created); then the systems'
     ///     input pass (UI pointer events, the joystick)
