@@ -58,14 +58,15 @@ public sealed class ResourcesTests : EngineTest
                 }
                 break;
         }
-        long before = GC.GetTotalAllocatedBytes();
+        // This thread's bytes only: tests run beside this one allocate too.
+        long before = GC.GetAllocatedBytesForCurrentThread();
 
         Assert.False(Engine.Resources.TryLoad("Thing", out Sample? asset, out string? problem));
 
         Assert.Null(asset);
         Assert.Contains(expected, problem, StringComparison.Ordinal);
         // /dev/zero read to its end would take every byte of memory; at most the limit and a chunk may be read.
-        Assert.True(GC.GetTotalAllocatedBytes() - before < 4L * ResourceRegistry.MaxAssetBytes, "the asset was read far past its limit");
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4L * ResourceRegistry.MaxAssetBytes, "the asset was read far past its limit");
     }
 
     [Theory]
