@@ -56,7 +56,7 @@ internal sealed partial class X11KeyNames : IKeyNames
             {
                 keysym = XkbKeycodeToKeysym(display, (byte)(scan + 8), 0, 0);
             }
-            return keysym == 0 ? null : NameOfKeysym(display, keysym);
+            return keysym == 0 ? null : NameOfKeysym(keysym);
         }
         finally
         {
@@ -72,9 +72,8 @@ internal sealed partial class X11KeyNames : IKeyNames
         _ => null,
     };
 
-    private static string? NameOfKeysym(IntPtr display, nuint keysym)
+    private static string? NameOfKeysym(nuint keysym)
     {
-        _ = display;
         if (CharacterOf(keysym) is { } character)
         {
             return character;
