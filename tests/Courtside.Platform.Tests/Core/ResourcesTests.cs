@@ -43,10 +43,7 @@ public sealed class ResourcesTests : EngineTest
                 File.CreateSymbolicLink(path, "/dev/zero");
                 break;
             case "a pipe":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { path }))
-                {
-                    mkfifo.WaitForExit();
-                }
+                Courtside.Tests.Shared.Fifo.Make(path);
                 break;
             case "a folder":
                 Directory.CreateDirectory(path);
