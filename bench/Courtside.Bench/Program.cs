@@ -6,7 +6,7 @@ public static class Program
 {
     /// <summary>
     /// "showcase [frames]" times the showcase in its real window; "match [count] [seed]" plays headless matches in this
-    /// process and times each; "allocations [count] [seed]" samples what steady matches allocate;
+    /// process and times each; "framing [count] [seed]" measures what the match camera shows; "allocations [count] [seed]" samples what steady matches allocate;
     /// "dashboard [--before DIR]" measures every speed and memory figure for two builds side by side; "save-every-frame DIR" and "check-store DIR" are the halves of the kill soak
     /// (bench/soak/kill-store.sh); anything else goes to BenchmarkDotNet.
     /// </summary>
@@ -20,6 +20,10 @@ public static class Program
         {
             return MatchRun.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "framing")
+        {
+            return FramingRun.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "allocations")
         {
             return AllocationSites.Run(args[1..]);
@@ -31,6 +35,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "dashboard-probe")
         {
             return Dashboard.BuildProbe.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "replay-soak")
+        {
+            return ReplaySoak.Run(args[1..]);
         }
         if (args.Length > 0 && args[0] == "save-every-frame")
         {

@@ -3,7 +3,7 @@
 
 namespace Courtside.Game.Tests;
 
-/// <summary>Tests that listen to every log line, or share a process-wide file, run here: after the others, one at a time.</summary>
+/// <summary>Tests that hear every log line, or fill a disk or read a file the whole process writes, run here: after the others, one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AloneCollection
 {

@@ -7,7 +7,10 @@ namespace Courtside.Desktop.Cli;
 /// <summary>Where the store and the log live when no --data-dir is given: each system's folder for an app's own data.</summary>
 public static class DataFolder
 {
-    public static string Default()
+    public static string Default() => Default(Environment.GetEnvironmentVariable);
+
+    /// <summary>The same, reading the environment through <paramref name="environment"/> (tests give their own).</summary>
+    internal static string Default(Func<string, string?> environment)
     {
         if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows))
         {
@@ -19,7 +22,7 @@ public static class DataFolder
             return Path.Combine(Folder(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Courtside");
         }
         // XDG_DATA_HOME when it is an absolute path (the specification ignores a relative one), else ~/.local/share.
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
         {
             return Path.Combine(xdg, "courtside");

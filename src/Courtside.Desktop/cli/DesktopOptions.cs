@@ -1,3 +1,4 @@
+using Courtside.Game.Replay;
 using Courtside.Game.Match;
 using Courtside.Game.Tools;
 
@@ -13,6 +14,9 @@ public sealed record DesktopOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
+
+    /// <summary>Whether --size was given: it then wins over the size the window was left at.</summary>
+    public bool SizeGiven { get; init; }
     public string? Scene { get; init; }
     public ulong? Seed { get; init; }
     public bool Headless { get; init; }
@@ -35,6 +39,14 @@ public sealed record DesktopOptions
 
     /// <summary>Play this many whole matches headless (a bot against the computer) and print one JSON line each.</summary>
     public int? Matches { get; init; }
+
+    /// <summary>A recorded match to play (in the window) or to play and report (headless).</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The replay's starting speed, camera and basket (1-based), when given.</summary>
+    public float? ReplaySpeed { get; init; }
+    public ReplayCamera? ReplayCamera { get; init; }
+    public int? ReplayBasket { get; init; }
 
     /// <summary>The local ad network: fill rate and delay, or off.</summary>
     public AdsOption Ads { get; init; } = AdsOption.Default;

@@ -6,6 +6,8 @@ using Courtside.Desktop.Input;
 using Courtside.Desktop.Rendering;
 using Courtside.Desktop.UI;
 using Courtside.Game.Content;
+using Courtside.Game.Replay;
+using Courtside.Game.Scenes;
 using Courtside.Platform.Audio;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
@@ -104,6 +106,11 @@ internal static class WindowHost
                 return 2;
             }
             session.Engine.Graphics.Backend = renderer;
+            // Asked here, on the thread that owns the window: the X namer opens its own display connections.
+            session.Engine.KeyNames.Source = SystemKeyNames.Open();
+            var window = new RaylibWindowControl(benchmark: options.BenchFrames is not null);
+            session.Engine.Window.Control = window;
+            WindowMemory memory = WindowMemory.Restore(session.Engine, options, window);
             GameSession running = session;
             capture.WriteFailed += path => running.Script?.ScreenshotNotWritten(path);
             RenderSystem render = session.Engine.GetSystem<RenderSystem>();
@@ -111,7 +118,7 @@ internal static class WindowHost
             render.Painter = painter;
             // A script or a bot drives the input; the real keyboard, mouse and pad would overwrite what it writes.
             bool driven = script is not null || options.Autoplay != Courtside.Game.Tools.AutoplayKind.None;
-            int code = Loop(session, options, driven, capture, audio, renderer, sinceStart);
+            int code = Loop(session, options, driven, capture, audio, renderer, sinceStart, memory);
             if (options.Screenshot is { } path)
             {
                 // Redraw the final state once more and keep it: the frame the player last saw.
@@ -160,7 +167,7 @@ internal static class WindowHost
     }
 
     private static int Loop(GameSession session, DesktopOptions options, bool scripted, WindowCapture capture,
-        RaylibAudioBackend audio, RaylibRenderer renderer, Stopwatch sinceStart)
+        RaylibAudioBackend audio, RaylibRenderer renderer, Stopwatch sinceStart, WindowMemory memory)
     {
         Engine engine = session.Engine;
         var input = new RaylibInput();
@@ -177,7 +184,8 @@ internal static class WindowHost
                 session.RequestStop("the window was closed");
             }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            if (w != engine.Screen.Width || h != engine.Screen.Height)
+            // A replay keeps the screen it was recorded on: its touches are in that screen's pixels.
+            if (session.Viewer is null && (w != engine.Screen.Width || h != engine.Screen.Height))
             {
                 engine.Screen.Resize(w, h);
             }
@@ -206,10 +214,23 @@ internal static class WindowHost
             float dt = options.FixedStep ? HeadlessHost.Step : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            engine.Tick(dt);
+            if (session.Viewer is { } viewer)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+                {
+                    session.RequestStop("the replay was closed");
+                }
+                ReplayKeys.Apply(viewer);
+                viewer.Advance(dt);
+            }
+            else
+            {
+                engine.Tick(dt);
+            }
             ToggleFullScreenIfAsked(engine.Input);
             capture.WritePending();
             Raylib.EndDrawing();
+            memory.Observe(engine.Window.Control!, dt);
             audio.Update();
             if (firstFrameMs < 0)
             {
@@ -220,6 +241,13 @@ internal static class WindowHost
             {
                 shownScene = engine.Scenes.ActiveScene;
                 Log.Info($"Scene '{shownScene.Name}' first drawn {sinceStart.Elapsed.TotalMilliseconds:0} ms after start");
+            }
+            if (ReplayRequest.Of(engine).Take() is { } replayPath)
+            {
+                WatchReplay(replayPath, engine, renderer);
+                // The game's next frame must not count the time the replay took as its own.
+                Raylib.PollInputEvents();
+                engine.Input.ReleaseAll();
             }
             session.AfterFrame(dt);
             heap.FrameShown(engine.Scenes.ActiveScene);
@@ -234,6 +262,45 @@ internal static class WindowHost
             }
         }
         return session.ExitCode;
+    }
+
+    /// <summary>
+    /// A replay asked for in the game (the end screen, the Replays list), watched in an engine of its own with its store
+    /// in memory and no services, until Esc or the window's close; the game's engine waits meanwhile, untouched.
+    /// </summary>
+    private static void WatchReplay(string path, Engine game, RaylibRenderer renderer)
+    {
+        ReplayFile file;
+        try
+        {
+            file = ReplayFile.Load(path, AppVersion.Current);
+        }
+        catch (ReplayFileException e)
+        {
+            Log.Warn($"The replay cannot be played: {e.Message}");
+            return;
+        }
+        Log.Info($"Watching the replay {path}");
+        RenderSystem gameRender = game.GetSystem<RenderSystem>();
+        using (var engine = new Engine(new EngineOptions { Seed = file.Seed, ScreenWidth = game.Screen.Width, ScreenHeight = game.Screen.Height }))
+        {
+            engine.Graphics.Backend = renderer;
+            RenderSystem render = engine.GetSystem<RenderSystem>();
+            render.Renderer = gameRender.Renderer;
+            render.Painter = gameRender.Painter;
+            GameScenes.Register(engine.Scenes);
+            ReplayViewer viewer = ReplayViewer.Start(engine, file);
+            while (!Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                ReplayKeys.Apply(viewer);
+                viewer.Advance(dt);
+                Raylib.EndDrawing();
+            }
+        }
+        Log.Info("The replay was closed; back to the game");
     }
 
     /// <summary>

@@ -19,7 +19,9 @@ internal static partial class WindowsConsole
 
     public static void Prepare()
     {
-        if (!OperatingSystem.IsWindows() || Console.IsErrorRedirected)
+        // A pipe or a file handed down by whoever started the game is used as it is. (Console.IsErrorRedirected would
+        // not tell: it counts a missing handle as redirected.)
+        if (!OperatingSystem.IsWindows() || HasStandardError())
         {
             return;
         }
@@ -49,9 +51,24 @@ internal static partial class WindowsConsole
     [SupportedOSPlatform("windows")]
     private static void ShowError(string text) => MessageBox(0, text, "Courtside", IconError);
 
+    private static bool HasStandardError()
+    {
+        nint handle = GetStdHandle(StandardErrorHandle);
+        return handle != 0 && handle != -1 && GetFileType(handle) != FileTypeUnknown;
+    }
+
+    private const int StandardErrorHandle = -12;
+    private const uint FileTypeUnknown = 0;
+
     [LibraryImport("kernel32.dll", SetLastError = true)]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static partial bool AttachConsole(uint processId);
+
+    [LibraryImport("kernel32.dll")]
+    private static partial nint GetStdHandle(int kind);
+
+    [LibraryImport("kernel32.dll")]
+    private static partial uint GetFileType(nint handle);
 
     [LibraryImport("user32.dll", EntryPoint = "MessageBoxW", StringMarshalling = StringMarshalling.Utf16)]
     private static partial int MessageBox(nint owner, string text, string caption, uint type);

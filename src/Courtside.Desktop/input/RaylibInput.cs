@@ -15,6 +15,7 @@ internal sealed class RaylibInput
 {
     private readonly StringBuilder typed = new();
     private bool hadFocus = true;
+    private bool hadPad;
 
     public void Poll(InputState input)
     {
@@ -57,7 +58,14 @@ internal sealed class RaylibInput
             input.SetTypedText(typed.ToString());
         }
 
-        if (Raylib.IsGamepadAvailable(0))
+        bool pad = Raylib.IsGamepadAvailable(0);
+        if (pad != hadPad)
+        {
+            // Read once a connection, not every frame: the name is a new string each time.
+            input.SetGamepadName(pad ? Raylib.GetGamepadName_(0) : null);
+            hadPad = pad;
+        }
+        if (pad)
         {
             var raw = new Vector2(
                 Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
@@ -113,6 +121,17 @@ internal static class KeyMap
         list.Add((Key.RightControl, KeyboardKey.RightControl));
         list.Add((Key.LeftAlt, KeyboardKey.LeftAlt));
         list.Add((Key.RightAlt, KeyboardKey.RightAlt));
+        list.Add((Key.Minus, KeyboardKey.Minus));
+        list.Add((Key.Equals, KeyboardKey.Equal));
+        list.Add((Key.LeftBracket, KeyboardKey.LeftBracket));
+        list.Add((Key.RightBracket, KeyboardKey.RightBracket));
+        list.Add((Key.Backslash, KeyboardKey.Backslash));
+        list.Add((Key.Semicolon, KeyboardKey.Semicolon));
+        list.Add((Key.Apostrophe, KeyboardKey.Apostrophe));
+        list.Add((Key.Grave, KeyboardKey.Grave));
+        list.Add((Key.Comma, KeyboardKey.Comma));
+        list.Add((Key.Period, KeyboardKey.Period));
+        list.Add((Key.Slash, KeyboardKey.Slash));
         return list.ToArray();
     }
 

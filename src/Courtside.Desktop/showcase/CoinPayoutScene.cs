@@ -32,6 +32,8 @@ public static class CoinPayoutScene
         new GameObject(nameof(EventManager)).AddComponent<EventManager>();
         new GameObject(nameof(CashManager)).AddComponent<CashManager>();
         new GameObject(nameof(ScreenshotManager)).AddComponent<ScreenshotManager>(s => s.key = Key.Z);
+        // The match's sound listener: each coin that lands ticks, as at the end of a match.
+        new GameObject(nameof(MatchSoundListener)).AddComponent<MatchSoundListener>();
 
         GameObject canvas = UiBuild.Canvas("Payout");
         Transform root = canvas.Transform;

@@ -33,7 +33,7 @@ public static partial class Arena
     /// <summary>The net under a ring, with its sway; the rest of the basket is part of the arena's merged meshes.</summary>
     public static void AddNet(Transform ring)
     {
-        GameObject net = Add(ring, "Net", NetMesh.Value, NetMaterial.Value);
+        GameObject net = Add(ring, "Net", NetMesh.Value, NetMaterial.Value, GameLayers.Unreflected);
         net.Transform.LocalPosition = Vector3.Zero;
         net.AddComponent<NetSway>();
     }
@@ -66,12 +66,29 @@ public static partial class Arena
         // A padded bottom edge, as on every arena board.
         Box(frame, new Vector3(0, boardY - h * 0.5f - 0.04f, boardZ), new Vector3(w + 0.04f, 0.08f, 0.09f), pad);
 
-        // Stanchion: a padded base off the court, a post and an arm to the back of the board.
-        float baseZ = end * (CourtMeasures.HalfLength + 1.9f);
-        Box(frame, new Vector3(0, 0.45f, baseZ), new Vector3(1.3f, 0.9f, 1.6f), pad);
-        Box(frame, new Vector3(0, 1.9f, baseZ), new Vector3(0.3f, 2.1f, 0.3f), pad);
-        Box(frame, new Vector3(0, boardY + 0.2f, (baseZ + boardZ) * 0.5f), new Vector3(0.18f, 0.18f, MathF.Abs(baseZ - boardZ)), steel);
-        Box(frame, new Vector3(0, boardY - 0.25f, (baseZ + boardZ) * 0.5f), new Vector3(0.12f, 0.12f, MathF.Abs(baseZ - boardZ)), steel);
+        // Stanchion: a weighted base off the court under thick padding with a sloped face toward the play, a padded
+        // post and a padded arm out to the back of the board, a steel brace under the arm.
+        float baseZ = end * (CourtMeasures.HalfLength + 2.0f);
+        Color32 skirt = Color.FromHex("#151B2B").ToColor32();
+        Color32 stripe = Color.White.ToColor32();
+        Box(frame, new Vector3(0, 0.14f, baseZ), new Vector3(1.5f, 0.28f, 1.9f), skirt);
+        Box(frame, new Vector3(0, 0.5f, baseZ + end * 0.15f), new Vector3(1.36f, 0.5f, 1.5f), pad);
+        float slopeZ = baseZ - end * 0.72f;
+        Box(frame, MatrixExt.TRS(new Vector3(0, 0.42f, slopeZ), QuaternionExt.Euler(end * 38f, 0f, 0f), Vector3.One),
+            new Vector3(1.34f, 0.1f, 0.62f), pad);
+        Box(frame, new Vector3(0, 0.78f, baseZ + end * 0.15f), new Vector3(1.38f, 0.06f, 1.52f), stripe);
+        float postZ = baseZ + end * 0.35f, postTop = boardY + 0.55f;
+        Box(frame, new Vector3(0, (0.75f + postTop) * 0.5f, postZ), new Vector3(0.46f, postTop - 0.75f, 0.46f), pad);
+        Box(frame, new Vector3(0, 2.1f, postZ), new Vector3(0.48f, 0.12f, 0.48f), stripe);
+        float armLength = MathF.Abs(postZ - boardZ);
+        Box(frame, new Vector3(0, boardY + 0.35f, (postZ + boardZ) * 0.5f), new Vector3(0.34f, 0.34f, armLength), pad);
+        Box(frame, new Vector3(0, boardY + 0.35f, boardZ + end * 0.12f), new Vector3(0.5f, 0.5f, 0.2f), steel);
+        // The brace: from low on the post up to the arm's middle.
+        Vector3 braceFrom = new(0, 1.6f, postZ), braceTo = new(0, boardY + 0.2f, (postZ + boardZ) * 0.5f);
+        Vector3 brace = braceTo - braceFrom;
+        float braceTilt = MathF.Atan2(brace.Z, brace.Y) * 180f / MathF.PI;
+        Box(frame, MatrixExt.TRS((braceFrom + braceTo) * 0.5f, QuaternionExt.Euler(braceTilt, 0f, 0f), Vector3.One),
+            new Vector3(0.1f, brace.Length(), 0.1f), steel);
         // The bracket from the board to the rim, and the rim.
         float rimBack = end * (CourtMeasures.RingZ + CourtMeasures.RimRadius);
         Box(frame, new Vector3(0, CourtMeasures.RimHeight - 0.03f, (rimBack + face) * 0.5f), new Vector3(0.12f, 0.05f, MathF.Abs(face - rimBack) + 0.02f),

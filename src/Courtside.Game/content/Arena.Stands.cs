@@ -28,6 +28,19 @@ public static partial class Arena
         (new Vector3(-4f, 0f, 18.3f), Vector3.UnitX, Vector3.UnitZ, 38f, CrowdTexture.Block.Fans, 0.5f, 1f),
     };
 
+    private static readonly Color32 SeatRow = Color.FromHex("#233262").ToColor32();
+    private static readonly Color32 SeatRowDark = Color.FromHex("#1A264D").ToColor32();
+
+    /// <summary>How a bank of <paramref name="length"/> splits into sections of seats with aisles between.</summary>
+    private static void SectionLayout(float length, out int sections, out float sectionLength)
+    {
+        sections = Math.Max(1, (int)((length + Aisle) / (16 * SeatWidth + Aisle)));
+        sectionLength = (length - (sections - 1) * Aisle) / sections;
+    }
+
+    private static Color32 Color32Lerp(Color32 a, Color32 b, float t) => new(
+        (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
+
     private static Mesh StandsMesh()
     {
         var b = new MeshBuilder();
@@ -72,8 +85,7 @@ public static partial class Arena
         {
             slopeNormal = -slopeNormal;
         }
-        int sections = Math.Max(1, (int)((length + Aisle) / (16 * SeatWidth + Aisle)));
-        float sectionLength = (length - (sections - 1) * Aisle) / sections;
+        SectionLayout(length, out int sections, out float sectionLength);
         int seats = Math.Max(1, (int)MathF.Round(sectionLength / SeatWidth));
         float uSpan = MathF.Min(uTo - uFrom, seats / (float)CrowdTexture.Seats);
         (float vFront, float vBack) = CrowdTexture.BlockV(block);
@@ -84,8 +96,20 @@ public static partial class Arena
             float a0 = -length * 0.5f + s * (sectionLength + Aisle), a1 = a0 + sectionLength;
             // Neighbouring sections start at different seats of the picture, so the crowd does not visibly repeat.
             float u0 = uFrom + (uTo - uFrom - uSpan) * BallArt.Hash(s, (int)block + 3);
-            Quad(b, slopeFront + along * a0, slopeFront + along * a1, slopeBack + along * a1, slopeBack + along * a0, slopeNormal,
-                bright, dim, new Vector2(u0, vFront), new Vector2(u0 + uSpan, vFront), new Vector2(u0 + uSpan, vBack), new Vector2(u0, vBack));
+            // The front rows are bare seats for the crowd with bodies (Arena.Crowd.cs); the painted crowd fills the rest.
+            float split = FigureRows / (float)StandRows;
+            Vector3 mid = Vector3.Lerp(slopeFront, slopeBack, split);
+            float vMid = vFront + (vBack - vFront) * split;
+            Color32 midShade = Color32Lerp(bright, dim, split);
+            for (int row = 0; row < FigureRows; row++)
+            {
+                Vector3 r0 = Vector3.Lerp(slopeFront, slopeBack, row / (float)StandRows);
+                Vector3 r1 = Vector3.Lerp(slopeFront, slopeBack, (row + 1) / (float)StandRows);
+                Color32 seat = row % 2 == 0 ? SeatRow : SeatRowDark;
+                Quad(b, r0 + along * a0, r0 + along * a1, r1 + along * a1, r1 + along * a0, slopeNormal, seat, solid);
+            }
+            Quad(b, mid + along * a0, mid + along * a1, slopeBack + along * a1, slopeBack + along * a0, slopeNormal,
+                midShade, dim, new Vector2(u0, vMid), new Vector2(u0 + uSpan, vMid), new Vector2(u0 + uSpan, vBack), new Vector2(u0, vBack));
             if (s > 0)
             {
                 float g0 = a0 - Aisle;

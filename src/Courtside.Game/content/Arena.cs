@@ -30,6 +30,7 @@ public static partial class Arena
         Add(a, "Backboard glass", GlassMesh(), Glass.Value);
         Add(a, "LED boards", GlowMesh(), LedMaterial.Value);
         Add(a, "Stands", StandsMesh(), CrowdMaterial.Value, GameLayers.Background);
+        AddCrowd(a);
     }
 
     internal static GameObject Add(Transform parent, string name, Mesh mesh, Material material, int layer = GameLayers.Default)

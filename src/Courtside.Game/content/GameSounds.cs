@@ -4,8 +4,9 @@ namespace Courtside.Game.Content;
 
 /// <summary>
 /// The game's sound effects, synthesised once at start-up: the screens' "Click", and for the match the ball on the
-/// floor, the rim, the swish of a basket, the referee's whistle, the buzzer and the coin's tick. Each is short, mono and
-/// peaks below full scale so that several can overlap.
+/// floor, the rim, the swish of a basket, the referee's whistle, the buzzer and the coin's tick, and the crowd: a
+/// cheer for a basket and the buzzer, and a murmur that loops under the whole match. Each is mono and peaks below full
+/// scale so that several can overlap; the crowd's peak lower than the rest, so it sits under the ball and the whistle.
 /// </summary>
 public static class GameSounds
 {
@@ -16,6 +17,11 @@ public static class GameSounds
     public const string Whistle = "Whistle";
     public const string Buzzer = "Buzzer";
     public const string Coin = "Coin";
+    public const string Cheer = "Cheer";
+    public const string Murmur = "Murmur";
+
+    /// <summary>The murmur loops: its length, a whole number of its slow swells, so the loop does not jump.</summary>
+    public const float MurmurSeconds = 6f;
 
     /// <summary>The click's pitch: a desktop test listens for it.</summary>
     public const float ClickHz = 1500f;
@@ -43,6 +49,8 @@ public static class GameSounds
         Whistle => (0.72f, 1),
         Buzzer => (0.34f, 1),
         Coin => (0.58f, 3),
+        // A roar of noise is loud for its peak: under the swish and the whistle, one at a time.
+        Cheer => (0.5f, 1),
         _ => (1f, 0),
     };
 
@@ -68,7 +76,88 @@ public static class GameSounds
         (Whistle, MakeWhistle()),
         (Buzzer, MakeBuzzer()),
         (Coin, MakeCoin()),
+        (Cheer, MakeCheer()),
+        (Murmur, MakeMurmur()),
     };
+
+    /// <summary>
+    /// A crowd on its feet: many voices as bands of noise, each swelling on its own, over a low roar; it rises in a
+    /// quarter second, holds and dies away over about two seconds, with a few claps on top.
+    /// </summary>
+    private static AudioClip MakeCheer()
+    {
+        var s = new float[Synth.Samples(2.8f)];
+        var noise = new Noise(71);
+        var clapNoise = new Noise(73);
+        float[] centres = { 380f, 520f, 700f, 950f, 1300f, 1800f };
+        var voices = new BandPass[centres.Length];
+        var swells = new SineOscillator[centres.Length];
+        for (int v = 0; v < voices.Length; v++)
+        {
+            voices[v] = new BandPass(centres[v], 2.2f);
+            swells[v] = new SineOscillator(1.3 + 0.7 * v, phase: v * 0.37);
+        }
+        var roar = new OnePole(420f);
+        var clapBand = new BandPass(2400f, 1.4f);
+        float clap = 0f, clapDecay = Synth.Decay(0.018f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            float env = MathF.Min(1f, t / 0.25f) * (t < 0.7f ? 1f : MathF.Exp(-(t - 0.7f) / 0.75f));
+            float n = noise.Next(), voicesSum = 0f;
+            for (int v = 0; v < voices.Length; v++)
+            {
+                voicesSum += voices[v].Next(n) * (0.6f + 0.4f * swells[v].Next());
+            }
+            // Claps: short bursts at irregular moments, thinning as the cheer dies.
+            if (clapNoise.Next() > 0.9994f - 0.0004f * env)
+            {
+                clap = 1f;
+            }
+            clap *= clapDecay;
+            s[i] = env * (0.7f * voicesSum + 0.5f * roar.Low(n)) + 0.25f * env * clap * clapBand.Next(clapNoise.Next());
+        }
+        return Synth.MonoClip(Cheer, s, 0.5f);
+    }
+
+    /// <summary>
+    /// The crowd between baskets: a low hum of talk, noise through a few voice bands whose loudness wanders slowly. It
+    /// is made as one loop: every swell completes within the clip and the ends are blended, so it repeats unheard.
+    /// </summary>
+    private static AudioClip MakeMurmur()
+    {
+        int length = Synth.Samples(MurmurSeconds);
+        var s = new float[length];
+        var noise = new Noise(79);
+        float[] centres = { 260f, 420f, 640f, 900f };
+        var voices = new BandPass[centres.Length];
+        for (int v = 0; v < voices.Length; v++)
+        {
+            voices[v] = new BandPass(centres[v], 1.8f);
+        }
+        var body = new OnePole(300f);
+        for (int i = 0; i < length; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            float n = noise.Next(), sum = 0f;
+            for (int v = 0; v < voices.Length; v++)
+            {
+                // Whole cycles over the loop: (v + 2) swells per loop, so the end meets the start.
+                float swell = 0.65f + 0.35f * MathF.Sin(2f * MathF.PI * (v + 2) * t / MurmurSeconds + v);
+                sum += voices[v].Next(n) * swell;
+            }
+            s[i] = 0.8f * sum + 0.4f * body.Low(n);
+        }
+        // The filters start from rest: blend the loop's last half second into its first so the seam does not click.
+        int blend = Synth.Samples(0.5f);
+        for (int i = 0; i < blend; i++)
+        {
+            float k = i / (float)blend;
+            s[i] = s[i] * k + s[length - blend + i] * (1f - k);
+        }
+        Array.Resize(ref s, length - blend);
+        return AudioClip.FromPcm16(Murmur, Synth.ToPcm16(s, 0.5f), 1, Synth.Rate);
+    }
 
     /// <summary>A short bright tick with a touch of noise on its front edge, like a key press.</summary>
     private static AudioClip MakeClick()

@@ -10,7 +10,8 @@ public static class ArenaColors
     public static readonly Color Void = Color.FromHex("#0B0E17");
     public static readonly Color Wood = Color.FromHex("#E9C08A");
     public static readonly Color WoodDark = Color.FromHex("#CF9D62");
-    public static readonly Color Apron = Color.FromHex("#141C30");
+    /// <summary>The floor round the wood out to the stands: the court's own deep blue, so the court sits in its colours.</summary>
+    public static readonly Color Apron = Color.FromHex("#1F3D80");
     public static readonly Color Border = Color.FromHex("#1B2F5E");
     public static readonly Color Line = Color.FromHex("#F7F7F2");
 

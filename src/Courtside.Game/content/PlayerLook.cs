@@ -12,6 +12,12 @@ public enum HairStyle
 
     /// <summary>A tall rounded top.</summary>
     HighTop,
+
+    /// <summary>A full round head of hair, wider than the skull all round.</summary>
+    Afro,
+
+    /// <summary>A shaved head: only the brows.</summary>
+    Bald,
 }
 
 /// <summary>
@@ -51,6 +57,12 @@ public sealed record PlayerLook
     /// <summary>The jersey number, 0 to 99; drawn on the chest and back in the kit's number colour.</summary>
     public int Number { get; init; } = 7;
 
+    /// <summary>The name across the jersey's back (up to eight letters), in the number's colour; empty for none.</summary>
+    public string Name { get; init; } = string.Empty;
+
+    /// <summary>Whether a hat that covers the crown must cut this hair short to sit on it.</summary>
+    public bool HairStandsUp => HairStyle is HairStyle.HighTop or HairStyle.Afro;
+
     /// <summary>A varied look for the <paramref name="index"/>th player of a squad, the same every time for the same index.</summary>
     public static PlayerLook ForSquad(int index)
     {
@@ -59,7 +71,7 @@ public sealed record PlayerLook
         {
             Skin = SkinTones[(i * 3 + 1) % SkinTones.Length],
             Hair = HairColours[i * 7 % 5 % HairColours.Length],
-            HairStyle = (HairStyle)(i % 3),
+            HairStyle = (HairStyle)(i * 3 % 5),
             Shoes = i % 2 == 0 ? new Color32(236, 236, 240) : new Color32(34, 34, 38),
             ShoeAccent = i % 2 == 0 ? new Color32(34, 34, 38) : new Color32(236, 236, 240),
             Number = new[] { 7, 23, 11, 4, 32, 15, 8, 21, 3, 13 }[i % 10],

@@ -12,9 +12,10 @@ namespace Courtside.Game.Content;
 internal static class PlayerMeshes
 {
     // Segments round a limb and round the trunk and head. A software renderer pays for every triangle of a player in
-    // view, twice with the floor's mirror; at match distance five and eight keep the silhouettes round.
-    private const int Limb = 5;
-    private const int Trunk = 8;
+    // view, twice with the floor's mirror; eight round a limb and ten round the trunk keep the silhouettes round in a
+    // close view, where five showed the arms' edges, for about 700 triangles more a player.
+    private const int Limb = 8;
+    private const int Trunk = 10;
 
     /// <summary>Segments and rings of the small blobs (hands, ears, eyes, nose): a few pixels on screen.</summary>
     private const int SmallSegments = 4;
@@ -39,7 +40,7 @@ internal static class PlayerMeshes
         Color32 white = PartBuilder.White;
         yield return (PlayerBone.Pelvis, Shorts(), Matrix4x4.Identity);
         yield return (PlayerBone.Spine, Abdomen(), Matrix4x4.Identity);
-        yield return (PlayerBone.Chest, Chest(look.Number), Matrix4x4.Identity);
+        yield return (PlayerBone.Chest, Chest(look.Number, look.Name), Matrix4x4.Identity);
         yield return (PlayerBone.Neck, Neck(skin), Matrix4x4.Identity);
         yield return (PlayerBone.Head, Head(look), HeadUpright);
         foreach (BodySide side in new[] { BodySide.Left, BodySide.Right })
@@ -56,7 +57,7 @@ internal static class PlayerMeshes
     /// <summary>The parts a head-and-shoulders picture shows: chest, neck, head and upper arms, as <see cref="Parts"/> makes them.</summary>
     public static IEnumerable<(PlayerBone Bone, Mesh Mesh, Matrix4x4 Offset)> Bust(PlayerLook look)
     {
-        yield return (PlayerBone.Chest, Chest(look.Number), Matrix4x4.Identity);
+        yield return (PlayerBone.Chest, Chest(look.Number, look.Name), Matrix4x4.Identity);
         yield return (PlayerBone.Neck, Neck(look.Skin), Matrix4x4.Identity);
         yield return (PlayerBone.Head, Head(look), HeadUpright);
         yield return (PlayerBone.UpperArmL, UpperArm(look.Skin), Matrix4x4.Identity);
@@ -107,7 +108,7 @@ internal static class PlayerMeshes
             .Build("Player Abdomen");
     }
 
-    private static Mesh Chest(int number)
+    private static Mesh Chest(int number, string name)
     {
         var part = new PartBuilder().Lathe(ChestRings,
             new[]
@@ -118,8 +119,55 @@ internal static class PlayerMeshes
         number = Math.Clamp(number, 0, 99);
         JerseyNumber(part, number, 0.055f, 0.075f, front: true);
         JerseyNumber(part, number, -0.02f, 0.16f, front: false);
+        JerseyName(part, name, 0.152f, 0.044f);
         return part.Build("Player Chest");
     }
+
+    /// <summary>
+    /// The name across the shoulders on the back, above the number, in the LED boards' 5x7 letters: each run of lit
+    /// dots in a row is one quad, so a five-letter name costs about 80 triangles.
+    /// </summary>
+    private static void JerseyName(PartBuilder part, string name, float bottom, float height)
+    {
+        string text = name.ToUpperInvariant();
+        if (text.Length > 8)
+        {
+            text = text[..8];
+        }
+        int columns = LedFont.DotsWide(text);
+        if (columns == 0)
+        {
+            return;
+        }
+        float dot = height / LedFont.GlyphHeight;
+        float left = -columns * dot / 2f;
+        for (int row = 0; row < LedFont.GlyphHeight; row++)
+        {
+            float y1 = bottom + (LedFont.GlyphHeight - row) * dot, y0 = y1 - dot * 0.92f;
+            int col = 0;
+            while (col < columns)
+            {
+                if (!Lit(text, col, row))
+                {
+                    col++;
+                    continue;
+                }
+                int start = col;
+                while (col < columns && Lit(text, col, row))
+                {
+                    col++;
+                }
+                // Seen from behind the wearer, his left (−x) is on the viewer's left: the name runs toward +x.
+                float x0 = left + start * dot, x1 = left + col * dot - dot * 0.08f;
+                Vector3 a = OnChest(x0, y0, front: false), b = OnChest(x1, y0, front: false);
+                Vector3 c = OnChest(x1, y1, front: false), d = OnChest(x0, y1, front: false);
+                part.Quad(a, b, c, d, -Vector3.UnitZ, KitCell.Number, PartBuilder.White);
+            }
+        }
+    }
+
+    private static bool Lit(string text, int column, int row) =>
+        column % LedFont.Advance < LedFont.GlyphWidth && LedFont.IsLit(text[column / LedFont.Advance], column % LedFont.Advance, row);
 
     /// <summary>Seven-segment digits lying on the jersey's front or back, readable from that side.</summary>
     private static void JerseyNumber(PartBuilder part, int number, float bottom, float height, bool front)
@@ -282,6 +330,8 @@ internal static class PlayerMeshes
             .Build("Player Shoe");
     }
 
+    private static readonly Color32 EyeWhite = new(236, 232, 226);
+
     internal static Mesh Head(PlayerLook look)
     {
         Color32 skin = look.Skin;
@@ -301,7 +351,8 @@ internal static class PlayerMeshes
         foreach (float s in new[] { -1f, 1f })
         {
             part.Blob(new Vector3(0.02f, 0.048f, 0.032f), KitCell.Neutral, skin, At(0.096f * s, 0.082f, -0.004f, 0f), SmallSegments, SmallRings)
-                .Blob(new Vector3(0.019f, 0.014f, 0.008f), KitCell.Neutral, dark, At(0.036f * s, 0.1f, 0.1f, 0f), SmallSegments, SmallRings)
+                .Blob(new Vector3(0.026f, 0.016f, 0.008f), KitCell.Neutral, EyeWhite, At(0.036f * s, 0.1f, 0.098f, 0f), SmallSegments, SmallRings)
+                .Blob(new Vector3(0.013f, 0.013f, 0.008f), KitCell.Neutral, dark, At(0.036f * s, 0.1f, 0.102f, 0f), SmallSegments, SmallRings)
                 .Box(new Vector3(0.032f, 0.008f, 0.01f), KitCell.Neutral, look.Hair, At(0.037f * s, 0.122f, 0.101f, 0f, -8f * s));
         }
         Hair(part, look.HairStyle, look.Hair);
@@ -314,8 +365,20 @@ internal static class PlayerMeshes
     /// </summary>
     private static void Hair(PartBuilder part, HairStyle style, Color32 colour)
     {
+        if (style == HairStyle.Bald)
+        {
+            return;
+        }
+        if (style == HairStyle.Afro)
+        {
+            // A round mass high and back on the skull, closed all round: the brow, the eyes and the ears stay clear.
+            part.Blob(new Vector3(0.29f, 0.24f, 0.28f), KitCell.Neutral, colour, At(0f, 0.17f, -0.05f, -10f), Trunk, 7);
+            return;
+        }
         float extra = style == HairStyle.Buzz ? 0.009f : 0.016f;
         var radii = new Vector3(0.1f + extra, 0.13f + extra * 1.6f, 0.115f + extra);
+        var centre = new Vector3(0f, 0.09f, -0.006f);
+        const float tilt = -14f;
         const int rings = 5;
         const float capAngle = 84f * MathF.PI / 180f;
         var sections = new LatheRing[rings + 1];
@@ -324,8 +387,8 @@ internal static class PlayerMeshes
             float t = capAngle * i / rings;
             sections[i] = LatheRing.Round(MathF.Cos(t), MathF.Sin(t));
         }
-        Matrix4x4 place = MatrixExt.TRS(new Vector3(0f, 0.09f, -0.006f), Quaternion.Identity, radii)
-            * MatrixExt.TRS(Vector3.Zero, QuaternionExt.Euler(-14f, 0f, 0f), Vector3.One);
+        Matrix4x4 place = MatrixExt.TRS(centre, Quaternion.Identity, radii)
+            * MatrixExt.TRS(Vector3.Zero, QuaternionExt.Euler(tilt, 0f, 0f), Vector3.One);
         part.Lathe(sections, new[] { new LatheBand(0, rings, KitCell.Neutral, colour) }, Trunk, place);
         if (style == HairStyle.HighTop)
         {

@@ -118,13 +118,13 @@ public sealed class PlayerBody : Component
 
     /// <summary>
     /// A hat that covers the crown calls this with true while it shows and with false when it goes: a high-top is then
-    /// drawn cut short, so it does not come up through the hat. Calls are counted, so one hat going and another coming,
+    /// drawn cut short (an afro too), so it does not come up through the hat. Calls are counted, so one hat going and another coming,
     /// in either order, leaves the hair right.
     /// </summary>
     public void TuckHair(bool tuck)
     {
         hairTucks = Math.Max(0, hairTucks + (tuck ? 1 : -1));
-        if (Look.HairStyle != HairStyle.HighTop)
+        if (!Look.HairStandsUp)
         {
             return;
         }

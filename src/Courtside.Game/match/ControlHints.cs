@@ -24,7 +24,7 @@ public sealed class ControlHints : Component
     /// <summary>The shoot control's object, which the steered player shows and hides.</summary>
     public GameObject? shootControl;
 
-    /// <summary>The hints: the movement keys' caps (W, A, S, D in that order), the gamepad stick's, pass and shoot.</summary>
+    /// <summary>The hints: the movement keys' caps (up, left, down, right in that order), the gamepad stick's, pass and shoot.</summary>
     public GameObject? keysHint, padHint, passHint, shootHint;
     public Image[] keyCaps = Array.Empty<Image>();
     public Image? passPlate, shootPlate;
@@ -33,14 +33,11 @@ public sealed class ControlHints : Component
     public float HintAlpha = 0.55f;
     public float HeldAlpha = 0.95f;
 
-    public const string PassKeyCap = "Z", ShootKeyCap = "X", PassPadCap = "A", ShootPadCap = "X";
-
-    private static readonly Key[][] MoveKeys =
-    {
-        new[] { Key.W, Key.Up }, new[] { Key.A, Key.Left }, new[] { Key.S, Key.Down }, new[] { Key.D, Key.Right },
-    };
+    private static readonly Control[] MoveControls = { Control.MoveUp, Control.MoveLeft, Control.MoveDown, Control.MoveRight };
+    private static readonly Key[] Arrows = { Key.Up, Key.Left, Key.Down, Key.Right };
 
     private InputDevice shownFor = (InputDevice)(-1);
+    private int shownStamp;
     private bool shownOver;
 
     /// <summary>Whether the hints stand in for the full controls now.</summary>
@@ -57,10 +54,12 @@ public sealed class ControlHints : Component
     protected override void LateUpdate()
     {
         InputDevice device = input.IsAlive() ? input.Last : InputDevice.None;
+        int stamp = ControlNames.Stamp(GameObject.Engine);
         bool over = inGame.IsAlive() && inGame.gameEnded;
-        if (device != shownFor || over != shownOver)
+        if (device != shownFor || stamp != shownStamp || over != shownOver)
         {
             shownFor = device;
+            shownStamp = stamp;
             shownOver = over;
             Show(device);
         }
@@ -70,13 +69,17 @@ public sealed class ControlHints : Component
         }
         SetActive(shootHint, shootControl.IsAlive() && shootControl.ActiveSelf);
         InputState keys = GameObject.Engine.Input;
+        ControlBindings bound = GameObject.Engine.Controls;
         bool keyboard = device == InputDevice.Keyboard;
-        for (int i = 0; i < keyCaps.Length && i < MoveKeys.Length; i++)
+        for (int i = 0; i < keyCaps.Length && i < MoveControls.Length; i++)
         {
-            Light(keyCaps[i], keyboard && (keys.GetKey(MoveKeys[i][0]) || keys.GetKey(MoveKeys[i][1])));
+            Light(keyCaps[i], keyboard && (keys.GetKey(bound.KeyOf(MoveControls[i])) || keys.GetKey(Arrows[i])));
         }
-        Light(passPlate, keyboard ? keys.GetKey(Key.Z) : keys.GetPadButton(PadButton.South));
-        Light(shootPlate, keyboard ? keys.GetKey(Key.X) : keys.GetPadButton(PadButton.West) || keys.GetPadButton(PadButton.East));
+        PadButton padPass = bound.ButtonOf(PadControl.Pass);
+        Light(passPlate, keyboard ? keys.GetKey(bound.KeyOf(Control.Pass)) : keys.GetPadButton(padPass));
+        Light(shootPlate, keyboard
+            ? keys.GetKey(bound.KeyOf(Control.Shoot))
+            : keys.GetPadButton(bound.ButtonOf(PadControl.Shoot)) || (padPass != PadButton.East && keys.GetPadButton(PadButton.East)));
     }
 
     private static void SetAlpha(CanvasGroup? group, float alpha)
@@ -101,13 +104,21 @@ public sealed class ControlHints : Component
         SetActive(padHint, shown && device == InputDevice.Gamepad);
         SetActive(passHint, shown && Hinted);
         SetActive(shootHint, shown && Hinted && shootControl.IsAlive() && shootControl.ActiveSelf);
+        Engine engine = GameObject.Engine;
         if (passCap.IsAlive())
         {
-            passCap.Value = device == InputDevice.Gamepad ? PassPadCap : PassKeyCap;
+            passCap.Value = device == InputDevice.Gamepad ? ControlNames.PadCap(engine, PadControl.Pass) : ControlNames.KeyCap(engine, Control.Pass);
         }
         if (shootCap.IsAlive())
         {
-            shootCap.Value = device == InputDevice.Gamepad ? ShootPadCap : ShootKeyCap;
+            shootCap.Value = device == InputDevice.Gamepad ? ControlNames.PadCap(engine, PadControl.Shoot) : ControlNames.KeyCap(engine, Control.Shoot);
+        }
+        for (int i = 0; i < keyCaps.Length && i < MoveControls.Length; i++)
+        {
+            if (keyCaps[i].IsAlive() && keyCaps[i].GetComponentInChildren<Text>() is { } cap)
+            {
+                cap.Value = ControlNames.KeyCap(engine, MoveControls[i]);
+            }
         }
     }
 

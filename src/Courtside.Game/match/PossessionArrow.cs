@@ -14,6 +14,9 @@ public sealed class PossessionArrow : Component
     /// <summary>The arrow toward the user's team (its name plate) and the one toward the computer's.</summary>
     public GameObject? towardUser, towardComputer;
 
+    /// <summary>The bar under each team's name plate, lit with its arrow.</summary>
+    public GameObject? userBar, computerBar;
+
     /// <summary>The team tag the arrow points to now, or none.</summary>
     public string? Team { get; private set; }
 
@@ -46,5 +49,7 @@ public sealed class PossessionArrow : Component
         Team = team;
         towardUser?.SetActive(team == Tags.PlayerTeam);
         towardComputer?.SetActive(team == Tags.OponentTeam);
+        userBar?.SetActive(team == Tags.PlayerTeam);
+        computerBar?.SetActive(team == Tags.OponentTeam);
     }
 }

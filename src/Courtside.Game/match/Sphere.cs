@@ -70,10 +70,19 @@ public sealed class Sphere : Component
             }
         }
 
+        ControlBindings keys = GameObject.Engine.Controls;
+        if (joystick.IsAlive())
+        {
+            // The stick reads the movement keys in the next input pass; copying four keys a frame keeps it on the bindings.
+            joystick.MoveKeys[0] = keys.KeyOf(Control.MoveUp);
+            joystick.MoveKeys[1] = keys.KeyOf(Control.MoveLeft);
+            joystick.MoveKeys[2] = keys.KeyOf(Control.MoveDown);
+            joystick.MoveKeys[3] = keys.KeyOf(Control.MoveRight);
+        }
         // Under a full-screen advertisement the keys are the ad's: the match behind it takes no pass, shot or throw-in.
         bool covered = Time.Held;
-        bPassButton = !covered && (Input.GetKey(Key.Z) || passButtonEnded);
-        bShootButton = !covered && (Input.GetKey(Key.X) || shootButtonEnded);
+        bPassButton = !covered && (Input.GetKey(keys.KeyOf(Control.Pass)) || passButtonEnded);
+        bShootButton = !covered && (Input.GetKey(keys.KeyOf(Control.Shoot)) || shootButtonEnded);
     }
 
     /// <summary>Keeps a ball that fell through the floor on it; x and z stay.</summary>

@@ -6,15 +6,13 @@ namespace Courtside.Game.Match;
 
 /// <summary>
 /// "Press Z / PASS to throw in" while the user's team lines up a throw-in and waits for the pass input: without it the
-/// kick-off simply stands still. The cap shown is the one of the input used last (Z on the keyboard, PASS with the
-/// mouse or a finger, A on a gamepad); before anything was pressed both the keyboard's and the on-screen one are shown.
-/// The row is laid out again only when the caps change.
+/// kick-off simply stands still. The cap shown is the one of the input used last (the pass key as the keyboard layout
+/// prints it, PASS with the mouse or a finger, the pad's pass button by its label); before anything was pressed both
+/// the keyboard's and the on-screen one are shown. The row is laid out again only when the caps change.
 /// </summary>
 public sealed class ThrowInPrompt : Component
 {
-    public const string KeyboardCap = "Z";
     public const string PointerCap = "PASS";
-    public const string GamepadCap = "A";
 
     public InGameState? inGame;
     public LastUsedInput? input;
@@ -31,6 +29,7 @@ public sealed class ThrowInPrompt : Component
     public float Margin = 30f;
 
     private InputDevice shownFor = (InputDevice)(-1);
+    private int shownStamp;
 
     /// <summary>The whole sentence as shown.</summary>
     public string Message { get; private set; } = string.Empty;
@@ -56,25 +55,29 @@ public sealed class ThrowInPrompt : Component
             panel.GameObject.SetActive(show);
         }
         InputDevice device = input.IsAlive() ? input.Last : InputDevice.None;
-        if (show && device != shownFor)
+        int stamp = ControlNames.Stamp(GameObject.Engine);
+        if (show && (device != shownFor || stamp != shownStamp))
         {
             shownFor = device;
+            shownStamp = stamp;
             ShowCaps(device);
         }
     }
 
     /// <summary>The cap of the pass input on that device; before any input, the keyboard's and the on-screen one.</summary>
-    public static (string First, string? Second) CapsFor(InputDevice device) => device switch
+    public static (string First, string? Second) CapsFor(InputDevice device, string keyCap, string padCap) => device switch
     {
-        InputDevice.Keyboard => (KeyboardCap, null),
+        InputDevice.Keyboard => (keyCap, null),
         InputDevice.Pointer => (PointerCap, null),
-        InputDevice.Gamepad => (GamepadCap, null),
-        _ => (KeyboardCap, PointerCap),
+        InputDevice.Gamepad => (padCap, null),
+        _ => (keyCap, PointerCap),
     };
 
     private void ShowCaps(InputDevice device)
     {
-        (string first, string? second) = CapsFor(device);
+        Engine engine = GameObject.Engine;
+        (string first, string? second) = CapsFor(device, ControlNames.KeyCap(engine, Control.Pass),
+            ControlNames.PadCap(engine, PadControl.Pass));
         Message = second is null ? $"Press {first} to throw in" : $"Press {first} / {second} to throw in";
         SetLabel(firstCap, first);
         SetLabel(secondCap, second ?? string.Empty);

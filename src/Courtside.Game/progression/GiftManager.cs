@@ -107,6 +107,8 @@ public sealed class GiftManager : Component
             {
                 // Kept, with the full bar, until the user answers the offer.
                 Saved.GiftOffer.Value = giftHat;
+                Saved.SaveNow();
+                Log.Info($"Gift offered: hat {giftHat}, kept until it is claimed or declined");
                 StartCoroutine(OpenGift());
             }
             else
@@ -206,6 +208,7 @@ public sealed class GiftManager : Component
     {
         SetStoredPoints(0f);
         Saved.GiftOffer.Value = 0;
+        Log.Info($"Gift offer of hat {giftHat} answered");
     }
 
     /// <summary>

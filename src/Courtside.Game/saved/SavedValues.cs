@@ -27,6 +27,7 @@ public static class SavedKeys
     public const string Difficulty = "difficulty";
     public const string ColourBlindKits = "colourBlindKits";
     public const string HowToPlaySeen = "howToPlaySeen";
+    public const string TeamName = "teamName";
     public const string HasConsent = "HAS_CONSENT";
     public const string StartPolicyShown = "START_POLICY_SHOWN";
     public const string ConsentFlowShown = "Nolve_CMP_shown";
@@ -51,6 +52,7 @@ public sealed class SavedValues : EngineSystem
 
     private readonly Dictionary<(ItemType Type, int Id), StoredInt> items = new();
     private readonly Dictionary<(ItemType Type, int Id), StoredInt> itemAds = new();
+    private readonly Dictionary<(int Set, int Control), StoredInt> bindings = new();
 
     public static SavedValues Of(Engine engine) => engine.GetSystem<SavedValues>();
 
@@ -80,6 +82,46 @@ public sealed class SavedValues : EngineSystem
     public StoredInt Difficulty => field ??= Int(SavedKeys.Difficulty, 1, 0, 2);
     public StoredInt ColourBlindKits => field ??= Flag(SavedKeys.ColourBlindKits, 0);
     public StoredInt HowToPlaySeen => field ??= Flag(SavedKeys.HowToPlaySeen, 0);
+
+    // Sound levels in per cent: the whole mix, the music and the effects (the switch above mutes them all).
+    public StoredInt MasterVolume => field ??= Int("masterVolume", 100, 0, 100);
+    public StoredInt MusicVolume => field ??= Int("musicVolume", 100, 0, 100);
+    public StoredInt EffectsVolume => field ??= Int("effectsVolume", 100, 0, 100);
+
+    /// <summary>The size of everything on the screens, in per cent of the size made for the window.</summary>
+    public StoredInt UiScale => field ??= Int("uiScale", 100, MinUiScale, MaxUiScale);
+
+    // The window, as the user left it: restored at the next start unless the command line says otherwise.
+    /// <summary>1 borderless full screen, 0 a window.</summary>
+    public StoredInt FullScreen => field ??= Flag("fullScreen", 0);
+    public StoredInt WindowWidth => field ??= Int("windowWidth", 1280, 640, 16384);
+    public StoredInt WindowHeight => field ??= Int("windowHeight", 720, 360, 16384);
+
+    /// <summary>The window's top left corner on the desktop; absent until the window was first moved or closed.</summary>
+    public StoredInt WindowX => field ??= Int("windowX", 0, -16384, 16384);
+    public StoredInt WindowY => field ??= Int("windowY", 0, -16384, 16384);
+
+    /// <summary>The frame cap: 0 the display's refresh (vsync), 1 60, 2 120, 3 144 frames a second, 4 none.</summary>
+    public StoredInt FrameCap => field ??= Int("frameCap", 1, 0, 4);
+
+    /// <summary>A key of a keyboard set bound to a control ("keys0.Pass"), as the engine numbers keys; absent: the default.</summary>
+    public StoredInt KeyBinding(int set, Courtside.Game.Match.Control control) =>
+        bindings.TryGetValue((set, (int)control), out StoredInt? handle)
+            ? handle
+            : bindings[(set, (int)control)] = Int(string.Create(CultureInfo.InvariantCulture, $"keys{set}.{control}"), 0, 1, MaxKey);
+
+    /// <summary>The pad button bound to a pad control ("pad.Shoot"), by position; absent: the default.</summary>
+    public StoredInt PadBinding(Courtside.Game.Match.PadControl control) =>
+        bindings.TryGetValue((-1, (int)control), out StoredInt? handle)
+            ? handle
+            : bindings[(-1, (int)control)] = Int("pad." + control, 0, 0, MaxPadButton);
+
+    public const int MinUiScale = 80, MaxUiScale = 150;
+    private const int MaxKey = (int)Courtside.Platform.Devices.Key.Slash;
+    private const int MaxPadButton = (int)Courtside.Platform.Devices.PadButton.DPadRight;
+
+    /// <summary>The user's team name, by its place in <see cref="TeamNames.User"/>; 0 is "Courtside".</summary>
+    public StoredInt TeamName => field ??= Int(SavedKeys.TeamName, 0, 0, TeamNames.User.Count - 1);
 
     // The service layer's keys.
     /// <summary>1 consent given, 0 refused. Absent reads 0 here; the privacy dialogs count it as 1 (<see cref="StoredInt.ValueOr"/>).</summary>
@@ -135,6 +177,12 @@ public sealed class SavedValues : EngineSystem
 
     /// <summary>What the user is to be told while progress cannot be saved; null while saves work.</summary>
     public string? SaveProblem => Store.SaveProblem;
+
+    /// <summary>
+    /// Writes what changed now rather than at the end of the frame, for a moment the user must be able to rely on (a
+    /// reward credited, a gift offered): the line that says it comes after it is on disk. False when the disk refused.
+    /// </summary>
+    public bool SaveNow() => Store.Flush();
 
     private KeyValueStore Store => Engine.Store;
 

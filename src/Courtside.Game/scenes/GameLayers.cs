@@ -22,4 +22,8 @@ public static class GameLayers
 
     /// <summary>Far scenery (the stands, the crowd, the surround): the main camera draws it, reflections leave it out.</summary>
     public const int Background = 8;
+
+    /// <summary>Fine bright things the main camera draws and the floor's reflection leaves out: the nets, whose thin
+    /// white strands read in the varnish as a ghost of a net lying on the floor.</summary>
+    public const int Unreflected = 9;
 }

@@ -3,6 +3,7 @@ using Courtside.Game.Content;
 using Courtside.Game.Match;
 using Courtside.Game.Screens;
 using Courtside.Platform.Core;
+using Courtside.Platform.Devices;
 using Courtside.Platform.Graphics;
 using Courtside.Platform.UI;
 
@@ -19,6 +20,7 @@ public static partial class MainMenuScene
     public const string SoundOffName = "SoundOffChoice";
     public const string KitsWornName = "KitsWornChoice";
     public const string KitsSafeName = "KitsColourBlindChoice";
+    public const string TeamNameChoiceName = "TeamNameChoice";
 
     /// <summary>The difficulty choices' names, by level.</summary>
     public static readonly string[] DifficultyNames = { "DifficultyEasy", "DifficultyNormal", "DifficultyHard" };
@@ -54,11 +56,19 @@ public static partial class MainMenuScene
                 new Vector2(240, 64), UiBuild.TopLeft, new Vector2(60, y));
         }
         // Keyboard.
+        // Every key cap names the bound key as the user's keyboard prints it (ControlCap), and follows a rebinding.
         float wasdEnd = Caps(c, "Keys move", columns[0], -380, "W", "A", "S", "D");
         Note(c, "Keys move note", wasdEnd, -380, "or arrows");
         Caps(c, "Keys pass", columns[0], -480, "Z");
         Caps(c, "Keys shoot", columns[0], -580, "X");
         Caps(c, "Keys pause", columns[0], -680, "Esc", "or", "P");
+        NameCap(c, "Keys move 0", Control.MoveUp);
+        NameCap(c, "Keys move 1", Control.MoveLeft);
+        NameCap(c, "Keys move 2", Control.MoveDown);
+        NameCap(c, "Keys move 3", Control.MoveRight);
+        NameCap(c, "Keys pass 0", Control.Pass);
+        NameCap(c, "Keys shoot 0", Control.Shoot);
+        NameCap(c, "Keys pause 2", Control.Pause);
         // Mouse (or a finger).
         Note(c, "Mouse move", columns[1], -380, "drag the stick, bottom left");
         Round(c, "Mouse pass", columns[1], -480, "PASS", new Color(0.16f, 0.66f, 0.42f));
@@ -72,45 +82,19 @@ public static partial class MainMenuScene
         Round(c, "Pad shoot", columns[2], -580, "X", UiBuild.Primary);
         Note(c, "Pad shoot note", columns[2] + 84, -580, "or B");
         Caps(c, "Pad pause", columns[2], -680, "Start");
+        // And the pad's buttons by the labels on the pad in use.
+        Find(c, "Pad pass label").AddComponent<ControlCap>(k => k.pad = PadControl.Pass);
+        Find(c, "Pad shoot label").AddComponent<ControlCap>(k => k.pad = PadControl.Shoot);
+        Find(c, "Pad shoot note").AddComponent<ControlCap>(k =>
+        {
+            k.padButton = PadButton.East;
+            k.prefix = "or ";
+        });
 
         UiBuild.Label(c, "HowToPlayMenus", "In the menus: arrows or the d-pad move, Enter or A presses, Esc or B goes back.", 28,
             UiBuild.Muted, Font.Regular, TextAlignment.MiddleLeft, new Vector2(1000, 50), UiBuild.BottomLeft, new Vector2(60, 60));
         Button done = UiBuild.Button(c, HowToPlayDoneName, "Got it", UiBuild.BottomRight, new Vector2(-56, 40), new Vector2(340, 110),
             UiBuild.Primary, 46, menu.HowToPlayDone, menu);
-        done.IsDefault = true;
-        panel.SetActive(false);
-        return panel;
-    }
-
-    private static GameObject BuildSettings(Transform root, MenuUIManager menu)
-    {
-        (GameObject panel, RectTransform card) = UiBuild.ModalPanel(root, SettingsPanelName, "Settings", new Vector2(1240, 820));
-        Transform c = card.Transform;
-        SettingsPanel settings = panel.AddComponent<SettingsPanel>(p => p.menu = menu);
-        CloseCross(c, SettingsPanelName + "Close", () => menu.ClosePanel(panel), menu);
-
-        Row(c, "Sound", -190);
-        settings.soundOn = Choice(c, SoundOnName, "On", 0, -190, 240, () => settings.SetSound(true), menu);
-        settings.soundOff = Choice(c, SoundOffName, "Off", 1, -190, 240, () => settings.SetSound(false), menu);
-
-        Row(c, "Difficulty", -330);
-        for (int level = 0; level < DifficultyNames.Length; level++)
-        {
-            int chosen = level;
-            settings.difficulty[level] = Choice(c, DifficultyNames[level], ((Difficulty)level).ToString(), level, -330, 240,
-                () => settings.SetDifficulty(chosen), menu);
-        }
-        settings.runNote = UiBuild.Label(c, "DifficultyRunNote", string.Empty, 26, UiBuild.Muted, Font.Regular, TextAlignment.MiddleLeft,
-            new Vector2(800, 40), UiBuild.TopLeft, new Vector2(400, -430));
-
-        Row(c, "Team kits", -500);
-        settings.wornKits = Choice(c, KitsWornName, "Worn kit", 0, -500, 360, () => settings.SetColourBlindKits(false), menu);
-        settings.safeKits = Choice(c, KitsSafeName, "Blue v orange", 1, -500, 360, () => settings.SetColourBlindKits(true), menu);
-        UiBuild.Label(c, "KitsNote", "Blue against orange stays easy to tell apart for colour-blind eyes; it applies to the next match.",
-            26, UiBuild.Muted, Font.Regular, TextAlignment.MiddleLeft, new Vector2(1100, 40), UiBuild.TopLeft, new Vector2(60, -600));
-
-        Button done = UiBuild.Button(c, SettingsDoneName, "Done", UiBuild.BottomRight, new Vector2(-56, 40), new Vector2(300, 100),
-            UiBuild.Primary, 44, () => menu.ClosePanel(panel), menu);
         done.IsDefault = true;
         panel.SetActive(false);
         return panel;
@@ -159,12 +143,19 @@ public static partial class MainMenuScene
         return x;
     }
 
+    private static GameObject Find(Transform card, string name) =>
+        card.FindInHierarchy(name)?.GameObject
+        ?? throw new InvalidOperationException($"the how-to-play card has no '{name}'");
+
+    private static void NameCap(Transform card, string name, Control control) =>
+        Find(card, name).AddComponent<ControlCap>(k => k.key = control);
+
     /// <summary>A round on-screen control or pad button with its label.</summary>
     private static void Round(Transform card, string name, float x, float y, string label, Color fill)
     {
         Image disc = UiBuild.Image(card, name, UiBuild.TopLeft, new Vector2(x, y), new Vector2(72, 72), fill, SpriteFactory.Circle(128));
         disc.RaycastTarget = false;
-        UiBuild.Label(disc.Transform, name + " label", label, label.Length > 2 ? 16 : 32, UiBuild.Ink, Font.Bold);
+        UiBuild.Label(disc.Transform, name + " label", label, label.Length > 2 ? 19 : 32, UiBuild.Ink, Font.Bold);
     }
 
     private static void Note(Transform card, string name, float x, float y, string text) =>

@@ -50,7 +50,8 @@ public static partial class MainMenuScene
         BuildVersionLabel(free);
         GameObject howToPlay = BuildHowToPlay(root, menu);
         GameObject settings = BuildSettings(root, menu);
-        BuildButtons(free, menu, howToPlay, settings);
+        GameObject replays = BuildReplays(root, menu);
+        BuildButtons(free, menu, howToPlay, settings, replays);
         ShopShell shop = BuildShop(free, menu, player);
         BuildTopBar(free, menu);
         GameObject quit = BuildQuitPanel(root, menu);
@@ -100,11 +101,17 @@ public static partial class MainMenuScene
     }
 
     /// <summary>Play and the other ways on, in a column down the right, on a dark strip so they read over the court.</summary>
-    private static void BuildButtons(Transform root, MenuUIManager menu, GameObject howToPlay, GameObject settings)
+    private static void BuildButtons(Transform root, MenuUIManager menu, GameObject howToPlay, GameObject settings, GameObject replays)
     {
         Image strip = UiBuild.Image(root, "Menu buttons strip", UiBuild.Right, new Vector2(-120, -40), new Vector2(640, 760),
             new Color(0.03f, 0.05f, 0.1f, 0.55f), SpriteFactory.RoundedRect(40), ImageType.Sliced);
         strip.RaycastTarget = false;
+        // At a large UI scale the column shrinks to stay between the cash bar and the banner's strip, whole and reachable.
+        strip.GameObject.AddComponent<FitInCanvas>(f =>
+        {
+            f.TopReserve = 150f;
+            f.BottomReserve = 110f;
+        });
         Transform s = strip.Transform;
 
         Button play = UiBuild.Button(s, PlayButtonName, "PLAY", UiBuild.Top, new Vector2(0, -50), new Vector2(540, 170), UiBuild.Primary, 76,
@@ -117,7 +124,10 @@ public static partial class MainMenuScene
             menu.ShowHowToPlay, menu);
         UiBuild.Button(s, SettingsButtonName, "Settings", UiBuild.Top, new Vector2(0, -526), new Vector2(540, 112), UiBuild.Neutral, 42,
             () => menu.OpenPanel(settings), menu);
-        UiBuild.Button(s, PrivacyButtonName, "Privacy", UiBuild.Top, new Vector2(-140, -652), new Vector2(250, 80),
+        // Three small ways on in the last row: the kept matches, the privacy choice and the way out.
+        UiBuild.Button(s, ReplaysButtonName, "Replays", UiBuild.Top, new Vector2(-182, -652), new Vector2(170, 80),
+            new Color(0.14f, 0.17f, 0.26f), 30, () => menu.OpenPanel(replays), menu).OnClick.AddListener(menu.PlayClick, menu);
+        UiBuild.Button(s, PrivacyButtonName, "Privacy", UiBuild.Top, new Vector2(0, -652), new Vector2(170, 80),
             new Color(0.14f, 0.17f, 0.26f), 32, menu.OpenPrivacyPolicy, menu).OnClick.AddListener(menu.PlayClick, menu);
         BuildQuitButton(s, menu);
     }
@@ -146,8 +156,9 @@ public static partial class MainMenuScene
             on ? MenuArt.SoundOn : MenuArt.SoundOff);
         UiBuild.CentrePivot(speaker.RectTransform);
         speaker.RaycastTarget = false;
-        UiBuild.Label(t, name + " caption", caption, 15, ink, Font.SemiBold, TextAlignment.MiddleCenter, new Vector2(96, 20),
-            UiBuild.Bottom, new Vector2(0, 8));
+        // 19 reference pixels: 12.7 on a 1280x720 window, the smallest a caption is drawn.
+        UiBuild.Label(t, name + " caption", caption, 19, ink, Font.SemiBold, TextAlignment.MiddleCenter, new Vector2(110, 24),
+            UiBuild.Bottom, new Vector2(0, 4));
         return button.GameObject;
     }
 }

@@ -90,7 +90,8 @@ public static partial class MatchScene
         floorArt.AddComponent<MirrorReflection>(m =>
         {
             m.m_TextureSize = MirrorTextureSize;
-            m.m_ReflectLayers = Layers.Everything & ~Layers.Mask(GameLayers.NameTags) & ~Layers.Mask(GameLayers.Background);
+            m.m_ReflectLayers = Layers.Everything & ~Layers.Mask(GameLayers.NameTags) & ~Layers.Mask(GameLayers.Background)
+                & ~Layers.Mask(GameLayers.Unreflected);
         });
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Courtside.Game.Content;
 using Courtside.Game.Match;
 using Courtside.Platform.Core;
 using Courtside.Platform.Graphics;
@@ -27,26 +28,26 @@ public static partial class MatchScene
     private static readonly Color Ink = new(0.97f, 0.97f, 1f);
     private static readonly Color Muted = new(0.72f, 0.76f, 0.86f);
 
-    private static Hud BuildHud(GameObject ball)
+    private static Hud BuildHud(GameObject ball, MatchKits kits, string userName)
     {
         GameObject canvas = UiBuild.Canvas("Match HUD");
         LastUsedInput lastInput = canvas.AddComponent<LastUsedInput>();
         // The court's picture ends at the banner's strip (the camera's viewport), and so does the HUD over it.
         Transform root = UiBuild.ClearOfBanner(canvas.Transform, "HUD area");
 
-        // Scoreboard: team plates either side of the score, the clock below.
-        Image board = UiBuild.Image(root, "Scoreboard", UiBuild.Top, new Vector2(0, -24), new Vector2(620, 128), Panel,
+        // Scoreboard: each side's name on a plate in its kit's colour either side of the score, the clock below.
+        Image board = UiBuild.Image(root, "Scoreboard", UiBuild.Top, new Vector2(0, -24), new Vector2(720, 128), Panel,
             SpriteFactory.RoundedRect(24), ImageType.Sliced);
         board.RaycastTarget = false;
         Transform b = board.Transform;
-        Image home = UiBuild.Image(b, "Home plate", UiBuild.Left, new Vector2(16, 14), new Vector2(150, 64), UserKit,
+        Image home = UiBuild.Image(b, "Home plate", UiBuild.Left, new Vector2(16, 14), new Vector2(180, 64), kits.User.Team,
             SpriteFactory.RoundedRect(16), ImageType.Sliced);
         home.RaycastTarget = false;
-        UiBuild.Label(home.Transform, "Home name", "HOME", 30, Ink, Font.Bold);
-        Image away = UiBuild.Image(b, "Away plate", UiBuild.Right, new Vector2(-16, 14), new Vector2(150, 64), ComputerKit,
+        UiBuild.Label(home.Transform, "Home name", userName, 30, Ink, Font.Bold);
+        Image away = UiBuild.Image(b, "Away plate", UiBuild.Right, new Vector2(-16, 14), new Vector2(180, 64), kits.Computer.Team,
             SpriteFactory.RoundedRect(16), ImageType.Sliced);
         away.RaycastTarget = false;
-        UiBuild.Label(away.Transform, "Away name", "AWAY", 30, Ink, Font.Bold);
+        UiBuild.Label(away.Transform, "Away name", TeamNames.Computer, 30, Ink, Font.Bold);
 
         RectTransform scoreBox = UiBuild.Box(b, "ScoreLine", UiBuild.Top, new Vector2(0, -10), new Vector2(280, 76));
         scoreBox.GameObject.AddComponent<ScoreHUD>();
@@ -77,7 +78,7 @@ public static partial class MatchScene
             new Color(0.16f, 0.66f, 0.42f, 0.92f), SpriteFactory.Circle(256));
         UiBuild.Label(pass.Transform, "Pass label", "PASS", 40, Ink, Font.Bold);
         UiBuild.Label(pass.Transform, "Pass key", "Z", 24, new Color(1, 1, 1, 0.7f), Font.SemiBold, TextAlignment.MiddleCenter,
-            new Vector2(60, 30), UiBuild.Bottom, new Vector2(0, 22));
+            new Vector2(60, 30), UiBuild.Bottom, new Vector2(0, 22)).GameObject.AddComponent<ControlCap>(k => k.key = Control.Pass);
         CanvasGroup passGroup = pass.GameObject.AddComponent<CanvasGroup>();
         Pass_Script passScript = pass.GameObject.AddComponent<Pass_Script>(p => p.sphere = ball);
         // The pad's South and Z press it already; the keyboard focus has no business there.
@@ -88,7 +89,7 @@ public static partial class MatchScene
             new Color(0.96f, 0.52f, 0.12f, 0.95f), SpriteFactory.Circle(256));
         UiBuild.Label(shoot.Transform, "Shoot label", "SHOOT", 44, Ink, Font.Bold);
         UiBuild.Label(shoot.Transform, "Shoot key", "X", 24, new Color(1, 1, 1, 0.7f), Font.SemiBold, TextAlignment.MiddleCenter,
-            new Vector2(60, 30), UiBuild.Bottom, new Vector2(0, 28));
+            new Vector2(60, 30), UiBuild.Bottom, new Vector2(0, 28)).GameObject.AddComponent<ControlCap>(k => k.key = Control.Shoot);
         CanvasGroup shootGroup = shoot.GameObject.AddComponent<CanvasGroup>();
         Shoot_Script shootScript = shoot.GameObject.AddComponent<Shoot_Script>(s => s.sphere = ball);
         // Only a touch on the controls themselves means play by touch (and so brings them back at full size).

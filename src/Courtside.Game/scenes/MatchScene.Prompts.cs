@@ -53,7 +53,7 @@ public static partial class MatchScene
             return box;
         }
         RectTransform lead = Part("Prompt press", "Press", cap: false);
-        RectTransform first = Part("Prompt cap", ThrowInPrompt.KeyboardCap, cap: true);
+        RectTransform first = Part("Prompt cap", "Z", cap: true);
         RectTransform slash = Part("Prompt or", "/", cap: false);
         RectTransform second = Part("Prompt second cap", ThrowInPrompt.PointerCap, cap: true);
         RectTransform tail = Part("Prompt tail", "to throw in", cap: false);
@@ -92,27 +92,44 @@ public static partial class MatchScene
         });
     }
 
-    /// <summary>Two arrows inside the score box, each pointing out to its team's name plate.</summary>
+    /// <summary>
+    /// Two arrows inside the score box, each pointing out to its team's name plate, and a bright bar under the plate
+    /// of the side with the ball: big enough to read at a glance from the corner of the eye.
+    /// </summary>
     private static void BuildPossessionArrow(Transform board, Sphere sphere, InGameState referee)
     {
         Image Arrow(string name, float x, float turn)
         {
-            Image arrow = UiBuild.Image(board, name, UiBuild.Top, new Vector2(x, -48), new Vector2(30, 36), Ink, HudArt.Arrow);
+            Image arrow = UiBuild.Image(board, name, UiBuild.Top, new Vector2(x, -38), new Vector2(44, 52), PossessionInk, HudArt.Arrow);
             arrow.RaycastTarget = false;
             arrow.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
             arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, turn);
             return arrow;
         }
-        Image home = Arrow("Possession HOME", -122f, 180f);
-        Image away = Arrow("Possession AWAY", 122f, 0f);
+        Image Bar(string name, Vector2 anchor, float x)
+        {
+            Image bar = UiBuild.Image(board, name, anchor, new Vector2(x, -30), new Vector2(180, 10), PossessionInk,
+                SpriteFactory.RoundedRect(5), ImageType.Sliced);
+            bar.RaycastTarget = false;
+            return bar;
+        }
+        Image home = Arrow("Possession HOME", -140f, 180f);
+        Image away = Arrow("Possession AWAY", 140f, 0f);
+        Image homeBar = Bar("Possession bar HOME", UiBuild.Left, 16f);
+        Image awayBar = Bar("Possession bar AWAY", UiBuild.Right, -16f);
         board.GameObject.AddComponent<PossessionArrow>(a =>
         {
             a.sphere = sphere;
             a.inGame = referee;
             a.towardUser = home.GameObject;
             a.towardComputer = away.GameObject;
+            a.userBar = homeBar.GameObject;
+            a.computerBar = awayBar.GameObject;
         });
     }
+
+    /// <summary>The possession marks' colour: a warm yellow that stands out on the dark board and on every kit.</summary>
+    private static readonly Color PossessionInk = Color.FromHex("#FFD54A");
 
     private static void BuildControlHints(Transform root, Hud hud, InGameState referee)
     {
@@ -127,9 +144,9 @@ public static partial class MatchScene
         }
         Image pad = HintCap(root, "Hint stick", "L", UiBuild.BottomLeft, new Vector2(40, 40), 84, SpriteFactory.Circle(128),
             ImageType.Simple, CapPlate, 36, CapInk);
-        Image pass = HintCap(root, "Hint pass", ControlHints.PassKeyCap, UiBuild.BottomRight, new Vector2(-150, 36), 84,
+        Image pass = HintCap(root, "Hint pass", "Z", UiBuild.BottomRight, new Vector2(-150, 36), 84,
             SpriteFactory.Circle(128), ImageType.Simple, PassGreen, 40, Ink);
-        Image shoot = HintCap(root, "Hint shoot", ControlHints.ShootKeyCap, UiBuild.BottomRight, new Vector2(-40, 60), 96,
+        Image shoot = HintCap(root, "Hint shoot", "X", UiBuild.BottomRight, new Vector2(-40, 60), 96,
             SpriteFactory.Circle(128), ImageType.Simple, ShootOrange, 44, Ink);
 
         root.GameObject.AddComponent<ControlHints>(h =>

@@ -32,6 +32,7 @@ public static partial class MatchScene
     public const string LosePanelName = "LosePanel";
     public const string TiePanelName = "TiePanel";
     public const string EndPanelName = "EndPanelCommon";
+    public const string WatchReplayName = "WatchReplayButton";
     public const string EndCashName = "EndCash";
     public const string EndScoreName = "EndScore";
     public const string EndRewardName = "EndReward";
@@ -52,7 +53,7 @@ public static partial class MatchScene
     /// </summary>
     static partial void AddGiftPanel(EndScreen end);
 
-    private static void BuildScreens(InGameState referee, Sphere sphere)
+    private static void BuildScreens(InGameState referee, Sphere sphere, string userName)
     {
         GameObject canvas = UiBuild.Canvas("Match Screens", ScreensSortOrder);
         Transform root = canvas.Transform;
@@ -66,7 +67,7 @@ public static partial class MatchScene
 
         screen.pausePanel = BuildPausePanel(root, screen);
         screen.extendTimePanel = BuildExtendPanel(root, screen);
-        EndScreen end = BuildEndScreen(root, screen, referee, sphere);
+        EndScreen end = BuildEndScreen(root, screen, referee, sphere, userName);
         AddGiftPanel(end);
     }
 
@@ -89,21 +90,22 @@ public static partial class MatchScene
         panel.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.4f);
         Transform c = card.Transform;
         UiBuild.Label(c, "ExtendOffer", "Play 20 more minutes?", 40, UiBuild.Muted, Font.SemiBold, TextAlignment.MiddleLeft,
-            new Vector2(880, 60), UiBuild.TopLeft, new Vector2(56, -125));
-        Button withAd = ScreenButton(c, ExtendWithAdName, "Watch an ad: +20 min", -255, UiBuild.Secondary, screen.ExtendTime, screen, 760);
+            new Vector2(880, 60), UiBuild.TopLeft, new Vector2(56, -130));
+        Button withAd = ScreenButton(c, ExtendWithAdName, "Watch an ad: +20 min", -235, UiBuild.Secondary, screen.ExtendTime, screen, 760);
         AdBadge(withAd.Transform);
-        screen.noAdTMP = UiBuild.Label(c, NoAdName, GameUIManager.NoAdText, 30, new Color(1f, 0.62f, 0.5f), Font.SemiBold,
-            TextAlignment.MiddleLeft, new Vector2(880, 44), UiBuild.TopLeft, new Vector2(56, -176));
+        // In the gap between the question and the buttons, so the buttons stand where they always have.
+        screen.noAdTMP = UiBuild.Label(c, NoAdName, GameUIManager.NoAdText, 28, new Color(1f, 0.62f, 0.5f), Font.SemiBold,
+            TextAlignment.MiddleLeft, new Vector2(880, 40), UiBuild.TopLeft, new Vector2(56, -192));
         screen.noAdTMP.GameObject.SetActive(false);
-        Button without = ScreenButton(c, ExtendWithoutAdName, "Play on without an ad", -385, UiBuild.Neutral, screen.ExtendTimeWithoutAd,
+        Button without = ScreenButton(c, ExtendWithoutAdName, "Play on without an ad", -365, UiBuild.Neutral, screen.ExtendTimeWithoutAd,
             screen, 760);
         without.IsDefault = true;
-        ScreenButton(c, EndMatchName, "End the match", -515, new Color(0.14f, 0.17f, 0.26f), screen.CloseExtendTimePanel, screen, 760);
+        ScreenButton(c, EndMatchName, "End the match", -495, new Color(0.14f, 0.17f, 0.26f), screen.CloseExtendTimePanel, screen, 760);
         panel.Transform.LocalScale = Vector3.Zero;
         return panel;
     }
 
-    private static EndScreen BuildEndScreen(Transform root, GameUIManager screen, InGameState referee, Sphere sphere)
+    private static EndScreen BuildEndScreen(Transform root, GameUIManager screen, InGameState referee, Sphere sphere, string userName)
     {
         // Under the scoreboard and the cash display (whose bottoms lie 152 below the top), the banner's strip below.
         (GameObject common, RectTransform card) = UiBuild.ModalPanel(root, EndPanelName, string.Empty, new Vector2(1500, 760));
@@ -141,13 +143,15 @@ public static partial class MatchScene
         screen.multiplyRewardButton = triple.GameObject;
 
         RectTransform giftSpot = UiBuild.Box(c, "GiftSpot", UiBuild.TopLeft, new Vector2(70, -690), new Vector2(420, 60));
-        BuildStatistics(c, referee, sphere);
+        BuildStatistics(c, referee, sphere, userName);
 
-        Button again = UiBuild.Button(c, PlayAgainName, "Play again", UiBuild.BottomRight, new Vector2(-450, 50), new Vector2(360, 104),
+        UiBuild.Button(c, WatchReplayName, "Watch replay", UiBuild.BottomRight, new Vector2(-700, 50), new Vector2(300, 104),
+            UiBuild.Neutral, 38, screen.WatchReplay, screen).OnClick.AddListener(screen.PlayClickSound, screen);
+        Button again = UiBuild.Button(c, PlayAgainName, "Play again", UiBuild.BottomRight, new Vector2(-380, 50), new Vector2(300, 104),
             UiBuild.Primary, 44, screen.Restart, screen);
         again.OnClick.AddListener(screen.PlayClickSound, screen);
         again.IsDefault = true;
-        UiBuild.Button(c, EndMenuButtonName, "Main Menu", UiBuild.BottomRight, new Vector2(-60, 50), new Vector2(360, 104),
+        UiBuild.Button(c, EndMenuButtonName, "Main Menu", UiBuild.BottomRight, new Vector2(-60, 50), new Vector2(300, 104),
             UiBuild.Neutral, 44, screen.MainMenu, screen).OnClick.AddListener(screen.PlayClickSound, screen);
 
         screen.winPanel = ResultBanner(c, WinPanelName, "YOU WON", Gold);
@@ -170,7 +174,7 @@ public static partial class MatchScene
     }
 
     /// <summary>The table of both sides' numbers, filled in when the result comes.</summary>
-    private static void BuildStatistics(Transform card, InGameState referee, Sphere sphere)
+    private static void BuildStatistics(Transform card, InGameState referee, Sphere sphere, string userName)
     {
         RectTransform table = UiBuild.Box(card, "EndStatistics", UiBuild.TopRight, new Vector2(-60, -170), new Vector2(820, 440));
         Image plate = table.GameObject.AddComponent<Image>(i =>
@@ -181,9 +185,9 @@ public static partial class MatchScene
             i.RaycastTarget = false;
         });
         Transform t = plate.Transform;
-        UiBuild.Label(t, "StatsHome", "HOME", 32, UiBuild.Ink, Font.Bold, TextAlignment.MiddleCenter, new Vector2(180, 50),
+        UiBuild.Label(t, "StatsHome", userName, 32, UiBuild.Ink, Font.Bold, TextAlignment.MiddleCenter, new Vector2(180, 50),
             UiBuild.TopLeft, new Vector2(440, -16)).Color = Color.FromHex("#7FB2FF");
-        UiBuild.Label(t, "StatsAway", "AWAY", 32, UiBuild.Ink, Font.Bold, TextAlignment.MiddleCenter, new Vector2(180, 50),
+        UiBuild.Label(t, "StatsAway", Content.TeamNames.Computer, 32, UiBuild.Ink, Font.Bold, TextAlignment.MiddleCenter, new Vector2(180, 50),
             UiBuild.TopLeft, new Vector2(620, -16)).Color = Color.FromHex("#FF8A80");
         var home = new Text[StatisticsTable.Rows.Length];
         var away = new Text[StatisticsTable.Rows.Length];

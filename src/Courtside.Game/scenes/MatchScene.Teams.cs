@@ -37,8 +37,12 @@ public static partial class MatchScene
         new("Odin", TypePlayer.CENTER, 4.5f, -12.0f, 50),
     };
 
-    public static readonly Color UserKit = Color.FromHex("#2563EB");
-    public static readonly Color ComputerKit = Color.FromHex("#E23D3D");
+    /// <summary>The kits both sides wear in this engine's next match: the worn kit, or the colour-blind pair.</summary>
+    internal static MatchKits KitsOf(Engine engine) =>
+        KitClash.ForMatch(WornItems.Of(engine).StoredKit, SavedValues.Of(engine).ColourBlindKits.IsOne);
+
+    /// <summary>The user's team name as stored; a stored choice outside the list plays under the first name.</summary>
+    internal static string UserTeamName(Engine engine) => TeamNames.User[TeamNames.ChoiceOf(SavedValues.Of(engine).TeamName)];
 
     /// <summary>
     /// The user's players wear the stored hat and kit (their <see cref="PlayerAppearance"/> dresses them at the first
@@ -49,7 +53,7 @@ public static partial class MatchScene
     {
         int worn = WornItems.Of(engine).StoredKit;
         bool colourBlind = SavedValues.Of(engine).ColourBlindKits.IsOne;
-        MatchKits kits = KitClash.ForMatch(worn, colourBlind);
+        MatchKits kits = KitsOf(engine);
         List<Material?> wardrobe = colourBlind ? new() : new(Kits.CreateMaterials());
         Material userKit = colourBlind ? kits.User.CreateMaterial("Kit PlayerTeam") : wardrobe[Kits.IsKit(worn) ? worn : Kits.Default]!;
         Material computerKit = kits.Computer.CreateMaterial("Kit OponentTeam");
@@ -89,7 +93,7 @@ public static partial class MatchScene
             r.Mesh = PlaceholderCapsule;
             r.SharedMaterial = kit;
         });
-        PlayerBody model = PlayerModel.Build(root, kit, PlayerLook.ForSquad(index) with { Number = slot.Number });
+        PlayerBody model = PlayerModel.Build(root, kit, PlayerLook.ForSquad(index) with { Number = slot.Number, Name = slot.Name });
         root.AddComponent<Rigidbody>(b =>
         {
             b.IsKinematic = true;

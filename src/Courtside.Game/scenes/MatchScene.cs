@@ -18,8 +18,8 @@ namespace Courtside.Game.Scenes;
 /// the ball, the referee on the main camera, court lines and key areas as trigger volumes, and the match screen's HUD.
 /// The court, its rings, lines and key volumes are in MatchScene.Court.cs (its art in content/Arena*.cs), the teams in
 /// MatchScene.Teams.cs, the HUD in MatchScene.Hud.cs and its prompts in MatchScene.Prompts.cs, progress, sound and the
-/// coin payout in MatchScene.Progress.cs, the bought upgrades in MatchScene.Upgrades.cs, the pause, extension and end
-/// screens in MatchScene.Screens.cs.
+/// coin payout that the end card holds in MatchScene.Progress.cs, the bought upgrades in MatchScene.Upgrades.cs, the
+/// pause, extension and end screens in MatchScene.Screens.cs.
 /// </summary>
 public static partial class MatchScene
 {
@@ -37,17 +37,19 @@ public static partial class MatchScene
 
     /// <summary>
     /// Where the broadcast camera stands relative to the followed point: beside the court, high above it and far off,
-    /// looking down at about 49°. With <see cref="CameraFieldOfView"/> the court fills the frame at both ends and at the
-    /// far side line, and the ball is about 20 pixels across at 1280x720 where the camera looks. The camera centres the
-    /// followed player, so with a thrower behind a base line half the picture lies beyond the line: there the end stands
-    /// take about a quarter of the width (measured on screenshots), the rest is the dark surround. The earlier 15.5 m
-    /// out and 9.5 m up at 42° showed the ball 12 to 14 pixels across and the stands over half the picture at the ends;
-    /// 19 m out and 14 m up still showed them over a quarter of it at the user's kick-off.
+    /// looking down at about 49°. The stick steers through this camera's axes, so the offset is part of how the match
+    /// plays: changing it changes every autoplay match. What the picture shows is the framing's business
+    /// (<see cref="CameraFraming"/>), which never moves or turns the camera.
     /// </summary>
     public static readonly Vector3 CameraOffset = new(15f, 17f, 0f);
 
-    /// <summary>The broadcast camera's vertical field of view, in degrees: a long lens, as a broadcast camera has.</summary>
-    public const float CameraFieldOfView = 21f;
+    /// <summary>
+    /// The broadcast camera's widest vertical field of view, in degrees; the framing zooms in from it to show the
+    /// followed player, the attacked ring and most of the players with the court's lines near the picture's edges.
+    /// The earlier fixed 21° lens centred on the followed player showed the attacked ring in about a quarter of the
+    /// open-play frames and five or six players.
+    /// </summary>
+    public const float CameraFieldOfView = 44f;
 
     public static void Build(Scene scene)
     {
@@ -85,6 +87,13 @@ public static partial class MatchScene
             c.sphere = sphere;
             c.targetOffsetPos = CameraOffset;
         });
+        cameraObject.AddComponent<CameraFraming>(f =>
+        {
+            f.sphere = sphere;
+            f.view = view;
+            f.userAttacks = court.Rings[0].Transform;
+            f.computerAttacks = court.Rings[1].Transform;
+        });
 
         foreach (Ring ring in court.Rings)
         {
@@ -96,12 +105,12 @@ public static partial class MatchScene
             side.sphere = sphere;
         }
 
-        Hud hud = BuildHud(ball);
+        Hud hud = BuildHud(ball, KitsOf(scene.Engine), UserTeamName(scene.Engine));
         cameraObject.AddComponent<BannerViewport>(v => v.canvas = hud.Canvas.GetComponent<Canvas>());
         referee.scorerTime = hud.Clock;
         sphere.joystick = hud.Joystick;
         BuildPrompts(hud, sphere, referee, view, court.Rings);
-        BuildScreens(referee, sphere);
+        BuildScreens(referee, sphere, UserTeamName(scene.Engine));
 
         Difficulty level = scene.Engine.GetSystem<DifficultyChoice>().Current;
         Log.Info($"Match at {level} difficulty");
@@ -112,6 +121,11 @@ public static partial class MatchScene
         }
         BuildUpgrades();
         BuildSelectionMarker(referee);
+        new GameObject("Body language").AddComponent<BodyLanguage>(b =>
+        {
+            b.sphere = sphere;
+            b.inGame = referee;
+        });
         BuildLooseBallRing(sphere, referee);
     }
 

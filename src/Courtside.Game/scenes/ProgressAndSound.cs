@@ -25,7 +25,8 @@ public static class ProgressAndSound
     public static SaveProblemNotice AddSaveProblemNotice()
     {
         GameObject canvas = UiBuild.Canvas(nameof(SaveProblemNotice), SaveNoticeSortOrder);
-        Image plate = UiBuild.Image(canvas.Transform, "SaveProblem", UiBuild.Top, new Vector2(0, -24), new Vector2(820, 64),
+        // Low in the middle, above the banner: the top holds the logo, the balance and the match score.
+        Image plate = UiBuild.Image(canvas.Transform, "SaveProblem", UiBuild.Bottom, new Vector2(0, 116), new Vector2(820, 64),
             new Color(0.55f, 0.1f, 0.08f, 0.96f));
         Text label = UiBuild.Label(plate.Transform, "SaveProblemText", string.Empty, 26, UiBuild.Ink, Font.SemiBold);
         return canvas.AddComponent<SaveProblemNotice>(n =>
@@ -38,6 +39,7 @@ public static class ProgressAndSound
     public static SoundManager Add()
     {
         new GameObject(nameof(PlayerPrefsManager)).AddComponent<PlayerPrefsManager>();
+        new GameObject(nameof(StoredUiScale)).AddComponent<StoredUiScale>();
         AddSaveProblemNotice();
 
         var go = new GameObject(nameof(SoundManager));

@@ -131,6 +131,7 @@ public static class UiBuild
         Transform free = ClearOfBanner(panel.Transform, name + " area");
         Image card = Image(free, name + " card", Middle, Vector2.Zero, size, Card, SpriteFactory.RoundedRect(36), ImageType.Sliced);
         CentrePivot(card.RectTransform);
+        card.GameObject.AddComponent<FitInCanvas>();
         Label(card.Transform, name + " title", title, 60, Ink, Font.Bold, TextAlignment.MiddleLeft,
             new Vector2(size.X - 200, 90), TopLeft, new Vector2(56, -36));
         return (panel, card.RectTransform);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Courtside.Game.Match;
 using Courtside.Game.Progression;
+using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Timing;
@@ -41,7 +42,10 @@ public sealed partial class GameUIManager
         SetLabel(rewardTMP, Times(reward, RewardMultiplier));
         SetShown(multiplyRewardButton, false);
         // Credited the moment the advertisement's reward is earned; the coins only show it arriving.
-        ShowArriving(Credit(Times(reward, RewardMultiplier - 1)));
+        int extra = Credit(Times(reward, RewardMultiplier - 1));
+        SavedValues.Of(GameObject.Engine).SaveNow();
+        Log.Info($"Reward tripled: {extra} more credited; balance {Balance()}");
+        ShowArriving(extra);
     }
 
     /// <summary>
@@ -54,11 +58,17 @@ public sealed partial class GameUIManager
         {
             MatchOver = true;
             int score = InGameState.instance.IsAlive() ? InGameState.instance.score_local : 0;
+            int visiting = InGameState.instance.IsAlive() ? InGameState.instance.score_visiting : 0;
             reward = RewardFor(panel, score);
             rewardCredited = Credit(reward);
+            SavedValues.Of(GameObject.Engine).SaveNow();
+            string result = panel == winPanel ? "a win" : panel == losePanel ? "a loss" : panel == tiePanel ? "a tie" : "no result";
+            Log.Info($"Reward {reward} credited for {result} {score}-{visiting}; balance {Balance()}");
         }
         ShowEndPanel(panel);
     }
+
+    private static int Balance() => CashManager.instance.IsAlive() ? CashManager.instance.cash : 0;
 
     private IEnumerator EndPanel(GameObject? panel)
     {
@@ -113,6 +123,8 @@ public sealed partial class GameUIManager
                 balanceFullTMP.Value = BalanceFullText(cap);
                 balanceFullTMP.GameObject.SetActive(true);
             }
+            // A tripling would credit nothing: no advertisement is offered for it.
+            SetShown(multiplyRewardButton, false);
         }
         return credited;
     }

@@ -1,10 +1,11 @@
+using Courtside.Game.Match;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
 using Courtside.Platform.Timing;
 
 namespace Courtside.Game.Screens;
 
-// The desktop's pause key: Esc or P (or the pad's Start) pauses the match and resumes it, through the same
+// The desktop's pause key: Esc or the bound pause key, P unless rebound (or the pad's Start) pauses the match and resumes it, through the same
 // operations as the pause button and the pause panel's Resume. Once a result has come there is nothing to pause.
 public sealed partial class GameUIManager
 {
@@ -16,7 +17,8 @@ public sealed partial class GameUIManager
         {
             return;
         }
-        if (!(input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetPadButtonDown(PadButton.Start)))
+        Key pause = GameObject.Engine.Controls.KeyOf(Control.Pause);
+        if (!(input.GetKeyDown(Key.Escape) || input.GetKeyDown(pause) || input.GetPadButtonDown(PadButton.Start)))
         {
             return;
         }

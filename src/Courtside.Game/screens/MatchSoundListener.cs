@@ -3,6 +3,7 @@ using Courtside.Game.Content;
 using Courtside.Game.Match;
 using Courtside.Game.Progression;
 using Courtside.Game.Scenes;
+using Courtside.Platform.Audio;
 using Courtside.Platform.Core;
 using Courtside.Platform.Physics;
 using Courtside.Platform.Timing;
@@ -12,7 +13,8 @@ namespace Courtside.Game.Screens;
 /// <summary>
 /// The match's sounds, on the ball: it hears the ball's contacts (floor and board, rim), watches the rings and the
 /// referee's phase (a basket, a throw-in), listens to the hub (the end of time, coins landing) and plays the named
-/// effects through the sound manager. It only listens: nothing in the match depends on it.
+/// effects through the sound manager; the crowd cheers a basket and the buzzer, and murmurs on its own loop under the
+/// whole match while sound is on. It only listens: nothing in the match depends on it.
 /// </summary>
 public sealed class MatchSoundListener : Component, ICollisionEnterHandler
 {
@@ -31,9 +33,23 @@ public sealed class MatchSoundListener : Component, ICollisionEnterHandler
     private bool rimHeard;
     private float lastBounce = float.NegativeInfinity;
     private int buzzerFrame = -1;
+    private AudioSource? murmur;
+
+    /// <summary>The crowd's murmur, as a share of the music's volume: heard under the music, never over it.</summary>
+    public float murmurToMusic = 0.55f;
+
 
     protected override void Start()
     {
+        if (GameSounds.Find(GameSounds.Murmur) is { } loop)
+        {
+            murmur = GameObject.AddComponent<AudioSource>(a =>
+            {
+                a.Clip = loop;
+                a.Loop = true;
+                a.Volume = ProgressAndSound.MusicVolume * murmurToMusic;
+            });
+        }
         referee = InGameState.instance;
         AddRing(Tags.PlayerRing);
         AddRing(Tags.OponentRing);
@@ -85,6 +101,7 @@ public sealed class MatchSoundListener : Component, ICollisionEnterHandler
         if (basket)
         {
             Play(GameSounds.Swish);
+            Play(GameSounds.Cheer);
         }
         else if (rimHeard)
         {
@@ -98,6 +115,38 @@ public sealed class MatchSoundListener : Component, ICollisionEnterHandler
             Play(GameSounds.Whistle);
         }
         wasInThrowIn = throwIn;
+        KeepMurmur();
+    }
+
+    /// <summary>The murmur plays while sound is on and stops with the switch; the pause screen's frozen time holds it.</summary>
+    private void KeepMurmur()
+    {
+        if (!murmur.IsAlive())
+        {
+            return;
+        }
+        SoundManager? sound = SoundManager.Instance;
+        bool on = sound.IsAlive() && sound.audioEnabled && Time.TimeScale > 0f;
+        if (sound.IsAlive())
+        {
+            // Under the music at the user's music level: the murmur is part of the arena's bed, not an effect.
+            murmur.Volume = ProgressAndSound.MusicVolume * murmurToMusic * sound.MusicVolume;
+        }
+        if (on && !murmur.IsPlaying)
+        {
+            if (murmur.IsPaused)
+            {
+                murmur.UnPause();
+            }
+            else
+            {
+                murmur.Play();
+            }
+        }
+        else if (!on && murmur.IsPlaying)
+        {
+            murmur.Pause();
+        }
     }
 
     private void AddRing(string tag)
@@ -115,6 +164,7 @@ public sealed class MatchSoundListener : Component, ICollisionEnterHandler
     {
         buzzerFrame = Time.FrameCount;
         Play(GameSounds.Buzzer);
+        Play(GameSounds.Cheer);
     }
 
     /// <summary>The referee calls the result itself only when extra time runs out; a result chosen on the screen is not the clock's.</summary>

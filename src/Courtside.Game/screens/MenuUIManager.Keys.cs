@@ -2,6 +2,7 @@ using Courtside.Game.Saved;
 using Courtside.Game.Services;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
+using Courtside.Platform.UI;
 using Courtside.Platform.Outside;
 using Courtside.Platform.Timing;
 
@@ -133,8 +134,8 @@ public sealed partial class MenuUIManager
     protected override void Update()
     {
         InputState input = GameObject.Engine.Input;
-        // Under a full-screen advertisement the keys are the ad's.
-        if (Time.Held)
+        // Under a full-screen advertisement the keys are the ad's; while a setting waits for a key, they are its.
+        if (Time.Held || GameObject.Engine.GetSystem<UiEventSystem>().KeysTaken)
         {
             return;
         }

@@ -82,6 +82,7 @@ public sealed class SoundManager : Component
             return;
         }
         firstFrame = Time.FrameCount;
+        ApplyStoredLevels();
         StartMusic();
         foreach (SoundProperties entry in soundsList)
         {
@@ -154,6 +155,15 @@ public sealed class SoundManager : Component
             effectsVolume = Level(value);
             ApplyVolumes();
         }
+    }
+
+    /// <summary>Sets the master, music and effects levels the user stored (per cent), clamping a damaged value.</summary>
+    public void ApplyStoredLevels()
+    {
+        SavedValues saved = SavedValues.Of(GameObject.Engine);
+        GameObject.Engine.Audio.MasterVolume = saved.MasterVolume.InRange / 100f;
+        MusicVolume = saved.MusicVolume.InRange / 100f;
+        EffectsVolume = saved.EffectsVolume.InRange / 100f;
     }
 
     private static float Level(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;

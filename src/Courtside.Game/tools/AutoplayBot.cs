@@ -60,7 +60,7 @@ public sealed class AutoplayBot : Component
             throwInWait += dt;
             if (throwInWait > 0.6f)
             {
-                Tap(input, Key.Z);
+                Tap(input, GameObject.Engine.Controls.KeyOf(Control.Pass));
                 throwInWait = 0f;
             }
         }
@@ -96,13 +96,13 @@ public sealed class AutoplayBot : Component
         bool pressed = UnderPressure(me, out Vector3 threat);
         if (cooldown <= 0f && facing < 30f && (distance < ShootRange || (pressed && distance < PressedShootRange)))
         {
-            Tap(input, Key.X);
+            Tap(input, GameObject.Engine.Controls.KeyOf(Control.Shoot));
             cooldown = 1.5f;
             return Vector2.Zero;
         }
         if (cooldown <= 0f && (pressed || holdTime > 4.5f) && MateAhead(me))
         {
-            Tap(input, Key.Z);
+            Tap(input, GameObject.Engine.Controls.KeyOf(Control.Pass));
             cooldown = 1.0f;
             return Vector2.Zero;
         }

@@ -197,10 +197,10 @@ public sealed partial class HumanBot
         }
         keyDirection = pick;
         Vector2 keysNow = pick >= 0 ? KeyDirections[pick] : Vector2.Zero;
-        keys.Want(Key.W, keysNow.Y > 0f);
-        keys.Want(Key.S, keysNow.Y < 0f);
-        keys.Want(Key.D, keysNow.X > 0f);
-        keys.Want(Key.A, keysNow.X < 0f);
+        keys.Want(up, keysNow.Y > 0f);
+        keys.Want(down, keysNow.Y < 0f);
+        keys.Want(right, keysNow.X > 0f);
+        keys.Want(left, keysNow.X < 0f);
     }
 
     private static Vector2 Unit(Vector2 v) => v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.Zero;

@@ -33,7 +33,9 @@ public sealed partial class HumanBot : Component
     /// <summary>How long a key for passing or shooting is held.</summary>
     public float TapSeconds = 0.1f;
 
-    private readonly HeldKeys keys = new(Key.W, Key.A, Key.S, Key.D, Key.Z, Key.X);
+    // The keys as bound when the match starts: the bot plays with the user's own controls.
+    private Key up = Key.W, left = Key.A, down = Key.S, right = Key.D, passKey = Key.Z, shootKey = Key.X;
+    private HeldKeys keys = new(Key.W, Key.A, Key.S, Key.D, Key.Z, Key.X);
     private SightMemory memory = null!;
     private MatchEyes? eyes;
     private GameObject[] players = Array.Empty<GameObject>();
@@ -46,6 +48,11 @@ public sealed partial class HumanBot : Component
 
     protected override void Start()
     {
+        ControlBindings bound = GameObject.Engine.Controls;
+        (up, left, down, right) = (bound.KeyOf(Control.MoveUp), bound.KeyOf(Control.MoveLeft), bound.KeyOf(Control.MoveDown),
+            bound.KeyOf(Control.MoveRight));
+        (passKey, shootKey) = (bound.KeyOf(Control.Pass), bound.KeyOf(Control.Shoot));
+        keys = new HeldKeys(up, left, down, right, passKey, shootKey);
         GameObject[] users = GameObject.FindGameObjectsWithTag(Tags.PlayerTeam);
         GameObject[] computer = GameObject.FindGameObjectsWithTag(Tags.OponentTeam);
         userCount = users.Length;
@@ -85,12 +92,12 @@ public sealed partial class HumanBot : Component
         }
         if (pass || shoot)
         {
-            tapKey = pass ? Key.Z : Key.X;
+            tapKey = pass ? passKey : shootKey;
             tapUntil = now + TapSeconds;
         }
         bool tapping = now < tapUntil;
-        keys.Want(Key.Z, tapping && tapKey == Key.Z);
-        keys.Want(Key.X, tapping && tapKey == Key.X);
+        keys.Want(passKey, tapping && tapKey == passKey);
+        keys.Want(shootKey, tapping && tapKey == shootKey);
         SteerKeys(seen, move);
         keys.Apply(input, now);
     }

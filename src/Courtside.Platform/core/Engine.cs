@@ -72,6 +72,12 @@ public sealed partial class Engine : IDisposable
         }
     }
 
+    /// <summary>Whether <see cref="Tick"/> draws (step 10); a replay seeking through frames nobody sees turns it off.</summary>
+    public bool RenderEnabled { get; set; } = true;
+
+    /// <summary>Sees or replaces each frame's input right after step 1 derived it; null for none.</summary>
+    public IInputFeed? InputFeed { get; set; }
+
     /// <summary>The running engine (see the type's remarks), or null between engines.</summary>
     public static Engine? Current => current ?? latest;
 
@@ -225,6 +231,20 @@ public sealed class ScreenInfo
     public int Width { get; private set; }
 
     public int Height { get; private set; }
+
+    public const float MinUiScale = 0.5f, MaxUiScale = 2f;
+
+    /// <summary>
+    /// The user's size of everything on the canvases, over the size made for the window (1 as built): the canvases'
+    /// reference pixels grow by it, so text and controls grow and the canvas holds fewer of them.
+    /// </summary>
+    public float UiScale
+    {
+        get => uiScale;
+        set => uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+    }
+
+    private float uiScale = 1f;
 
     public void Resize(int width, int height)
     {

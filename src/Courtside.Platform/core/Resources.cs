@@ -65,7 +65,7 @@ public sealed class ResourceRegistry : EngineSystem
             return false;
         }
         string? path = PathOf(name);
-        if (path is null || !File.Exists(path))
+        if (path is null || (!File.Exists(path) && !Directory.Exists(path)))
         {
             problem = $"asset '{name}' not found (looked for {path ?? name + ".json"})";
             return false;

@@ -19,6 +19,11 @@ public sealed partial class InputState
 
     public bool GamepadConnected { get; private set; }
 
+    /// <summary>The connected pad's own name as the system reports it (empty when unknown), which tells its button labels.</summary>
+    public string GamepadName { get; private set; } = string.Empty;
+
+    public void SetGamepadName(string? name) => GamepadName = name ?? string.Empty;
+
     /// <summary>The gamepad's left stick, x right and y forward (up on the stick), each in -1..1 after the dead zone.</summary>
     public Vector2 GamepadLeftStick { get; private set; }
 

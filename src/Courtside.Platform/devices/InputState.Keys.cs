@@ -10,12 +10,13 @@ public enum Key
     Left, Right, Up, Down,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Minus, Equals, LeftBracket, RightBracket, Backslash, Semicolon, Apostrophe, Grave, Comma, Period, Slash,
 }
 
 // The keyboard: held, pressed and released this frame, with taps that came and went between two frames.
 public sealed partial class InputState
 {
-    private const int KeyCount = (int)Key.F12 + 1;
+    private const int KeyCount = (int)Key.Slash + 1;
 
     private readonly bool[] rawKeys = new bool[KeyCount];
     private readonly bool[] taps = new bool[KeyCount];

@@ -18,10 +18,10 @@ public enum LogLevel
 /// sharing a folder keep each other's lines; past <see cref="MaxFileBytes"/> the file becomes courtside.log.1 (the one
 /// previous file kept) and a new one starts.
 /// Files and listeners are scoped so that engines running side by side (tests on several threads) keep to their own:
-/// a thread writes to the file it opened, else to the one opened last anywhere; a listener that subscribed while an
-/// engine was current on its thread hears the lines written on that thread and those written while that engine is
-/// current on another (a host may build its engine on one thread and tick it on another); one that subscribed with no
-/// engine hears every line.
+/// a thread writes to the file it opened, else to the one opened last anywhere; a <see cref="Written"/> listener hears
+/// the lines written on its own thread and, when an engine was current there as it subscribed, those written while
+/// that engine is current on another (a host may build its engine on one thread and tick it on another).
+/// <see cref="WrittenAnywhere"/> hears every line of the process.
 /// </summary>
 public static class Log
 {
@@ -65,6 +65,9 @@ public static class Log
             }
         }
     }
+
+    /// <summary>Raised for every line of every thread: for a tool that watches the whole process, or a test that runs alone.</summary>
+    public static event Action<LogLevel, string>? WrittenAnywhere;
 
     /// <summary>The file this thread writes to, if any.</summary>
     public static string? FilePath
@@ -154,6 +157,7 @@ public static class Log
             }
             hearing = listeners;
         }
+        WrittenAnywhere?.Invoke(level, text);
         if (hearing.Length == 0)
         {
             return;
@@ -162,7 +166,7 @@ public static class Log
         Engine? engine = Engine.OnThisThread;
         foreach (Listener l in hearing)
         {
-            if (l.Engine is null || l.Thread == thread || ReferenceEquals(l.Engine, engine))
+            if (l.Thread == thread || (engine is not null && ReferenceEquals(l.Engine, engine)))
             {
                 l.Handler(level, text);
             }

@@ -88,8 +88,8 @@ internal sealed class AdNetworkView
             Color.White, 28);
         bannerCta.RaycastTarget = false;
         bannerCtaLabel = ServiceUi.Label(bannerCta.Transform, "AdBannerCtaLabel", "GET", 26, Color.White, Font.Bold);
-        bannerBadge = ServiceUi.Label(bannerCardRect, "AdBannerBadge", "Ad", 16, Color.White, Font.SemiBold,
-            ServiceUi.TopRight, new Vector2(-146, -4), new Vector2(40, 20), TextAlignment.UpperRight);
+        bannerBadge = ServiceUi.Label(bannerCardRect, "AdBannerBadge", "Ad", 19, Color.White, Font.SemiBold,
+            ServiceUi.TopRight, new Vector2(-146, -2), new Vector2(44, 24), TextAlignment.UpperRight);
         bannerRect.GameObject.SetActive(false);
 
         RectTransform overlayRect = ServiceUi.Fill(root, OverlayName);

@@ -394,6 +394,9 @@ public sealed partial class KeyValueStore
         return Count;
     }
 
+    // Only a string is read here; the published game keeps reflection-based JSON on and the serializer's own string
+    // handling is in the framework, which the trimmer keeps for what it serializes.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A string needs no type of ours; reflection-based JSON stays on.")]
     private static string? Unescape(string key)
     {
         try

@@ -30,7 +30,11 @@ public static class PlainFile
             throw new RefusedFileException(path, reason);
         }
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var buffer = new MemoryStream();
+        if (stream.Length > maxBytes)
+        {
+            throw new RefusedFileException(path, $"it is larger than {SizeText(maxBytes)}");
+        }
+        using var buffer = new MemoryStream((int)stream.Length);
         var chunk = new byte[64 * 1024];
         int read;
         // Read one byte past the limit, so a file that grew after the check is still caught without reading it whole.

@@ -38,7 +38,7 @@ public sealed class Canvas : Component
         get
         {
             ScreenInfo screen = GameObject.Engine.Screen;
-            return ScaleFor(referenceResolution, screen.Width, screen.Height);
+            return ScaleFor(referenceResolution, screen);
         }
     }
 
@@ -48,7 +48,7 @@ public sealed class Canvas : Component
         get
         {
             ScreenInfo screen = GameObject.Engine.Screen;
-            return new Vector2(screen.Width, screen.Height) / ScaleFor(referenceResolution, screen.Width, screen.Height);
+            return new Vector2(screen.Width, screen.Height) / ScaleFor(referenceResolution, screen);
         }
     }
 
@@ -59,6 +59,10 @@ public sealed class Canvas : Component
 
     internal static float ScaleFor(Vector2 reference, int screenWidth, int screenHeight) =>
         MathF.Max(1e-4f, MathF.Min(screenWidth / reference.X, screenHeight / reference.Y));
+
+    /// <summary>The window's scale times the user's UI scale.</summary>
+    internal static float ScaleFor(Vector2 reference, ScreenInfo screen) =>
+        ScaleFor(reference, screen.Width, screen.Height) * screen.UiScale;
 
     /// <summary>Canvas frame (origin at the window centre, y up, reference pixels) to window pixels.</summary>
     internal static Matrix3x2 CanvasToScreen(float scale, int screenWidth, int screenHeight) =>

@@ -23,6 +23,9 @@ public sealed class Joystick : Component, IPointerHandler, IUiInputListener
 
     public float Horizontal { get; private set; }
 
+    /// <summary>The movement keys, up, left, down and right; the arrows steer too unless the focus ring has them.</summary>
+    public Key[] MoveKeys { get; } = { Key.W, Key.A, Key.S, Key.D };
+
     public float Vertical { get; private set; }
 
     public Vector2 Direction => new(Horizontal, Vertical);
@@ -105,7 +108,7 @@ public sealed class Joystick : Component, IPointerHandler, IUiInputListener
         else if (fingerId < 0 && UseKeys)
         {
             // While the focus ring shows, the arrows move it and leave the stick to WASD.
-            raw = KeyDirection(input, arrows: !GameObject.Engine.GetSystem<UiEventSystem>().ArrowsTakenByFocus);
+            raw = KeyDirection(input, MoveKeys, arrows: !GameObject.Engine.GetSystem<UiEventSystem>().ArrowsTakenByFocus);
         }
         Vector2 value = ApplyDeadZone(raw, deadZone);
         Horizontal = SnapX ? Snap(value.X) : value.X;
@@ -143,12 +146,12 @@ public sealed class Joystick : Component, IPointerHandler, IUiInputListener
         }
     }
 
-    internal static Vector2 KeyDirection(InputState input, bool arrows = true)
+    internal static Vector2 KeyDirection(InputState input, Key[] keys, bool arrows = true)
     {
-        float x = (input.GetKey(Key.D) || (arrows && input.GetKey(Key.Right)) ? 1f : 0f)
-            - (input.GetKey(Key.A) || (arrows && input.GetKey(Key.Left)) ? 1f : 0f);
-        float y = (input.GetKey(Key.W) || (arrows && input.GetKey(Key.Up)) ? 1f : 0f)
-            - (input.GetKey(Key.S) || (arrows && input.GetKey(Key.Down)) ? 1f : 0f);
+        float x = (input.GetKey(keys[3]) || (arrows && input.GetKey(Key.Right)) ? 1f : 0f)
+            - (input.GetKey(keys[1]) || (arrows && input.GetKey(Key.Left)) ? 1f : 0f);
+        float y = (input.GetKey(keys[0]) || (arrows && input.GetKey(Key.Up)) ? 1f : 0f)
+            - (input.GetKey(keys[2]) || (arrows && input.GetKey(Key.Down)) ? 1f : 0f);
         var v = new Vector2(x, y);
         return v == Vector2.Zero ? v : Vector2.Normalize(v);
     }

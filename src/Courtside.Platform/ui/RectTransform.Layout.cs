@@ -115,7 +115,7 @@ public sealed partial class RectTransform
             Canvas? canvas = GetComponent<Canvas>();
             ScreenInfo screen = GameObject.Engine.Screen;
             Vector2 reference = canvas?.ReferenceResolution ?? Canvas.DefaultReferenceResolution;
-            float scale = Canvas.ScaleFor(reference, screen.Width, screen.Height);
+            float scale = Canvas.ScaleFor(reference, screen);
             canvasToScreen = Canvas.CanvasToScreen(scale, screen.Width, screen.Height);
             Vector2 canvasSize = new Vector2(screen.Width, screen.Height) / scale;
             var whole = new UiRect(-canvasSize.X * 0.5f, -canvasSize.Y * 0.5f, canvasSize.X, canvasSize.Y);

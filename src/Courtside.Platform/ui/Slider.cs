@@ -27,6 +27,9 @@ public sealed class Slider : Selectable
 
     public GameEvent<float> OnValueChanged { get; } = new();
 
+    /// <summary>Raised when the press that dragged the slider ends, with the value it was let go at.</summary>
+    public GameEvent<float> OnReleased { get; } = new();
+
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
     /// <summary>Round every value to a whole number (a volume in steps, a count).</summary>
@@ -88,6 +91,8 @@ public sealed class Slider : Selectable
             SetFromScreen(e.Position);
         }
     }
+
+    protected override void PointerUp(in PointerEvent e, bool clicked) => OnReleased.Invoke(value);
 
     private void SetFromScreen(Vector2 screenPoint)
     {

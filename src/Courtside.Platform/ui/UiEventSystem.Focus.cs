@@ -44,6 +44,12 @@ public sealed partial class UiEventSystem
     /// <summary>Gap between a control's edge and its ring, in reference pixels.</summary>
     public float FocusRingGap { get; set; } = 8f;
 
+    /// <summary>
+    /// While true the keys and the pad are left to a screen that reads them itself (a "press a key" prompt): they move
+    /// no focus and press nothing, and screens that go back on Esc leave it alone too.
+    /// </summary>
+    public bool KeysTaken { get; set; }
+
     /// <summary>Gives the focus to <paramref name="control"/> (none for null) and shows the ring, as the keys do.</summary>
     public void SetFocus(Selectable? control)
     {
@@ -119,6 +125,10 @@ public sealed partial class UiEventSystem
         {
             // A panel opened or closed under the keys: the focus goes to what is reachable now.
             focused = FirstReachable();
+        }
+        if (KeysTaken)
+        {
+            return;
         }
         InputState input = Engine.Input;
         if (MoveOf(input) is { } move)

@@ -67,17 +67,10 @@ public sealed class DataFolderTests : IDisposable
             return;
         }
         Assert.Null(DataFolder.EarlierDefault());
-        string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            // A relative XDG_DATA_HOME is to be ignored, as the base directory rules say.
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/share");
-            Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "courtside"),
-                DataFolder.Default());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
-        }
+        string home = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "courtside");
+        // A relative XDG_DATA_HOME is to be ignored, as the base directory rules say.
+        Assert.Equal(home, DataFolder.Default(v => v == "XDG_DATA_HOME" ? "relative/share" : null));
+        Assert.Equal(home, DataFolder.Default(_ => null));
+        Assert.Equal("/srv/xdg/courtside", DataFolder.Default(v => v == "XDG_DATA_HOME" ? "/srv/xdg" : null));
     }
 }

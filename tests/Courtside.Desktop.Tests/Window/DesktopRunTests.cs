@@ -106,7 +106,8 @@ public sealed class DesktopRunTests : IDisposable
                 {
                     wood++;
                 }
-                if (x >= 470 && x < 760 && y >= 360 && y < 510 && blue > red + 80 && blue > green + 40)
+                // The framing puts the thrower behind the end line at the left and the key beside him, up the picture.
+                if (x >= 430 && x < 770 && y >= 110 && y < 330 && blue > red + 80 && blue > green + 40)
                 {
                     blueKey++;
                 }

@@ -50,6 +50,18 @@ public static class GameProcess
         return Run(Launcher(), Arguments(args), clearDisplay: false, withDisplay, workingDirectory);
     }
 
+    /// <summary>Runs the game in a window on the X display given (a test's own <see cref="VirtualDisplay"/>).</summary>
+    public static ProcessResult RunOnDisplay(string display, params string[] args) =>
+        Run(DotnetPath(), Prepend(GameDll, args), clearDisplay: false, new Dictionary<string, string> { ["DISPLAY"] = display });
+
+    /// <summary>Runs a helper program to its end and returns what it said.</summary>
+    public static ProcessResult RunTool(string tool, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        string? path = FindOnPath(tool);
+        Assert.True(path is not null, $"{tool} is not installed");
+        return Run(path!, args, clearDisplay: false, environment);
+    }
+
     /// <summary>Runs the game with no display at all (DISPLAY and WAYLAND_DISPLAY removed).</summary>
     public static ProcessResult RunWithoutDisplay(params string[] args) =>
         Run(Launcher(), Arguments(args), clearDisplay: true);

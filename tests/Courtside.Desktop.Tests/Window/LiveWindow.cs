@@ -168,6 +168,13 @@ public sealed class LiveWindow : IDisposable
         Xdotool("windowfocus", "--sync", other);
     }
 
+    /// <summary>Resizes and moves the game's window as a person dragging its edge and its title bar would.</summary>
+    public void PlaceWindow(int width, int height, int x, int y)
+    {
+        Xdotool("windowsize", "--sync", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        Xdotool("windowmove", "--sync", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+    }
+
     /// <summary>
     /// Asks the game's window to close as a window manager's close button does: the WM_DELETE_WINDOW message of the
     /// WM_PROTOCOLS the window took part in (a private Xvfb has no window manager to press it for us).

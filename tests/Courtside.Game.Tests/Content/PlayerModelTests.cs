@@ -46,6 +46,40 @@ public sealed class PlayerModelTests : PlayerTest
     }
 
     [Fact]
+    public void TheNameRunsAcrossTheBackAboveTheNumberInTheNumbersColour()
+    {
+        Mesh plain = ChestOf(new PlayerLook { Number = 23 }), named = ChestOf(new PlayerLook { Number = 23, Name = "Blaze" });
+        Vector2 numberCell = PlayerKit.Uv(KitCell.Number);
+
+        int extra = named.TriangleCount - plain.TriangleCount;
+        Assert.InRange(extra, 40, 200); // a quad per run of lit dots of five 5x7 letters
+        for (int t = plain.TriangleCount; t < named.TriangleCount; t++)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                int v = named.Triangles[t * 3 + k];
+                Assert.Equal(numberCell, named.Uv[v]);
+                Assert.True(named.Vertices[v].Z < 0f, $"vertex {v} of the name is on the front");
+                // The back's number runs from -0.02 to 0.14 up the chest bone: the name sits above it.
+                Assert.InRange(named.Vertices[v].Y, 0.14f, 0.21f);
+            }
+        }
+    }
+
+    [Fact]
+    public void APlayerStaysWithinItsTriangleBudgetWhateverItsHair()
+    {
+        // A software renderer pays per triangle: ten players and their reflections must stay affordable.
+        foreach (HairStyle style in Enum.GetValues<HairStyle>())
+        {
+            int triangles = PlayerMeshes.Parts(new PlayerLook { HairStyle = style, Name = "Blaze", Number = 88 }).Sum(p => p.Mesh.TriangleCount);
+            Assert.InRange(triangles, 1500, 3000);
+        }
+    }
+
+    private static Mesh ChestOf(PlayerLook look) => PlayerMeshes.Parts(look).First(p => p.Bone == PlayerBone.Chest).Mesh;
+
+    [Fact]
     public void OneSkinnedRendererDrawsTheWholeBodyAndNoMeshRendererIsThereForTheGameToHide()
     {
         List<SkinnedMeshRenderer> skinned = Root.GetComponentsInChildren<SkinnedMeshRenderer>();

@@ -4,6 +4,7 @@ using Courtside.Game.Scenes;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
+using Courtside.Platform.UI;
 
 namespace Courtside.Game.Tests.Scenario;
 
@@ -21,6 +22,35 @@ public sealed class MatchKitTests : IDisposable
     }
 
     public void Dispose() => engine.Dispose();
+
+    [Theory]
+    [InlineData(null, "Courtside")]
+    [InlineData(0, "Courtside")]
+    [InlineData(3, "Night Owls")]
+    [InlineData(99, "Courtside")]
+    [InlineData(-1, "Courtside")]
+    public void TheScoreboardAndTheEndScreenNameTheUsersTeamAsStoredAndTheComputersCity(int? stored, string expected)
+    {
+        if (stored is { } choice)
+        {
+            engine.Store.SetInt("teamName", choice);
+        }
+        engine.Scenes.LoadSceneNow(MatchScene.Name);
+        engine.RunFrames(2);
+
+        Assert.Equal(expected, TextOn("Home name"));
+        Assert.Equal("Redwater", TextOn("Away name"));
+        Assert.Equal(expected, TextOn("StatsHome"));
+        Assert.Equal("Redwater", TextOn("StatsAway"));
+        if (stored is { } kept)
+        {
+            Assert.Equal(kept, engine.Store.GetInt("teamName")); // a bad value is read as the first name, not rewritten
+        }
+    }
+
+    private static string? TextOn(string name) => GameObject.FindIncludingInactive(name)?.GetComponent<Text>()?.Value;
+
+    private static Color Plate(string name) => GameObject.Find(name)!.GetComponent<Image>()!.Color;
 
     [Theory]
     [InlineData(0, 0, false, "Blue", "Computer Red")]
@@ -59,6 +89,9 @@ public sealed class MatchKitTests : IDisposable
             Assert.DoesNotContain(Children(body.HatAnchor), h => h.GameObject.ActiveSelf);
             Assert.Equal(computer.Team.WithAlpha(0.82f), NamePlate(player));
         }
+        // The scoreboard's plates wear the same colours as the players' name tags.
+        Assert.Equal(user.Team, Plate("Home plate"));
+        Assert.Equal(computer.Team, Plate("Away plate"));
         // One kit material a side, so each team is still one draw.
         Assert.Single(users.Select(p => p.GetComponent<PlayerBody>()!.Renderer.SharedMaterial).Distinct());
         Assert.Equal(0, engine.CaughtExceptions);

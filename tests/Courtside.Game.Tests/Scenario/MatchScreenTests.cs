@@ -256,6 +256,70 @@ public sealed class MatchScreenTests : IDisposable
         Assert.Null(pop.Showing);
     }
 
+    /// <summary>A layout that prints Y where a US keyboard prints Z, and Z where it prints Y, as a German one does.</summary>
+    private sealed class GermanLetters : IKeyNames
+    {
+        public string? PrintedName(Key key) => key switch
+        {
+            Key.Z => "Y",
+            Key.Y => "Z",
+            _ => null,
+        };
+    }
+
+    [Theory]
+    [InlineData(InputDevice.Keyboard, "Press Y to throw in")]
+    [InlineData(InputDevice.None, "Press Y / PASS to throw in")]
+    public void OnALayoutThatPrintsYOnThePassKeyThePromptSaysPressY(InputDevice device, string message)
+    {
+        rig.Engine.KeyNames.Source = new GermanLetters();
+        Use(device);
+        Assert.True(rig.RunUntil(Aiming));
+        rig.Frames(1);
+
+        Assert.Equal(message, Prompt.Message);
+        Assert.Equal("Y", Label(Prompt.firstCap));
+        Assert.Equal("Y", Label(rig.Named("Pass key")));
+        Assert.Equal("X", Label(rig.Named("Shoot key")));
+    }
+
+    [Fact]
+    public void APassKeyReboundToCIsNamedEverywhereAndThrowsInWhileZNoLongerDoes()
+    {
+        rig.Engine.Controls.Keyboard().Bind((int)Control.Pass, Key.C);
+        Use(InputDevice.Keyboard);
+        Assert.True(rig.RunUntil(Aiming));
+        rig.Frames(1);
+        ControlHints hints = rig.Find<ControlHints>();
+        Assert.Equal("Press C to throw in", Prompt.Message);
+        Assert.Equal("C", Label(hints.passHint));
+        Assert.Equal("C", Label(rig.Named("Pass key")));
+
+        rig.Engine.Input.TapKey(Key.Z);
+        rig.Frames(3);
+        Assert.Equal(GameState.THROW_IN_CHASING, rig.Referee.state);
+
+        rig.Engine.Input.TapKey(Key.C);
+        rig.Frames(3);
+        Assert.NotEqual(GameState.THROW_IN_CHASING, rig.Referee.state);
+    }
+
+    [Theory]
+    [InlineData("Sony Interactive Entertainment Wireless Controller PS4", "Cross")]
+    [InlineData("Xbox Wireless Controller", "A")]
+    [InlineData("Nintendo Switch Pro Controller", "B")]
+    [InlineData("Generic USB Joystick", "A")]
+    public void AGamepadPromptNamesThePassButtonAsThatPadLabelsIt(string padName, string cap)
+    {
+        rig.Engine.Input.SetGamepadName(padName);
+        Use(InputDevice.Gamepad);
+        Assert.True(rig.RunUntil(Aiming));
+        rig.Frames(1);
+
+        Assert.Equal($"Press {cap} to throw in", Prompt.Message);
+        Assert.Equal(cap, Label(rig.Find<ControlHints>().passHint));
+    }
+
     private static string? Label(Component? part) => part?.GetComponentInChildren<Text>()?.Value;
 
     private static string? Label(GameObject? part) => part?.GetComponentInChildren<Text>()?.Value;

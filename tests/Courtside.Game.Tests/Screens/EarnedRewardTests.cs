@@ -11,6 +11,8 @@ namespace Courtside.Game.Tests.Screens;
 /// are on disk from the moment each is decided, whatever the coins and the bar are still showing. The store file is
 /// read as the next start would read it, while the game still runs: a kill at that moment leaves exactly this.
 /// </summary>
+// It asserts that no warning is logged, and the log hears every engine's lines, so it runs apart from the others.
+[Collection(AloneCollection.Name)]
 public sealed class EarnedRewardTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "courtside-earned-" + Guid.NewGuid().ToString("N"));
@@ -101,6 +103,7 @@ public sealed class EarnedRewardTests : IDisposable
         Assert.Equal("165", rig.TextOf(MatchScene.EndRewardName));
         Assert.True(rig.Active(MatchScene.BalanceFullName));
         Assert.Equal("Balance full at 1,000,000", rig.TextOf(MatchScene.BalanceFullName));
+        Assert.False(rig.Active(MatchScene.MultiplyButtonName)); // a tripling would credit nothing
         Assert.Contains(warnings, w => w.Contains("Reward 165: the balance is full at 1000000, so 10 of it was credited and 155 not", StringComparison.Ordinal));
         rig.Run(3f);
         Assert.Equal(1_000_000, rig.Cash);
@@ -117,6 +120,7 @@ public sealed class EarnedRewardTests : IDisposable
         rig.Run(3f);
 
         Assert.False(rig.Active(MatchScene.BalanceFullName));
+        Assert.True(rig.Active(MatchScene.MultiplyButtonName));
         Assert.Equal(1_000_000, rig.Cash);
         Assert.Empty(warnings);
     }

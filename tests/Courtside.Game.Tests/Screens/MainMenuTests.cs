@@ -270,6 +270,7 @@ public sealed class MainMenuTests : IDisposable
         rig.Click(MainMenuScene.SettingsButtonName);
         rig.Click(MainMenuScene.DifficultyNames[2]);
         rig.Click(MainMenuScene.KitsSafeName);
+        rig.Click(MainMenuScene.SettingsTabNames[(int)SettingsTab.Sound]);
         rig.Click(MainMenuScene.SoundOffName);
 
         Assert.Equal(Difficulty.Hard, rig.Engine.GetSystem<DifficultyChoice>().Stored);
@@ -287,6 +288,29 @@ public sealed class MainMenuTests : IDisposable
         rig.Click(MainMenuScene.SettingsDoneName);
         Assert.False(rig.Active(MainMenuScene.SettingsPanelName));
     }
+
+    [Fact]
+    public void TheTeamNameButtonStepsThroughTheNamesStoresTheChoiceAndComesRoundToCourtside()
+    {
+        rig.Click(MainMenuScene.SettingsButtonName);
+        Assert.Equal("Courtside", ButtonText(MainMenuScene.TeamNameChoiceName));
+        rig.Click(MainMenuScene.TeamNameChoiceName);
+        Assert.Equal(1, rig.Engine.Store.GetInt("teamName"));
+        Assert.Equal(TeamNames.User[1], ButtonText(MainMenuScene.TeamNameChoiceName));
+
+        Relaunch();
+        rig.Click(MainMenuScene.SettingsButtonName);
+        Assert.Equal(TeamNames.User[1], ButtonText(MainMenuScene.TeamNameChoiceName));
+        for (int i = 1; i < TeamNames.User.Count; i++)
+        {
+            rig.Click(MainMenuScene.TeamNameChoiceName);
+        }
+        Assert.Equal(0, rig.Engine.Store.GetInt("teamName"));
+        Assert.Equal("Courtside", ButtonText(MainMenuScene.TeamNameChoiceName));
+    }
+
+    private static string ButtonText(string name) =>
+        GameObject.Find(name)?.GetComponentInChildren<Text>()?.Value ?? "(no button)";
 
     [Fact]
     public void TheMenuIsPlayedWithTheKeysAloneFromTheFirstPlayToTheMatch()

@@ -298,14 +298,17 @@ public sealed class MatchScreenTests : IDisposable
         rig.Click(MatchScene.MultiplyButtonName);
         rig.RunUntil(() => rig.Active(ScreenRig.AdOverlay), 1f, "the advertisement shows");
         rig.Run(10.2f);
-        // Earned: 80 more, as 8 coins of 10. The one coin nobody sees credits its 10 at once; the others wait behind the ad.
-        Assert.Equal(50, rig.Cash);
+        // Earned: 80 more, credited and stored at once; shown as 8 coins of 10. The one coin nobody sees shows its 10
+        // at once; the others wait behind the ad.
+        Assert.Equal(120, rig.Cash);
+        Assert.Equal("50", rig.TextOf(MatchScene.EndCashName));
         rig.Run(3f);
-        Assert.Equal(50, rig.Cash);
+        Assert.Equal("50", rig.TextOf(MatchScene.EndCashName));
         rig.Click(ScreenRig.AdClose);
         rig.Run(2.5f);
 
         Assert.Equal(120, rig.Cash);
+        Assert.Equal("120", rig.TextOf(MatchScene.EndCashName));
     }
 
     [Theory]

@@ -83,6 +83,9 @@ public sealed class MatchSoundTests
         Assert.True(audio.Plays(GameSounds.Rim) > 0);
         Assert.Equal(0, audio.Plays(GameSounds.Coin));
         Assert.Equal(1, audio.Plays(GameMusic.Name));
+        // The crowd cheers every basket and both buzzers, and murmurs on a loop of its own under the music.
+        Assert.Equal(o.Baskets + 2, audio.Plays(GameSounds.Cheer));
+        Assert.Equal("play loop", audio.CallsFor(GameSounds.Murmur).First());
 
         Assert.Equal((heard.ScoreLocal, heard.ScoreVisiting, heard.Frames, o.Shots, heard.ThrowIns),
             (silent.ScoreLocal, silent.ScoreVisiting, silent.Frames, silent.Observer.Shots, silent.ThrowIns));
@@ -142,6 +145,23 @@ public sealed class MatchSoundTests
         rig.Match.Frames(1);
 
         Assert.Equal(bounces, rig.Audio.Plays(GameSounds.Bounce));
+    }
+
+    [Fact]
+    public void TheCrowdMurmursUnderTheMusicWhileSoundIsOnAndFallsSilentWithTheSwitch()
+    {
+        using var rig = new Rig();
+        AudioSource murmur = rig.Match.Ball.GameObject.GetComponents<AudioSource>().Single(a => a.Clip?.Name == GameSounds.Murmur);
+        AudioSource music = SoundManager.Instance!.musicSource!;
+
+        Assert.True(murmur.IsPlaying && murmur.Loop);
+        Assert.True(murmur.Volume < music.Volume, $"murmur {murmur.Volume} against music {music.Volume}");
+        SoundManager.Instance.PauseAllAudio(true);
+        rig.Match.Frames(1);
+        Assert.False(murmur.IsPlaying);
+        SoundManager.Instance.PauseAllAudio(false);
+        rig.Match.Frames(1);
+        Assert.True(murmur.IsPlaying);
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public sealed class SoundManagerTests : IDisposable
 
         sound.PlaySound(GameSounds.Click);
         sound.PlaySound(GameSounds.Click);
-        sound.PlaySound("Cheer");
+        sound.PlaySound("Applause"); // no such effect
         sound.PlaySound(null!);
 
         Assert.Equal(2, audio.Plays(GameSounds.Click));

@@ -10,8 +10,6 @@ namespace Courtside.Game.Tests.Services;
 /// Whole launches of the real splash scene with the shipped settings assets, the local ad network at zero delay and
 /// the real store file: the first launch's dialog, the keys it leaves, the next launch going straight through.
 /// </summary>
-// The account key must reach no log line from the very start of a launch, so one test listens to every line.
-[Collection(AloneCollection.Name)]
 public sealed class StartUpTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "courtside-startup-" + Guid.NewGuid().ToString("N"));

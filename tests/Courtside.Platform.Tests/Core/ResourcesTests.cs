@@ -28,6 +28,43 @@ public sealed class ResourcesTests : EngineTest
         }
     }
 
+    /// <summary>What can stand where an asset belongs and is no asset: refused at once with the reason, never read whole.</summary>
+    [Theory]
+    [InlineData("a link to /dev/zero", "cannot be read: it is not a regular file")]
+    [InlineData("a pipe", "cannot be read: it is not a regular file")]
+    [InlineData("a folder", "cannot be read: it is a folder, not a file")]
+    [InlineData("a file past 1 MB", "cannot be read: it is larger than 1 MB")]
+    public void SomethingThatIsNoAssetIsRefusedWithItsReasonAndNotReadWhole(string what, string expected)
+    {
+        string path = Path.Combine(folder, "Thing.json");
+        switch (what)
+        {
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a pipe":
+                Courtside.Tests.Shared.Fifo.Make(path);
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                using (var stream = new FileStream(path, FileMode.Create))
+                {
+                    stream.SetLength(ResourceRegistry.MaxAssetBytes + 1L);
+                }
+                break;
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.False(Engine.Resources.TryLoad("Thing", out Sample? asset, out string? problem));
+
+        Assert.Null(asset);
+        Assert.Contains(expected, problem, StringComparison.Ordinal);
+        // /dev/zero read to its end would take every byte of memory; at most the limit and a chunk may be read.
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4L * ResourceRegistry.MaxAssetBytes, "the asset was read far past its limit");
+    }
+
     [Theory]
     [InlineData(null, "not found")]
     [InlineData("", "malformed at line 1")]

@@ -70,6 +70,31 @@ public sealed class LocalServicesTests : IDisposable
     }
 
     [Fact]
+    public void AnEventsFileThatIsAPipeIsRefusedOnceInsteadOfHangingTheFrame()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(EventsFile)!);
+        Courtside.Tests.Shared.Fifo.Make(EventsFile);
+        new GameObject("GameAnalytics").AddComponent<AnalyticsServiceObject>();
+        var analytics = new LocalAnalytics(engine);
+        analytics.Initialize();
+
+        // Opening a pipe for writing waits for a reader; on a thread of its own, so a hang fails the test instead of the run.
+        var writing = new Thread(() =>
+        {
+            // The log tells each thread's listeners its own lines.
+            Log.Written += Record;
+            analytics.NewProgressionEvent(ProgressionStatus.Start, "Level 1");
+            analytics.NewProgressionEvent(ProgressionStatus.Complete, "Level 1");
+            Log.Written -= Record;
+        }) { IsBackground = true };
+        writing.Start();
+
+        Assert.True(writing.Join(TimeSpan.FromSeconds(10)), "writing an event to a pipe blocked");
+        Assert.Equal(2, analytics.Recorded);
+        Assert.True(lines.Count(l => l.Contains("events.jsonl cannot be written (it is not a regular file", StringComparison.Ordinal)) == 1, string.Join("\n", lines));
+    }
+
+    [Fact]
     public void WithoutADataFolderAnalyticsCountsButWritesNothing()
     {
         using var memoryOnly = new Engine(new EngineOptions { Seed = 1 });

@@ -3,8 +3,6 @@ using Courtside.Platform.Outside;
 
 namespace Courtside.Platform.Tests.Outside;
 
-// These tests use the opener without an engine, so their listeners hear every log line.
-[Collection(AloneCollection.Name)]
 public class SystemBrowserTests
 {
     public SystemBrowserTests()

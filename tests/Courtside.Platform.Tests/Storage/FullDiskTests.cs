@@ -11,6 +11,8 @@ namespace Courtside.Platform.Tests.Storage;
 /// The three files the game writes as it plays, on a real disk that fills up and then gets space back: each says once
 /// that it cannot write, loses nothing it can keep, never leaves half a line, and goes on by itself once there is room.
 /// </summary>
+// The log case counts the lines its full disk refused, and lines of tests running beside it would land there too.
+[Collection(AloneCollection.Name)]
 public sealed class FullDiskTests : IDisposable
 {
     private readonly SmallDisk disk = new();

@@ -118,7 +118,7 @@ public sealed partial class KeyValueStoreTests
             }
         }
 
-        Log.Written += Capture;
+        Log.WrittenAnywhere += Capture; // the engine starts on a thread of its own
         try
         {
             // A start that blocks (reading a pipe waits for a writer) fails here instead of hanging the run.
@@ -155,7 +155,7 @@ public sealed partial class KeyValueStoreTests
         }
         finally
         {
-            Log.Written -= Capture;
+            Log.WrittenAnywhere -= Capture;
             Log.CloseFile();
         }
 
