@@ -36,6 +36,10 @@ public static class Program
         {
             return Dashboard.BuildProbe.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "replay-soak")
+        {
+            return ReplaySoak.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "save-every-frame")
         {
             return StoreSoak.SaveEveryFrame(args[1..]);

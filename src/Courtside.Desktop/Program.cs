@@ -1,3 +1,4 @@
+using Courtside.Game.Replay;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Courtside.Desktop.Automation;
@@ -50,6 +51,28 @@ public static class Program
             return ExportIcons(iconFolder);
         }
         Log.ToConsole = !options.Quiet;
+        if (options is { Replay: { } replayPath, Headless: true })
+        {
+            // Nothing of the data folder is touched: the replay runs on a store of its own in memory.
+            return ReplayHeadless(replayPath);
+        }
+        if (options.Replay is { } watched)
+        {
+            // Refused before a window opens; the window takes the size the match was recorded at.
+            try
+            {
+                ReplayFile file = ReplayFile.Load(watched, AppVersion.Current);
+                if (file.ScreenWidth >= 160 && file.ScreenHeight >= 120)
+                {
+                    options = options with { Width = file.ScreenWidth, Height = file.ScreenHeight };
+                }
+            }
+            catch (ReplayFileException e)
+            {
+                Console.Error.WriteLine($"courtside: cannot play the replay: {e.Message}");
+                return 2;
+            }
+        }
 
         Script? script = null;
         if (options.Script is { } scriptPath)
@@ -207,6 +230,38 @@ public static class Program
     {
         using GameSession? session = GameSession.Start(options, script, dataDirectory, options.Width, options.Height);
         return session is null ? 2 : session.Finish(HeadlessHost.Run(session, options, sinceStart));
+    }
+
+    /// <summary>
+    /// Plays a recording headless and prints its result line (without the timing). Exit 2 for a file this version
+    /// cannot play, 1 when the match came out otherwise than it was recorded, else 0.
+    /// </summary>
+    private static int ReplayHeadless(string path)
+    {
+        ReplayFile file;
+        try
+        {
+            file = ReplayFile.Load(path, AppVersion.Current);
+        }
+        catch (ReplayFileException e)
+        {
+            Console.Error.WriteLine($"courtside: cannot play the replay: {e.Message}");
+            return 2;
+        }
+        (MatchReport report, ReplayPlayer player) = MatchRunner.Replay(file);
+        string line = report.ToJson(withWallMs: false);
+        Console.Out.WriteLine(line);
+        if (player.FirstMismatchFrame is { } frame)
+        {
+            Console.Error.WriteLine($"courtside: the replay drifted from its recording at frame {frame}");
+            return 1;
+        }
+        if (file.ResultLine.Length > 0 && file.ResultLine != line)
+        {
+            Console.Error.WriteLine($"courtside: the replay ended otherwise than its recording: {file.ResultLine}");
+            return 1;
+        }
+        return 0;
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Courtside.Desktop.Automation;
 using Courtside.Game.Match;
+using Courtside.Game.Replay;
 using Courtside.Game.Tools;
 using Courtside.Platform.Diagnostics;
 
@@ -63,6 +64,22 @@ public static class CommandLine
                 : (null, $"--difficulty needs easy, normal or hard, got '{v}'")),
         new("--matches", "N", "play N whole matches headless, bot against the computer, seeds from --seed on; one JSON line each",
             (o, v) => TryCount(v, out int n) ? (o with { Matches = n }, null) : (null, $"--matches needs a whole number > 0, got '{v}'")),
+        new("--replay", "FILE", "play a recorded match (a .csreplay file from the data folder's replays/); with --headless print its result line",
+            (o, v) => v.Length == 0 ? (null, "--replay needs a file path") : (o with { Replay = Path.GetFullPath(v) }, null)),
+        new("--replay-speed", "X", "start the replay at 0.25, 0.5, 1, 2 or 4 times its speed (Up/Down change it)",
+            (o, v) => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float x) && Array.IndexOf(ReplayViewer.Speeds, x) >= 0
+                ? (o with { ReplaySpeed = x }, null)
+                : (null, $"--replay-speed needs 0.25, 0.5, 1, 2 or 4, got '{v}'")),
+        new("--replay-camera", "CAMERA", "broadcast, baseline or orbit: the camera the replay starts with (C changes it)",
+            (o, v) => v.ToLowerInvariant() switch
+            {
+                "broadcast" => (o with { ReplayCamera = ReplayCamera.Broadcast }, null),
+                "baseline" => (o with { ReplayCamera = ReplayCamera.BaseLine }, null),
+                "orbit" => (o with { ReplayCamera = ReplayCamera.Orbit }, null),
+                _ => (null, $"--replay-camera needs broadcast, baseline or orbit, got '{v}'"),
+            }),
+        new("--replay-basket", "N", "start the replay a few seconds before its Nth basket (N and B jump on and back)",
+            (o, v) => TryCount(v, out int n) ? (o with { ReplayBasket = n }, null) : (null, $"--replay-basket needs a whole number > 0, got '{v}'")),
         new("--ads", "ADS", "the local ad network: fill=F,delay=S (share of requests filled, seconds per load; default fill=0.9,delay=0.5) or off",
             (o, v) => AdsOption.TryParse(v, out AdsOption ads, out string error) ? (o with { Ads = ads }, null) : (null, error)),
         new("--region", "REGION", "gdpr or other: where the ad network's consent flow places you (default other)",
@@ -132,6 +149,15 @@ public static class CommandLine
         if (options.Seconds is not null && options.Frames is not null)
         {
             return new ParseResult(null, "give --seconds or --frames, not both");
+        }
+        if (options.Replay is not null && (options.Matches is not null || options.Script is not null || options.Scene is not null
+            || options.Autoplay != AutoplayKind.None))
+        {
+            return new ParseResult(null, "--replay plays the recorded match alone and cannot be given with --matches, --script, --scene or --autoplay");
+        }
+        if (options.Replay is null && (options.ReplaySpeed is not null || options.ReplayCamera is not null || options.ReplayBasket is not null))
+        {
+            return new ParseResult(null, "--replay-speed, --replay-camera and --replay-basket need --replay FILE");
         }
         if (options.Matches is not null && MatchesCannotHonour(options) is { } ignored)
         {

@@ -1,3 +1,4 @@
+using Courtside.Game.Replay;
 using Courtside.Game.Match;
 using Courtside.Game.Tools;
 
@@ -38,6 +39,14 @@ public sealed record DesktopOptions
 
     /// <summary>Play this many whole matches headless (a bot against the computer) and print one JSON line each.</summary>
     public int? Matches { get; init; }
+
+    /// <summary>A recorded match to play (in the window) or to play and report (headless).</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The replay's starting speed, camera and basket (1-based), when given.</summary>
+    public float? ReplaySpeed { get; init; }
+    public ReplayCamera? ReplayCamera { get; init; }
+    public int? ReplayBasket { get; init; }
 
     /// <summary>The local ad network: fill rate and delay, or off.</summary>
     public AdsOption Ads { get; init; } = AdsOption.Default;

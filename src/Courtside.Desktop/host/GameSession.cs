@@ -4,6 +4,7 @@ using Courtside.Desktop.Cli;
 using Courtside.Desktop.Showcase;
 using Courtside.Game.Content;
 using Courtside.Game.Match;
+using Courtside.Game.Replay;
 using Courtside.Game.Scenes;
 using Courtside.Game.Tools;
 using Courtside.Platform.Core;
@@ -36,6 +37,9 @@ internal sealed class GameSession : IDisposable
 
     public ScriptRunner? Script { get; }
 
+    /// <summary>The replay watched in this run (--replay in the window), or null.</summary>
+    public ReplayViewer? Viewer { get; private init; }
+
     public int Frames { get; private set; }
 
     public int ExitCode { get; private set; }
@@ -51,16 +55,17 @@ internal sealed class GameSession : IDisposable
     {
         ulong seed = options.Seed ?? SeedFromClock();
         bool tool = options.Scene is { } asked && ToolScenes.Contains(asked);
+        bool replay = options.Replay is not null;
         var engine = new Engine(new EngineOptions
         {
             Seed = seed,
             DataDirectory = dataDirectory,
             // A tool's buttons pay coins and put on hats: real-looking progress that must never reach the player's save.
-            StoreNeverWritten = tool,
+            StoreNeverWritten = tool || replay,
             ScreenWidth = width,
             ScreenHeight = height,
         });
-        if (options.Seed is null)
+        if (options.Seed is null && !replay)
         {
             Log.Info($"Random seed {seed} (replay with --seed {seed})");
         }
@@ -69,7 +74,13 @@ internal sealed class GameSession : IDisposable
             Log.Info($"Tool scene '{options.Scene}': it runs on a store of its own in memory, read from the saved progress, which it never writes");
         }
         attach?.Invoke(engine);
-        ServiceSetup.Configure(engine, options, seed);
+        // From the first frame on, so a match built inside a frame (the menu's Play) is recorded from that frame.
+        Replays.Of(engine);
+        if (!replay)
+        {
+            // A replay is watched without advertisements or analytics: none of the services start.
+            ServiceSetup.Configure(engine, options, seed);
+        }
         // Drawn just after the first frame, so the shop's tiles and the gift panel find them ready; blank when headless.
         HatPictures.Of(engine);
         engine.GetSystem<DifficultyChoice>().RunOverride = options.Difficulty;
@@ -77,6 +88,7 @@ internal sealed class GameSession : IDisposable
         // Tool scenes come after the game's own, so they never take a build index the game loads by number.
         engine.Scenes.Register(PoseSheet.Name, PoseSheet.Build);
         engine.Scenes.Register(CloseUp.Name, CloseUp.Build);
+        engine.Scenes.Register(StandsView.Name, StandsView.Build);
         engine.Scenes.Register(Wardrobe.Name, Wardrobe.Build);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         engine.Scenes.Register(ShowcaseScene.MirrorName, ShowcaseScene.BuildMirror);
@@ -93,9 +105,38 @@ internal sealed class GameSession : IDisposable
                 return null;
             }
         }
-        engine.Scenes.LoadSceneNow(start);
+        ReplayViewer? viewer = null;
+        if (options.Replay is { } replayPath)
+        {
+            Log.Info($"Replay {replayPath}: watched on a store of its own in memory; nothing of it is saved");
+            viewer = ReplayViewer.Start(engine, ReplayFile.Load(replayPath, AppVersion.Current));
+            if (options.ReplaySpeed is { } speed)
+            {
+                viewer.SetSpeed(speed);
+            }
+            if (options.ReplayCamera is { } camera)
+            {
+                viewer.SetCamera(camera);
+            }
+            if (options.ReplayBasket is { } basket)
+            {
+                IReadOnlyList<int> baskets = viewer.WaitForBaskets();
+                if (basket <= baskets.Count)
+                {
+                    viewer.SeekTo(Math.Max(0, baskets[basket - 1] - viewer.LeadFrames()));
+                }
+                else
+                {
+                    Log.Warn($"The replay has {baskets.Count} baskets, not {basket}: it starts from the beginning");
+                }
+            }
+        }
+        else
+        {
+            engine.Scenes.LoadSceneNow(start);
+        }
         ScriptRunner? runner = script is null ? null : new ScriptRunner(script, engine, Console.Out);
-        return new GameSession(options, engine, runner);
+        return new GameSession(options, engine, runner) { Viewer = viewer };
     }
 
     /// <summary>The scenes for looking at parts of the game, not for playing it.</summary>

@@ -6,6 +6,8 @@ using Courtside.Desktop.Input;
 using Courtside.Desktop.Rendering;
 using Courtside.Desktop.UI;
 using Courtside.Game.Content;
+using Courtside.Game.Replay;
+using Courtside.Game.Scenes;
 using Courtside.Platform.Audio;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
@@ -183,7 +185,8 @@ internal static class WindowHost
                 session.RequestStop("the window was closed");
             }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            if (w != engine.Screen.Width || h != engine.Screen.Height)
+            // A replay keeps the screen it was recorded on: its touches are in that screen's pixels.
+            if (session.Viewer is null && (w != engine.Screen.Width || h != engine.Screen.Height))
             {
                 engine.Screen.Resize(w, h);
             }
@@ -212,7 +215,19 @@ internal static class WindowHost
             float dt = options.FixedStep ? HeadlessHost.Step : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            engine.Tick(dt);
+            if (session.Viewer is { } viewer)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+                {
+                    session.RequestStop("the replay was closed");
+                }
+                ReplayKeys.Apply(viewer);
+                viewer.Advance(dt);
+            }
+            else
+            {
+                engine.Tick(dt);
+            }
             ToggleFullScreenIfAsked(engine.Input);
             capture.WritePending();
             Raylib.EndDrawing();
@@ -228,6 +243,13 @@ internal static class WindowHost
                 shownScene = engine.Scenes.ActiveScene;
                 Log.Info($"Scene '{shownScene.Name}' first drawn {sinceStart.Elapsed.TotalMilliseconds:0} ms after start");
             }
+            if (ReplayRequest.Of(engine).Take() is { } replayPath)
+            {
+                WatchReplay(replayPath, engine, renderer);
+                // The game's next frame must not count the time the replay took as its own.
+                Raylib.PollInputEvents();
+                engine.Input.ReleaseAll();
+            }
             session.AfterFrame(dt);
             heap.FrameShown(engine.Scenes.ActiveScene);
             if (bench is not null)
@@ -241,6 +263,45 @@ internal static class WindowHost
             }
         }
         return session.ExitCode;
+    }
+
+    /// <summary>
+    /// A replay asked for in the game (the end screen, the Replays list), watched in an engine of its own with its store
+    /// in memory and no services, until Esc or the window's close; the game's engine waits meanwhile, untouched.
+    /// </summary>
+    private static void WatchReplay(string path, Engine game, RaylibRenderer renderer)
+    {
+        ReplayFile file;
+        try
+        {
+            file = ReplayFile.Load(path, AppVersion.Current);
+        }
+        catch (ReplayFileException e)
+        {
+            Log.Warn($"The replay cannot be played: {e.Message}");
+            return;
+        }
+        Log.Info($"Watching the replay {path}");
+        RenderSystem gameRender = game.GetSystem<RenderSystem>();
+        using (var engine = new Engine(new EngineOptions { Seed = file.Seed, ScreenWidth = game.Screen.Width, ScreenHeight = game.Screen.Height }))
+        {
+            engine.Graphics.Backend = renderer;
+            RenderSystem render = engine.GetSystem<RenderSystem>();
+            render.Renderer = gameRender.Renderer;
+            render.Painter = gameRender.Painter;
+            GameScenes.Register(engine.Scenes);
+            ReplayViewer viewer = ReplayViewer.Start(engine, file);
+            while (!Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                ReplayKeys.Apply(viewer);
+                viewer.Advance(dt);
+                Raylib.EndDrawing();
+            }
+        }
+        Log.Info("The replay was closed; back to the game");
     }
 
     /// <summary>

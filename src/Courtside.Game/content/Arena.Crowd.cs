@@ -24,9 +24,10 @@ public static partial class Arena
     /// <summary>How many rows from the front of each bank hold spectators with bodies.</summary>
     public const int FigureRows = 6;
 
+    // A deep gold, not the bright yellow of the keyboard focus ring, which must stay the only such yellow on a screen.
     private static readonly Color[] CrowdShirts =
     {
-        Color.FromHex("#F2F2F2"), Color.FromHex("#2B2B33"), Color.FromHex("#F4C542"), Color.FromHex("#4FA3E0"),
+        Color.FromHex("#F2F2F2"), Color.FromHex("#2B2B33"), Color.FromHex("#D49A2E"), Color.FromHex("#4FA3E0"),
         Color.FromHex("#E56B9A"), Color.FromHex("#6BC46D"), Color.FromHex("#F08A3C"), Color.FromHex("#8E6BD8"),
         Color.FromHex("#3FC1B0"), Color.FromHex("#9AA3B5"),
     };

@@ -133,6 +133,7 @@ public sealed class CameraFraming : Component
             Include(eye, ring.Position, ref min, ref max);
             Include(eye, ring.Position + new Vector3(0f, 1f, 0f), ref min, ref max);
         }
+        Vector2 ringMin = min, ringMax = max;
         IncludeNearestPlayers(eye, f, ref min, ref max);
 
         Vector2 size = (max - min) * (1f + Padding);
@@ -155,6 +156,11 @@ public sealed class CameraFraming : Component
             c.Y = Within(c.Y, MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y), goalHalf, side * 2f * goalHalf);
         }
         float halfWidth = goalHalf * aspect;
+        if ((max.X - min.X) * (1f + Padding) * 0.5f > halfWidth)
+        {
+            // The players spread wider than the picture can go: the player and his ring come first.
+            c.X = (ringMin.X + ringMax.X) * 0.5f;
+        }
         if (Tangent(eye, new Vector3(0f, 0f, -HalfLength), out Vector2 e0) && Tangent(eye, new Vector3(0f, 0f, HalfLength), out Vector2 e1))
         {
             c.X = Within(c.X, MathF.Min(e0.X, e1.X), MathF.Max(e0.X, e1.X), halfWidth, EndMargin * 2f * halfWidth);

@@ -1,3 +1,4 @@
+using Courtside.Game.Replay;
 using Courtside.Platform.Core;
 
 namespace Courtside.Game.Scenes;
@@ -12,6 +13,11 @@ public static class GameScenes
     {
         scenes.Register(SplashScene.Name, SplashScene.Build);
         scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
-        scenes.Register(MatchScene.Name, MatchScene.Build);
+        scenes.Register(MatchScene.Name, scene =>
+        {
+            // Before anything is placed: the recording starts from the random source and clock the build sees.
+            Replays.Of(scene.Engine).MatchBuilding(scene);
+            MatchScene.Build(scene);
+        });
     }
 }

@@ -50,7 +50,8 @@ public static partial class MainMenuScene
         BuildVersionLabel(free);
         GameObject howToPlay = BuildHowToPlay(root, menu);
         GameObject settings = BuildSettings(root, menu);
-        BuildButtons(free, menu, howToPlay, settings);
+        GameObject replays = BuildReplays(root, menu);
+        BuildButtons(free, menu, howToPlay, settings, replays);
         ShopShell shop = BuildShop(free, menu, player);
         BuildTopBar(free, menu);
         GameObject quit = BuildQuitPanel(root, menu);
@@ -100,7 +101,7 @@ public static partial class MainMenuScene
     }
 
     /// <summary>Play and the other ways on, in a column down the right, on a dark strip so they read over the court.</summary>
-    private static void BuildButtons(Transform root, MenuUIManager menu, GameObject howToPlay, GameObject settings)
+    private static void BuildButtons(Transform root, MenuUIManager menu, GameObject howToPlay, GameObject settings, GameObject replays)
     {
         Image strip = UiBuild.Image(root, "Menu buttons strip", UiBuild.Right, new Vector2(-120, -40), new Vector2(640, 760),
             new Color(0.03f, 0.05f, 0.1f, 0.55f), SpriteFactory.RoundedRect(40), ImageType.Sliced);
@@ -123,7 +124,10 @@ public static partial class MainMenuScene
             menu.ShowHowToPlay, menu);
         UiBuild.Button(s, SettingsButtonName, "Settings", UiBuild.Top, new Vector2(0, -526), new Vector2(540, 112), UiBuild.Neutral, 42,
             () => menu.OpenPanel(settings), menu);
-        UiBuild.Button(s, PrivacyButtonName, "Privacy", UiBuild.Top, new Vector2(-140, -652), new Vector2(250, 80),
+        // Three small ways on in the last row: the kept matches, the privacy choice and the way out.
+        UiBuild.Button(s, ReplaysButtonName, "Replays", UiBuild.Top, new Vector2(-182, -652), new Vector2(170, 80),
+            new Color(0.14f, 0.17f, 0.26f), 30, () => menu.OpenPanel(replays), menu).OnClick.AddListener(menu.PlayClick, menu);
+        UiBuild.Button(s, PrivacyButtonName, "Privacy", UiBuild.Top, new Vector2(0, -652), new Vector2(170, 80),
             new Color(0.14f, 0.17f, 0.26f), 32, menu.OpenPrivacyPolicy, menu).OnClick.AddListener(menu.PlayClick, menu);
         BuildQuitButton(s, menu);
     }

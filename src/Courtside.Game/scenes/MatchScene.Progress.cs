@@ -8,7 +8,7 @@ using Courtside.Platform.UI;
 
 namespace Courtside.Game.Scenes;
 
-// Progress, the reward and its coins, sound and screen captures of the match.
+// Progress, the reward and the maker of its coins (the end card holds them), sound and screen captures of the match.
 public static partial class MatchScene
 {
     /// <summary>

@@ -32,6 +32,7 @@ public static partial class MatchScene
     public const string LosePanelName = "LosePanel";
     public const string TiePanelName = "TiePanel";
     public const string EndPanelName = "EndPanelCommon";
+    public const string WatchReplayName = "WatchReplayButton";
     public const string EndCashName = "EndCash";
     public const string EndScoreName = "EndScore";
     public const string EndRewardName = "EndReward";
@@ -144,11 +145,13 @@ public static partial class MatchScene
         RectTransform giftSpot = UiBuild.Box(c, "GiftSpot", UiBuild.TopLeft, new Vector2(70, -690), new Vector2(420, 60));
         BuildStatistics(c, referee, sphere, userName);
 
-        Button again = UiBuild.Button(c, PlayAgainName, "Play again", UiBuild.BottomRight, new Vector2(-450, 50), new Vector2(360, 104),
+        UiBuild.Button(c, WatchReplayName, "Watch replay", UiBuild.BottomRight, new Vector2(-700, 50), new Vector2(300, 104),
+            UiBuild.Neutral, 38, screen.WatchReplay, screen).OnClick.AddListener(screen.PlayClickSound, screen);
+        Button again = UiBuild.Button(c, PlayAgainName, "Play again", UiBuild.BottomRight, new Vector2(-380, 50), new Vector2(300, 104),
             UiBuild.Primary, 44, screen.Restart, screen);
         again.OnClick.AddListener(screen.PlayClickSound, screen);
         again.IsDefault = true;
-        UiBuild.Button(c, EndMenuButtonName, "Main Menu", UiBuild.BottomRight, new Vector2(-60, 50), new Vector2(360, 104),
+        UiBuild.Button(c, EndMenuButtonName, "Main Menu", UiBuild.BottomRight, new Vector2(-60, 50), new Vector2(300, 104),
             UiBuild.Neutral, 44, screen.MainMenu, screen).OnClick.AddListener(screen.PlayClickSound, screen);
 
         screen.winPanel = ResultBanner(c, WinPanelName, "YOU WON", Gold);

@@ -18,8 +18,8 @@ namespace Courtside.Game.Scenes;
 /// the ball, the referee on the main camera, court lines and key areas as trigger volumes, and the match screen's HUD.
 /// The court, its rings, lines and key volumes are in MatchScene.Court.cs (its art in content/Arena*.cs), the teams in
 /// MatchScene.Teams.cs, the HUD in MatchScene.Hud.cs and its prompts in MatchScene.Prompts.cs, progress, sound and the
-/// coin payout in MatchScene.Progress.cs, the bought upgrades in MatchScene.Upgrades.cs, the pause, extension and end
-/// screens in MatchScene.Screens.cs.
+/// coin payout that the end card holds in MatchScene.Progress.cs, the bought upgrades in MatchScene.Upgrades.cs, the
+/// pause, extension and end screens in MatchScene.Screens.cs.
 /// </summary>
 public static partial class MatchScene
 {

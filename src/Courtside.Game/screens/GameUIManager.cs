@@ -1,3 +1,4 @@
+using Courtside.Game.Replay;
 using Courtside.Game.Match;
 using Courtside.Game.Progression;
 using Courtside.Game.Services;
@@ -105,6 +106,9 @@ public sealed partial class GameUIManager : Component
     }
 
     public void Restart() => Leave(GameObject.Engine.Scenes.ActiveScene.Name);
+
+    /// <summary>The match just played, again, in a viewer of its own; this screen waits where it is.</summary>
+    public void WatchReplay() => ReplayRequest.Of(GameObject.Engine).Watch(Replays.Of(GameObject.Engine).LastSavedPath);
 
     public void MainMenu() => Leave(MainMenuSceneName);
 

@@ -1,3 +1,4 @@
+using Courtside.Game.Replay;
 using System.Diagnostics;
 using System.Globalization;
 using Courtside.Game.Match;
@@ -13,8 +14,11 @@ public sealed record MatchReport(
     int Frames, double GameSeconds, long WallMs, ShotTable ShotTable)
 {
     /// <summary>One JSON line, the format the command line prints per match.</summary>
-    public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"seed\":{Seed},\"result\":\"{Result}\",\"score_local\":{ScoreLocal},\"score_visiting\":{ScoreVisiting},\"baskets\":{Baskets},\"threes\":{Threes},\"throw_ins\":{ThrowIns},\"shots\":{Shots},\"possession_changes\":{PossessionChanges},\"stalls\":{Stalls},\"longest_open_play\":{LongestOpenPlay:0.0},\"ball_left_world\":{(BallLeftWorld ? "true" : "false")},\"frames\":{Frames},\"game_seconds\":{GameSeconds:0.0},\"wall_ms\":{WallMs},\"shot_table\":{ShotTable.ToJson()}}}");
+    public string ToJson() => ToJson(withWallMs: true);
+
+    /// <summary>The line without its timing (wall_ms), which differs run to run: what a replay must print again.</summary>
+    public string ToJson(bool withWallMs) => string.Create(CultureInfo.InvariantCulture,
+        $"{{\"seed\":{Seed},\"result\":\"{Result}\",\"score_local\":{ScoreLocal},\"score_visiting\":{ScoreVisiting},\"baskets\":{Baskets},\"threes\":{Threes},\"throw_ins\":{ThrowIns},\"shots\":{Shots},\"possession_changes\":{PossessionChanges},\"stalls\":{Stalls},\"longest_open_play\":{LongestOpenPlay:0.0},\"ball_left_world\":{(BallLeftWorld ? "true" : "false")},\"frames\":{Frames},\"game_seconds\":{GameSeconds:0.0},{(withWallMs ? $"\"wall_ms\":{WallMs}," : "")}\"shot_table\":{ShotTable.ToJson()}}}");
 }
 
 /// <summary>Who plays the user's team in a run without a person at the keys.</summary>
@@ -40,11 +44,19 @@ public static class MatchRunner
     /// <paramref name="difficulty"/> (the stored choice when none is given), until the result or <paramref name="maxFrames"/>.
     /// </summary>
     public static MatchReport Play(ulong seed, AutoplayKind autoplay = AutoplayKind.Bot, Difficulty? difficulty = null,
-        int maxFrames = 60 * 60 * 10)
+        int maxFrames = 60 * 60 * 10) => Record(seed, autoplay, difficulty, maxFrames).Report;
+
+    /// <summary>
+    /// <see cref="Play"/>, with the match's recording: its file carries the report's line without the timing, which
+    /// <see cref="Replay"/> must print again.
+    /// </summary>
+    public static (MatchReport Report, ReplayFile? Replay) Record(ulong seed, AutoplayKind autoplay = AutoplayKind.Bot,
+        Difficulty? difficulty = null, int maxFrames = 60 * 60 * 10, Action<Engine>? setup = null)
     {
         var clock = Stopwatch.StartNew();
         using var engine = new Engine(new EngineOptions { Seed = seed });
         engine.GetSystem<DifficultyChoice>().RunOverride = difficulty;
+        setup?.Invoke(engine);
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadSceneNow(MatchScene.Name);
         MatchObserver observer = Attach(autoplay);
@@ -54,6 +66,35 @@ public static class MatchRunner
             engine.Tick(FrameSeconds);
             frames++;
         }
+        var replays = Replays.Of(engine);
+        replays.Finish(observer.Finished);
+        MatchReport report = Report(seed, observer, frames, engine, clock);
+        replays.SetResultLine(report.ToJson(withWallMs: false));
+        return (report, replays.LastRecording);
+    }
+
+    /// <summary>
+    /// Plays a recording again headless, in an engine of its own with its store in memory, and reports the match as
+    /// <see cref="Record"/> did; the player says whether every checkpoint's state agreed.
+    /// </summary>
+    public static (MatchReport Report, ReplayPlayer Player) Replay(ReplayFile file)
+    {
+        var clock = Stopwatch.StartNew();
+        using var engine = new Engine(new EngineOptions { Seed = file.Seed });
+        GameScenes.Register(engine.Scenes);
+        ReplayPlayer player = ReplayPlayer.Start(engine, file);
+        // The watcher counts as when the match was played; the offer's answer is in the recorded input.
+        MatchObserver observer = Attach(AutoplayKind.None, extendWhenOffered: false);
+        int frames = 0;
+        while (player.Step(engine))
+        {
+            frames++;
+        }
+        return (Report(file.Seed, observer, frames, engine, clock), player);
+    }
+
+    private static MatchReport Report(ulong seed, MatchObserver observer, int frames, Engine engine, Stopwatch clock)
+    {
         InGameState? referee = InGameState.instance;
         return new MatchReport(seed, observer.Result ?? "unfinished", referee?.score_local ?? 0, referee?.score_visiting ?? 0,
             observer.Baskets, observer.Threes, observer.ThrowIns, observer.Shots, observer.PossessionChanges, observer.Stalls,

@@ -24,6 +24,12 @@ public sealed class AppState : EngineSystem
     /// <summary>For hosts: the app went to the background (true) or came back (false).</summary>
     public void SetInBackground(bool background) => written = background;
 
+    /// <summary>What the host wrote since the last input pass (null: nothing), which that pass will hear.</summary>
+    public bool? PendingBackground => written;
+
+    /// <summary>For a replay: puts back what the recorded host had written at this point, nothing included.</summary>
+    public void ReplacePendingBackground(bool? background) => written = background;
+
     /// <summary>For the game: the user chose to quit. The host saves, lets go of the data folder and exits.</summary>
     public void Quit() => QuitRequested = true;
 

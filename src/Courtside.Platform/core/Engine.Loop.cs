@@ -8,7 +8,8 @@ public sealed partial class Engine
 {
     /// <summary>
     /// One frame. The order below is the contract every component relies on; keep this comment true.
-    ///  1. input: the host has written this frame's raw keys, touches and axes; phases are derived here
+    ///  1. input: the host has written this frame's raw keys, touches and axes; phases are derived here, then the
+    ///     input feed (a recorder or a playback of a recording) sees them or puts the recorded frame in their place
     ///  2. scene loading: a finished load whose activation is allowed replaces the active scene
     ///  3. Start, for every component before its first Update (Awake ran when it was created); then the systems'
     ///     input pass (UI pointer events, the joystick)
@@ -36,6 +37,7 @@ public sealed partial class Engine
         Clock.BeginFrame(dt);
 
         Input.Latch();
+        FeedInput();
         Scenes.Advance();
         RunStarts();
         RunSystems(SystemPass.Input);
@@ -45,8 +47,42 @@ public sealed partial class Engine
         RunSystems(SystemPass.Tweens);
         RunSystems(SystemPass.Animation);
         RunUpdate(lateUpdateList, CallbackKinds.LateUpdate);
-        RunSystems(SystemPass.Render);
+        if (RenderEnabled)
+        {
+            RunSystems(SystemPass.Render);
+        }
         EndOfFrame();
+    }
+
+    /// <summary>
+    /// Step 10 alone: draws the scene as it stands without playing a frame, for a host showing a frame again (a replay
+    /// paused or slowed down between two of its frames).
+    /// </summary>
+    public void Redraw()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        current = this;
+        RunSystems(SystemPass.Render);
+    }
+
+    private void FeedInput()
+    {
+        if (InputFeed is not { } feed)
+        {
+            return;
+        }
+        try
+        {
+            feed.InputLatched(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The input feed failed and was taken off: {e}");
+            InputFeed = null;
+        }
     }
 
     private void RunStarts()

@@ -72,6 +72,12 @@ public sealed partial class Engine : IDisposable
         }
     }
 
+    /// <summary>Whether <see cref="Tick"/> draws (step 10); a replay seeking through frames nobody sees turns it off.</summary>
+    public bool RenderEnabled { get; set; } = true;
+
+    /// <summary>Sees or replaces each frame's input right after step 1 derived it; null for none.</summary>
+    public IInputFeed? InputFeed { get; set; }
+
     /// <summary>The running engine (see the type's remarks), or null between engines.</summary>
     public static Engine? Current => current ?? latest;
 

@@ -74,6 +74,24 @@ public sealed class GameClock
 
     public bool InFixedStep { get; private set; }
 
+    /// <summary>
+    /// Everything the clock carries from frame to frame, so a replay starts its match at the very times the recorded
+    /// one did: a float read of a later time rounds differently, and a timer compared with it could trip a frame apart.
+    /// </summary>
+    public (double Time, double Unscaled, double Fixed, double Accumulator, int Frames, float TimeScale) State
+    {
+        get => (TimeAsDouble, UnscaledTimeAsDouble, FixedTimeAsDouble, accumulator, FrameCount, timeScale);
+        set
+        {
+            TimeAsDouble = value.Time;
+            UnscaledTimeAsDouble = value.Unscaled;
+            FixedTimeAsDouble = value.Fixed;
+            accumulator = value.Accumulator;
+            FrameCount = value.Frames;
+            TimeScale = value.TimeScale;
+        }
+    }
+
     internal void BeginFrame(float unscaledDt)
     {
         FrameCount++;

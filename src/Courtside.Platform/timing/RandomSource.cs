@@ -31,6 +31,23 @@ public sealed class RandomSource
         }
     }
 
+    /// <summary>
+    /// The generator's whole state, so a run can be picked up exactly where it stood (a replay starts its match with the
+    /// state the recorded match began with, whatever the menu drew before).
+    /// </summary>
+    public (uint S0, uint S1, uint S2, uint S3) State
+    {
+        get => (s0, s1, s2, s3);
+        set
+        {
+            (s0, s1, s2, s3) = value;
+            if ((s0 | s1 | s2 | s3) == 0)
+            {
+                s0 = 1;
+            }
+        }
+    }
+
     public uint NextUInt()
     {
         uint result = RotateLeft(s1 * 5, 7) * 9;

@@ -148,6 +148,23 @@ public sealed class MatchSoundTests
     }
 
     [Fact]
+    public void TheCrowdMurmursUnderTheMusicWhileSoundIsOnAndFallsSilentWithTheSwitch()
+    {
+        using var rig = new Rig();
+        AudioSource murmur = rig.Match.Ball.GameObject.GetComponents<AudioSource>().Single(a => a.Clip?.Name == GameSounds.Murmur);
+        AudioSource music = SoundManager.Instance!.musicSource!;
+
+        Assert.True(murmur.IsPlaying && murmur.Loop);
+        Assert.True(murmur.Volume < music.Volume, $"murmur {murmur.Volume} against music {music.Volume}");
+        SoundManager.Instance.PauseAllAudio(true);
+        rig.Match.Frames(1);
+        Assert.False(murmur.IsPlaying);
+        SoundManager.Instance.PauseAllAudio(false);
+        rig.Match.Frames(1);
+        Assert.True(murmur.IsPlaying);
+    }
+
+    [Fact]
     public void BouncesInQuickSuccessionSoundOnce()
     {
         using var rig = new Rig();

@@ -43,10 +43,7 @@ public sealed class ResourcesTests : EngineTest
                 File.CreateSymbolicLink(path, "/dev/zero");
                 break;
             case "a pipe":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { path }))
-                {
-                    mkfifo.WaitForExit();
-                }
+                Courtside.Tests.Shared.Fifo.Make(path);
                 break;
             case "a folder":
                 Directory.CreateDirectory(path);
@@ -58,14 +55,14 @@ public sealed class ResourcesTests : EngineTest
                 }
                 break;
         }
-        long before = GC.GetTotalAllocatedBytes();
+        long before = GC.GetAllocatedBytesForCurrentThread();
 
         Assert.False(Engine.Resources.TryLoad("Thing", out Sample? asset, out string? problem));
 
         Assert.Null(asset);
         Assert.Contains(expected, problem, StringComparison.Ordinal);
         // /dev/zero read to its end would take every byte of memory; at most the limit and a chunk may be read.
-        Assert.True(GC.GetTotalAllocatedBytes() - before < 4L * ResourceRegistry.MaxAssetBytes, "the asset was read far past its limit");
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4L * ResourceRegistry.MaxAssetBytes, "the asset was read far past its limit");
     }
 
     [Theory]

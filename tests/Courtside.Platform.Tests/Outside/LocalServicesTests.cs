@@ -73,10 +73,7 @@ public sealed class LocalServicesTests : IDisposable
     public void AnEventsFileThatIsAPipeIsRefusedOnceInsteadOfHangingTheFrame()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(EventsFile)!);
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { EventsFile }))
-        {
-            mkfifo.WaitForExit();
-        }
+        Courtside.Tests.Shared.Fifo.Make(EventsFile);
         new GameObject("GameAnalytics").AddComponent<AnalyticsServiceObject>();
         var analytics = new LocalAnalytics(engine);
         analytics.Initialize();
