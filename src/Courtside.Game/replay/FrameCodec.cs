@@ -209,6 +209,20 @@ public static class FrameCodec
         }
     }
 
+    /// <summary>The frame times of the first <paramref name="count"/> frames added up.</summary>
+    public static double SecondsOf(ReadOnlySpan<byte> frames, int count)
+    {
+        double seconds = 0;
+        var frame = new FrameInput();
+        Span<Touch> touches = stackalloc Touch[FrameInput.MaxTouches];
+        for (int i = 0, at = 0; i < count; i++)
+        {
+            at = Read(frames, at, ref frame, touches);
+            seconds += frame.Dt;
+        }
+        return seconds;
+    }
+
     private static bool SameBits(Vector2 a, Vector2 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);

@@ -34,6 +34,26 @@ public sealed class ReplayViewer
 {
     public static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
 
+    /// <summary>Seconds of an instant replay, and its speed.</summary>
+    public const float InstantSeconds = 5f;
+    public const float InstantSpeed = 0.5f;
+
+    /// <summary>Seconds of each basket the highlights show.</summary>
+    public const float HighlightSeconds = 4f;
+
+    /// <summary>Where the replay stops playing on its own (the end of an instant replay's or a highlight's stretch), or null.</summary>
+    public int? StopAt { get; set; }
+
+    /// <summary>Whether the replay has reached its end or <see cref="StopAt"/>.</summary>
+    public bool AtStop => Player.Done || (StopAt is { } stop && Player.FramesPlayed >= stop);
+
+    /// <summary>Frames of <paramref name="seconds"/> at the recording's frame times.</summary>
+    public int FramesOf(float seconds)
+    {
+        float dt = File.FrameCount > 0 && File.GameSeconds > 0 ? (float)(File.GameSeconds / File.FrameCount) : MatchRunner.FrameSeconds;
+        return (int)MathF.Round(seconds / Math.Max(dt, 1e-3f));
+    }
+
     /// <summary>Seconds of play shown before a basket jumped to.</summary>
     public const float LeadIn = 4f;
 
@@ -89,7 +109,7 @@ public sealed class ReplayViewer
         if (!Paused && !Player.Done)
         {
             owed += realSeconds * Speed;
-            while (!Player.Done && owed + 1e-9 >= Player.NextFrameSeconds && steps < MaxStepsPerShow)
+            while (!AtStop && owed + 1e-9 >= Player.NextFrameSeconds && steps < MaxStepsPerShow)
             {
                 owed -= Player.NextFrameSeconds;
                 Step();
@@ -258,11 +278,7 @@ public sealed class ReplayViewer
     }
 
     /// <summary>The frames of <see cref="LeadIn"/> seconds at the recording's frame times.</summary>
-    public int LeadFrames()
-    {
-        float dt = File.FrameCount > 0 ? (float)(File.GameSeconds / File.FrameCount) : MatchRunner.FrameSeconds;
-        return (int)MathF.Round(LeadIn / Math.Max(dt, 1e-3f));
-    }
+    public int LeadFrames() => FramesOf(LeadIn);
 
     private void PlaceCamera()
     {

@@ -125,6 +125,8 @@ public sealed class Replays : EngineSystem, IInputFeed
         };
         recordedScene = scene;
         subscribed = false;
+        lastScore = 0;
+        lastBasketFrame = -1;
         length = 0;
         frameCount = 0;
         checkpointCount = 0;
@@ -178,6 +180,7 @@ public sealed class Replays : EngineSystem, IInputFeed
             header.PreviousPad = latchedPreviousPad;
         }
         Subscribe();
+        WatchBaskets(engine);
         if (frameCount > 0 && frameCount % ReplayFile.HashEvery == 0)
         {
             Checkpoint();
@@ -243,15 +246,7 @@ public sealed class Replays : EngineSystem, IInputFeed
         file.FrameCount = frameCount;
         file.Frames = frames.AsSpan(0, length).ToArray();
         file.Checkpoints = checkpoints.AsSpan(0, checkpointCount).ToArray();
-        double seconds = 0;
-        var frame = new FrameInput();
-        Span<Touch> scratch = stackalloc Touch[FrameInput.MaxTouches];
-        for (int i = 0, at = 0; i < file.FrameCount; i++)
-        {
-            at = FrameCodec.Read(file.Frames, at, ref frame, scratch);
-            seconds += frame.Dt;
-        }
-        file.GameSeconds = seconds;
+        file.GameSeconds = FrameCodec.SecondsOf(file.Frames, file.FrameCount);
         recordedScene = null;
         if (insideFrame)
         {
@@ -287,6 +282,55 @@ public sealed class Replays : EngineSystem, IInputFeed
         {
             new ReplayLibrary(folder).Rewrite(path, file);
         }
+    }
+
+    /// <summary>Seconds after a basket during which R (or the pad's Y) shows it again.</summary>
+    public const float InstantReplayWindow = 10f;
+
+    /// <summary>Keys that ask for the instant replay after a basket.</summary>
+    public const Key InstantReplayKey = Key.R;
+    public const PadButton InstantReplayButton = PadButton.North;
+
+    private int lastScore;
+    private int lastBasketFrame = -1;
+
+    private void WatchBaskets(Engine engine)
+    {
+        if (InGameState.instance is { } referee)
+        {
+            int score = referee.score_local + referee.score_visiting;
+            if (score != lastScore)
+            {
+                lastScore = score;
+                lastBasketFrame = frameCount;
+            }
+        }
+        InputState input = engine.Input;
+        if (lastBasketFrame >= 0 && (input.GetKeyDown(InstantReplayKey) || input.GetPadButtonDown(InstantReplayButton))
+            && (frameCount - lastBasketFrame) * MathF.Max(latched.Dt, 1e-3f) <= InstantReplayWindow)
+        {
+            ReplayRequest.Of(engine).AskInstant();
+        }
+    }
+
+    /// <summary>The match recorded so far as a file (the instant replay's), or null while nothing records.</summary>
+    public ReplayFile? Snapshot()
+    {
+        if (header is not { } h)
+        {
+            return null;
+        }
+        return new ReplayFile
+        {
+            Version = h.Version, Seed = h.Seed, RandomState = h.RandomState, ClockState = h.ClockState,
+            PreviousKeys = h.PreviousKeys, PreviousPad = h.PreviousPad, ScreenWidth = h.ScreenWidth, ScreenHeight = h.ScreenHeight,
+            Difficulty = h.Difficulty, Hat = h.Hat, Kit = h.Kit, SpeedUpgrade = h.SpeedUpgrade, StaminaUpgrade = h.StaminaUpgrade,
+            IncomeUpgrade = h.IncomeUpgrade, ColourBlindKits = h.ColourBlindKits, GiftPoints = h.GiftPoints,
+            StoredSettings = h.StoredSettings, RecordedAtUnixMs = h.RecordedAtUnixMs,
+            FrameCount = frameCount, Frames = frames.AsSpan(0, length).ToArray(),
+            Checkpoints = checkpoints.AsSpan(0, checkpointCount).ToArray(),
+            GameSeconds = FrameCodec.SecondsOf(frames.AsSpan(0, length), frameCount),
+        };
     }
 
     private void Append(in FrameInput frame)
