@@ -17,7 +17,7 @@ public sealed class ReplayFile
 {
     public static ReadOnlySpan<byte> Magic => "CSRP"u8;
 
-    public const byte Format = 3;
+    public const byte Format = 4;
 
     /// <summary>The checkpoint interval: a state hash is kept every this many frames.</summary>
     public const int HashEvery = 60;

@@ -83,6 +83,9 @@ public sealed class ReplayPlayer
     /// <summary>The match's builder is about to place it: the engine is put back where the recorded match began.</summary>
     internal void MatchBuilding(Engine engine)
     {
+        // The build lays the screens out already: against the banner of the recording's first frame.
+        ReadNext();
+        Replays.Of(engine).ReplayedBanner = (Courtside.Platform.Outside.BannerEdge)next.Banner;
         engine.Random.State = File.RandomState;
         engine.Clock.State = File.ClockState;
         if (File.ScreenWidth > 0 && File.ScreenHeight > 0)
@@ -160,6 +163,7 @@ public sealed class ReplayPlayer
         }
         input.ReplaceFrame(next.Keys, next.Pad, next.PadConnected, next.Stick, next.Pointer, touches.AsSpan(0, next.TouchCount));
         engine.App.ReplacePendingBackground(next.Background < 0 ? null : next.Background == 1);
+        Replays.Of(engine).ReplayedBanner = (Courtside.Platform.Outside.BannerEdge)next.Banner;
         nextRead = false;
         FramesPlayed++;
     }

@@ -6,6 +6,8 @@ using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
 using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Outside;
+using Courtside.Game.Screens;
 
 namespace Courtside.Game.Replay;
 
@@ -58,6 +60,12 @@ public sealed class Replays : EngineSystem, IInputFeed
 
     /// <summary>Whether a match is being recorded now.</summary>
     public bool Recording => header is not null;
+
+    /// <summary>
+    /// While a replay plays: the banner edge its frame recorded, which the screens lay out against in place of the
+    /// (absent) ad network's, so every control stands where it stood when the match was played.
+    /// </summary>
+    public BannerEdge? ReplayedBanner { get; internal set; }
 
     /// <summary>The replay playing in this engine, or null.</summary>
     public ReplayPlayer? Player { get; private set; }
@@ -159,6 +167,7 @@ public sealed class Replays : EngineSystem, IInputFeed
         latched.Pointer = input.PointerPosition;
         latched.Background = engine.App.PendingBackground is { } b ? (sbyte)(b ? 1 : 0) : (sbyte)-1;
         latched.Held = engine.Clock.Held;
+        latched.Banner = (byte)BannerStrip.Current().Edge;
         int n = Math.Min(input.TouchCount, FrameInput.MaxTouches);
         for (int i = 0; i < n; i++)
         {
