@@ -19,6 +19,14 @@ public enum MatchMode
 public sealed class MatchModeChoice : EngineSystem
 {
     public MatchMode Mode { get; set; } = MatchMode.OnePlayer;
+
+    /// <summary>Player 1's colour (the user's team's steered player) in a two-player match.</summary>
+    public PlayerColour ColourOne { get; set; } = PlayerColour.Blue;
+
+    /// <summary>Player 2's colour in a two-player match.</summary>
+    public PlayerColour ColourTwo { get; set; } = PlayerColour.Red;
+
+    public bool TwoPlayers => Mode != MatchMode.OnePlayer;
 }
 
 public static class MatchModeEngineExtensions
