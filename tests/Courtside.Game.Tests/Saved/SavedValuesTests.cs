@@ -203,7 +203,7 @@ public sealed class SavedValuesTests : IDisposable
             .Select(p => ((StoredValue)p.GetValue(Saved)!).Key)
             .ToArray();
 
-        Assert.Equal(28, keys.Length);
+        Assert.Equal(32, keys.Length);
         Assert.Equal(keys.Length, keys.Distinct(StringComparer.Ordinal).Count());
     }
 
