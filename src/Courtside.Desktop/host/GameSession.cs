@@ -65,7 +65,7 @@ internal sealed class GameSession : IDisposable
             ScreenWidth = width,
             ScreenHeight = height,
         });
-        if (options.Seed is null)
+        if (options.Seed is null && !replay)
         {
             Log.Info($"Random seed {seed} (replay with --seed {seed})");
         }

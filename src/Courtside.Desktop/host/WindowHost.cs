@@ -40,7 +40,6 @@ internal static class WindowHost
         Raylib.SetConfigFlags(flags);
         GameSounds.MakeInBackground();
         ArenaPictures.PaintInBackground();
-        FontCache.PrepareInBackground();
         // Sound and screen capture need no window. Everything that holds GPU or audio resources goes before the window
         // closes, in reverse order of creation.
         RaylibAudioBackend audio = RaylibAudioBackend.Open();
@@ -243,9 +242,20 @@ internal static class WindowHost
                 shownScene = engine.Scenes.ActiveScene;
                 Log.Info($"Scene '{shownScene.Name}' first drawn {sinceStart.Elapsed.TotalMilliseconds:0} ms after start");
             }
-            if (ReplayRequest.Of(engine).Take() is { } replayPath)
+            ReplayRequest asked = ReplayRequest.Of(engine);
+            if (asked.TakeInstant() && Replays.Of(engine).Snapshot() is { } soFar)
             {
-                WatchReplay(replayPath, engine, renderer);
+                // Everything of the match stands still meanwhile: its engine is simply not ticked.
+                WatchReplay(soFar, engine, renderer, ReplayShowInWindow.Instant);
+                Raylib.PollInputEvents();
+                engine.Input.ReleaseAll();
+            }
+            if (asked.PendingShow is var show && asked.Take() is { } replayPath)
+            {
+                if (LoadForWatching(replayPath) is { } file)
+                {
+                    WatchReplay(file, engine, renderer, show == ReplayShow.Highlights ? ReplayShowInWindow.Highlights : ReplayShowInWindow.Whole);
+                }
                 // The game's next frame must not count the time the replay took as its own.
                 Raylib.PollInputEvents();
                 engine.Input.ReleaseAll();
@@ -269,19 +279,30 @@ internal static class WindowHost
     /// A replay asked for in the game (the end screen, the Replays list), watched in an engine of its own with its store
     /// in memory and no services, until Esc or the window's close; the game's engine waits meanwhile, untouched.
     /// </summary>
-    private static void WatchReplay(string path, Engine game, RaylibRenderer renderer)
+    private static ReplayFile? LoadForWatching(string path)
     {
-        ReplayFile file;
         try
         {
-            file = ReplayFile.Load(path, AppVersion.Current);
+            ReplayFile file = ReplayFile.Load(path, AppVersion.Current);
+            Log.Info($"Watching the replay {path}");
+            return file;
         }
         catch (ReplayFileException e)
         {
             Log.Warn($"The replay cannot be played: {e.Message}");
-            return;
+            return null;
         }
-        Log.Info($"Watching the replay {path}");
+    }
+
+    private enum ReplayShowInWindow
+    {
+        Whole,
+        Instant,
+        Highlights,
+    }
+
+    private static void WatchReplay(ReplayFile file, Engine game, RaylibRenderer renderer, ReplayShowInWindow show)
+    {
         RenderSystem gameRender = game.GetSystem<RenderSystem>();
         using (var engine = new Engine(new EngineOptions { Seed = file.Seed, ScreenWidth = game.Screen.Width, ScreenHeight = game.Screen.Height }))
         {
@@ -291,17 +312,58 @@ internal static class WindowHost
             render.Painter = gameRender.Painter;
             GameScenes.Register(engine.Scenes);
             ReplayViewer viewer = ReplayViewer.Start(engine, file);
-            while (!Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape))
+            if (show == ReplayShowInWindow.Instant)
             {
-                float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                ReplayKeys.Apply(viewer);
-                viewer.Advance(dt);
-                Raylib.EndDrawing();
+                viewer.SeekTo(file.FrameCount - viewer.FramesOf(ReplayViewer.InstantSeconds));
+                viewer.SetSpeed(ReplayViewer.InstantSpeed);
+                viewer.SetCamera(ReplayCamera.BaseLine);
+                Show(viewer, untilStop: true);
+            }
+            else if (show == ReplayShowInWindow.Highlights)
+            {
+                viewer.SetCamera(ReplayCamera.BaseLine);
+                foreach (int basket in viewer.WaitForBaskets())
+                {
+                    viewer.StopAt = basket;
+                    viewer.SeekTo(basket - viewer.FramesOf(ReplayViewer.HighlightSeconds));
+                    if (!Show(viewer, untilStop: true))
+                    {
+                        break;
+                    }
+                }
+            }
+            else
+            {
+                Show(viewer, untilStop: false);
             }
         }
         Log.Info("The replay was closed; back to the game");
+    }
+
+    /// <summary>
+    /// Shows the replay until Esc or the window's close (false), or, with <paramref name="untilStop"/>, until its stretch
+    /// is over or Enter (or R) skips it (true).
+    /// </summary>
+    private static bool Show(ReplayViewer viewer, bool untilStop)
+    {
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                return false;
+            }
+            if (untilStop && (viewer.AtStop || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.R)))
+            {
+                return true;
+            }
+            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            ReplayKeys.Apply(viewer);
+            viewer.Advance(dt);
+            Raylib.EndDrawing();
+        }
+        return false;
     }
 
     /// <summary>

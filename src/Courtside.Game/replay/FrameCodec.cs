@@ -24,6 +24,9 @@ public struct FrameInput
     public bool Held;
 
     public int TouchCount;
+
+    /// <summary>The edge the banner's strip held (<see cref="Courtside.Platform.Outside.BannerEdge"/>): the screens lay out clear of it, so it moves every button a touch may land on.</summary>
+    public byte Banner;
 }
 
 /// <summary>
@@ -45,10 +48,11 @@ public static class FrameCodec
         Touches = 64,
         Background = 128,
         Held = 256,
+        Banner = 512,
     }
 
     /// <summary>Most bytes one frame takes: the flags, every field and every touch.</summary>
-    public const int MaxFrameBytes = 3 + 4 + 19 + 2 + 8 + 8 + 1 + 1 + FrameInput.MaxTouches * (1 + 1 + 16);
+    public const int MaxFrameBytes = 3 + 4 + 19 + 2 + 8 + 8 + 1 + 1 + 1 + FrameInput.MaxTouches * (1 + 1 + 16);
 
     /// <summary>Writes <paramref name="cur"/> against <paramref name="prev"/> at <paramref name="at"/>; returns the new end.</summary>
     public static int Write(Span<byte> to, int at, in FrameInput prev, in FrameInput cur, ReadOnlySpan<Touch> touches)
@@ -63,6 +67,7 @@ public static class FrameCodec
         if (cur.TouchCount > 0) c |= Changed.Touches;
         if (cur.Background >= 0) c |= Changed.Background;
         if (cur.Held != prev.Held) c |= Changed.Held;
+        if (cur.Banner != prev.Banner) c |= Changed.Banner;
 
         at = WriteVarint(to, at, (UInt128)(uint)c);
         if ((c & Changed.Dt) != 0)
@@ -105,6 +110,10 @@ public static class FrameCodec
         {
             to[at++] = (byte)cur.Background;
         }
+        if ((c & Changed.Banner) != 0)
+        {
+            to[at++] = cur.Banner;
+        }
         return at;
     }
 
@@ -115,7 +124,7 @@ public static class FrameCodec
     public static int Read(ReadOnlySpan<byte> from, int at, ref FrameInput frame, Span<Touch> touches)
     {
         UInt128 flags = ReadVarint(from, ref at);
-        if (flags >= 512)
+        if (flags >= 1024)
         {
             throw new InvalidDataException("a frame has flags no recorder writes");
         }
@@ -190,6 +199,16 @@ public static class FrameCodec
         {
             frame.Held = !frame.Held;
         }
+        if ((c & Changed.Banner) != 0)
+        {
+            byte b = Need(from, at, 1)[0];
+            at++;
+            if (b > (byte)Courtside.Platform.Outside.BannerEdge.Bottom)
+            {
+                throw new InvalidDataException("a frame's banner edge is none the game knows");
+            }
+            frame.Banner = b;
+        }
         return at;
     }
 
@@ -207,6 +226,20 @@ public static class FrameCodec
         {
             throw new InvalidDataException($"{frames.Length - at} bytes follow its last frame");
         }
+    }
+
+    /// <summary>The frame times of the first <paramref name="count"/> frames added up.</summary>
+    public static double SecondsOf(ReadOnlySpan<byte> frames, int count)
+    {
+        double seconds = 0;
+        var frame = new FrameInput();
+        Span<Touch> touches = stackalloc Touch[FrameInput.MaxTouches];
+        for (int i = 0, at = 0; i < count; i++)
+        {
+            at = Read(frames, at, ref frame, touches);
+            seconds += frame.Dt;
+        }
+        return seconds;
     }
 
     private static bool SameBits(Vector2 a, Vector2 b) =>

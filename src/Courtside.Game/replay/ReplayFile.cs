@@ -17,7 +17,7 @@ public sealed class ReplayFile
 {
     public static ReadOnlySpan<byte> Magic => "CSRP"u8;
 
-    public const byte Format = 2;
+    public const byte Format = 4;
 
     /// <summary>The checkpoint interval: a state hash is kept every this many frames.</summary>
     public const int HashEvery = 60;
@@ -38,6 +38,25 @@ public sealed class ReplayFile
     public int IncomeUpgrade { get; set; }
     public int ColourBlindKits { get; set; }
     public float GiftPoints { get; set; }
+
+    /// <summary>
+    /// Other stored settings the match read, by their store keys: the key and pad bindings (a recorded key means
+    /// another move under other bindings), the interface scale (where the on-screen controls lie) and the team's name.
+    /// </summary>
+    public List<(string Key, int Value)> StoredSettings { get; set; } = [];
+
+    /// <summary>The recorded value of a stored setting, or <paramref name="fallback"/> when the match played its default.</summary>
+    public int SettingOr(string key, int fallback)
+    {
+        foreach ((string k, int v) in StoredSettings)
+        {
+            if (k == key)
+            {
+                return v;
+            }
+        }
+        return fallback;
+    }
 
     /// <summary>When the match was played, in milliseconds since 1970 (UTC).</summary>
     public long RecordedAtUnixMs { get; set; }
@@ -93,6 +112,12 @@ public sealed class ReplayFile
             w.Write(ColourBlindKits);
             w.Write(GiftPoints);
             w.Write(RecordedAtUnixMs);
+            w.Write(StoredSettings.Count);
+            foreach ((string key, int value) in StoredSettings)
+            {
+                w.Write(key);
+                w.Write(value);
+            }
             w.Write(FrameCount);
             w.Write(Frames.Length);
             w.Write(Frames);
@@ -216,6 +241,15 @@ public sealed class ReplayFile
         f.ColourBlindKits = r.ReadInt32();
         f.GiftPoints = r.ReadSingle();
         f.RecordedAtUnixMs = r.ReadInt64();
+        int settings = r.ReadInt32();
+        if (settings is < 0 or > 1024)
+        {
+            throw new InvalidDataException("its settings are out of range");
+        }
+        for (int i = 0; i < settings; i++)
+        {
+            f.StoredSettings.Add((r.ReadString(), r.ReadInt32()));
+        }
         f.FrameCount = r.ReadInt32();
         int frameBytes = r.ReadInt32();
         if (f.FrameCount < 0 || frameBytes < 0 || frameBytes > 64 << 20)

@@ -55,6 +55,23 @@ public sealed class ReplayPlayer
         saved.IncomeUpgrade.Value = file.IncomeUpgrade;
         saved.ColourBlindKits.Value = file.ColourBlindKits;
         saved.GiftPoints.Value = file.GiftPoints;
+        var known = new Dictionary<string, StoredInt>(StringComparer.Ordinal);
+        foreach (StoredInt handle in Replays.PlaySettingHandles(saved))
+        {
+            known[handle.Key] = handle;
+        }
+        foreach ((string key, int value) in file.StoredSettings)
+        {
+            // Only keys this version reads as play settings: a file names nothing else in the store.
+            if (known.TryGetValue(key, out StoredInt? handle))
+            {
+                handle.Value = value;
+            }
+            else
+            {
+                Log.Warn($"The replay names a setting this version does not know ({key}); it is left out");
+            }
+        }
         engine.GetSystem<DifficultyChoice>().RunOverride = Enum.IsDefined((Difficulty)file.Difficulty)
             ? (Difficulty)file.Difficulty
             : DifficultyChoice.Default;
@@ -66,6 +83,9 @@ public sealed class ReplayPlayer
     /// <summary>The match's builder is about to place it: the engine is put back where the recorded match began.</summary>
     internal void MatchBuilding(Engine engine)
     {
+        // The build lays the screens out already: against the banner of the recording's first frame.
+        ReadNext();
+        Replays.Of(engine).ReplayedBanner = (Courtside.Platform.Outside.BannerEdge)next.Banner;
         engine.Random.State = File.RandomState;
         engine.Clock.State = File.ClockState;
         if (File.ScreenWidth > 0 && File.ScreenHeight > 0)
@@ -143,6 +163,7 @@ public sealed class ReplayPlayer
         }
         input.ReplaceFrame(next.Keys, next.Pad, next.PadConnected, next.Stick, next.Pointer, touches.AsSpan(0, next.TouchCount));
         engine.App.ReplacePendingBackground(next.Background < 0 ? null : next.Background == 1);
+        Replays.Of(engine).ReplayedBanner = (Courtside.Platform.Outside.BannerEdge)next.Banner;
         nextRead = false;
         FramesPlayed++;
     }

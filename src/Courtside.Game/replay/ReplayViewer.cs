@@ -34,6 +34,26 @@ public sealed class ReplayViewer
 {
     public static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
 
+    /// <summary>Seconds of an instant replay, and its speed.</summary>
+    public const float InstantSeconds = 5f;
+    public const float InstantSpeed = 0.5f;
+
+    /// <summary>Seconds of each basket the highlights show.</summary>
+    public const float HighlightSeconds = 4f;
+
+    /// <summary>Where the replay stops playing on its own (the end of an instant replay's or a highlight's stretch), or null.</summary>
+    public int? StopAt { get; set; }
+
+    /// <summary>Whether the replay has reached its end or <see cref="StopAt"/>.</summary>
+    public bool AtStop => Player.Done || (StopAt is { } stop && Player.FramesPlayed >= stop);
+
+    /// <summary>Frames of <paramref name="seconds"/> at the recording's frame times.</summary>
+    public int FramesOf(float seconds)
+    {
+        float dt = File.FrameCount > 0 && File.GameSeconds > 0 ? (float)(File.GameSeconds / File.FrameCount) : MatchRunner.FrameSeconds;
+        return (int)MathF.Round(seconds / Math.Max(dt, 1e-3f));
+    }
+
     /// <summary>Seconds of play shown before a basket jumped to.</summary>
     public const float LeadIn = 4f;
 
@@ -89,7 +109,7 @@ public sealed class ReplayViewer
         if (!Paused && !Player.Done)
         {
             owed += realSeconds * Speed;
-            while (!Player.Done && owed + 1e-9 >= Player.NextFrameSeconds && steps < MaxStepsPerShow)
+            while (!AtStop && owed + 1e-9 >= Player.NextFrameSeconds && steps < MaxStepsPerShow)
             {
                 owed -= Player.NextFrameSeconds;
                 Step();
@@ -109,12 +129,10 @@ public sealed class ReplayViewer
                 $"Replay ended at frame {Player.FramesPlayed}: {referee?.score_local ?? 0}-{referee?.score_visiting ?? 0}, state hash {hash:x16} ({(hash == File.FinalHash && Player.FirstMismatchFrame is null ? "as recorded" : "NOT as recorded")}; {Player.CheckpointsCompared} checkpoints compared)"));
         }
         orbitAngle += realSeconds * 0.35f;
-        if (steps == 0)
-        {
-            PlaceCamera();
-            engine.Redraw();
-        }
+        // One picture a shown frame, however many frames were played for it (at 4x, four).
         UpdateLabel();
+        PlaceCamera();
+        engine.Redraw();
     }
 
     public void TogglePause()
@@ -232,8 +250,7 @@ public sealed class ReplayViewer
 
     private void Step()
     {
-        // The frame's own render comes after the match placed its camera: ours goes over it in LateUpdate's place.
-        engine.RenderEnabled = Camera == ReplayCamera.Broadcast;
+        engine.RenderEnabled = false;
         try
         {
             Player.Step(engine);
@@ -241,11 +258,6 @@ public sealed class ReplayViewer
         finally
         {
             engine.RenderEnabled = true;
-        }
-        if (Camera != ReplayCamera.Broadcast)
-        {
-            PlaceCamera();
-            engine.Redraw();
         }
     }
 
@@ -266,11 +278,7 @@ public sealed class ReplayViewer
     }
 
     /// <summary>The frames of <see cref="LeadIn"/> seconds at the recording's frame times.</summary>
-    public int LeadFrames()
-    {
-        float dt = File.FrameCount > 0 ? (float)(File.GameSeconds / File.FrameCount) : MatchRunner.FrameSeconds;
-        return (int)MathF.Round(LeadIn / Math.Max(dt, 1e-3f));
-    }
+    public int LeadFrames() => FramesOf(LeadIn);
 
     private void PlaceCamera()
     {
@@ -285,8 +293,11 @@ public sealed class ReplayViewer
         {
             Vector3 ring = NearestRing(ball);
             float outward = MathF.Sign(ring.Z == 0 ? 1 : ring.Z);
-            cameraTransform.Position = new Vector3(ring.X * 0.5f, ring.Y + 2.2f, ring.Z + outward * 5.5f);
-            cameraTransform.LookAt(Vector3.Lerp(ring, ball, 0.6f));
+            // High enough behind the base line that the sight line clears the backboard and its arm, a little to the
+            // side of the stanchion, looking at the space between the ring and the ball.
+            cameraTransform.Position = new Vector3(ring.X + 3f, ring.Y + 5.5f, ring.Z + outward * 9f);
+            Vector3 look = Vector3.Lerp(ring, ball, 0.5f);
+            cameraTransform.LookAt(new Vector3(look.X, Math.Min(look.Y, ring.Y), look.Z));
         }
         else
         {
@@ -326,14 +337,15 @@ public sealed class ReplayViewer
     {
         GameObject canvas = UiBuild.Canvas("Replay HUD");
         Transform root = UiBuild.ClearOfBanner(canvas.Transform, "Replay area");
-        Image plate = UiBuild.Image(root, "Replay plate", UiBuild.TopLeft, new Vector2(24, -24), new Vector2(340, 64),
+        // Under the scoreboard, clear of the pause button at the top left and of the controls along the bottom.
+        Image plate = UiBuild.Image(root, "Replay plate", UiBuild.Top, new Vector2(0, -176), new Vector2(340, 64),
             new Color(0.62f, 0.08f, 0.1f, 0.88f), SpriteFactory.RoundedRect(16), ImageType.Sliced);
         plate.RaycastTarget = false;
         label = UiBuild.Label(plate.Transform, "Replay caption", Caption, 32, new Color(1f, 1f, 1f), Font.Bold);
         label.RaycastTarget = false;
-        Text keys = UiBuild.Label(root, "Replay keys", "Space pause   Right step   Up/Down speed   N/B basket   C camera", 22,
-            new Color(1f, 1f, 1f, 0.8f), Font.SemiBold, TextAlignment.MiddleLeft, new Vector2(900, 32), UiBuild.TopLeft,
-            new Vector2(24, -96));
+        Text keys = UiBuild.Label(root, "Replay keys", "Space pause   Right step   Up/Down speed   N/B basket   C camera   Esc end", 24,
+            new Color(1f, 1f, 1f, 0.85f), Font.SemiBold, TextAlignment.MiddleCenter, new Vector2(1000, 36), UiBuild.Bottom,
+            new Vector2(0, 28));
         keys.RaycastTarget = false;
     }
 

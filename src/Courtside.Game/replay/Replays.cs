@@ -6,6 +6,8 @@ using Courtside.Game.Saved;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
 using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Outside;
+using Courtside.Game.Screens;
 
 namespace Courtside.Game.Replay;
 
@@ -58,6 +60,12 @@ public sealed class Replays : EngineSystem, IInputFeed
 
     /// <summary>Whether a match is being recorded now.</summary>
     public bool Recording => header is not null;
+
+    /// <summary>
+    /// While a replay plays: the banner edge its frame recorded, which the screens lay out against in place of the
+    /// (absent) ad network's, so every control stands where it stood when the match was played.
+    /// </summary>
+    public BannerEdge? ReplayedBanner { get; internal set; }
 
     /// <summary>The replay playing in this engine, or null.</summary>
     public ReplayPlayer? Player { get; private set; }
@@ -128,9 +136,12 @@ public sealed class Replays : EngineSystem, IInputFeed
             ColourBlindKits = saved.ColourBlindKits.Value,
             GiftPoints = saved.GiftPoints.Value,
             RecordedAtUnixMs = WallClockMs(),
+            StoredSettings = PlaySettings(saved),
         };
         recordedScene = scene;
         subscribed = false;
+        lastScore = 0;
+        lastBasketFrame = -1;
         length = 0;
         frameCount = 0;
         checkpointCount = 0;
@@ -163,6 +174,7 @@ public sealed class Replays : EngineSystem, IInputFeed
         latched.Pointer = input.PointerPosition;
         latched.Background = engine.App.PendingBackground is { } b ? (sbyte)(b ? 1 : 0) : (sbyte)-1;
         latched.Held = engine.Clock.Held;
+        latched.Banner = (byte)BannerStrip.Current().Edge;
         int n = Math.Min(input.TouchCount, FrameInput.MaxTouches);
         for (int i = 0; i < n; i++)
         {
@@ -184,6 +196,7 @@ public sealed class Replays : EngineSystem, IInputFeed
             header.PreviousPad = latchedPreviousPad;
         }
         Subscribe();
+        WatchBaskets(engine);
         if (frameCount > 0 && frameCount % ReplayFile.HashEvery == 0)
         {
             Checkpoint();
@@ -249,15 +262,7 @@ public sealed class Replays : EngineSystem, IInputFeed
         file.FrameCount = frameCount;
         file.Frames = frames.AsSpan(0, length).ToArray();
         file.Checkpoints = checkpoints.AsSpan(0, checkpointCount).ToArray();
-        double seconds = 0;
-        var frame = new FrameInput();
-        Span<Touch> scratch = stackalloc Touch[FrameInput.MaxTouches];
-        for (int i = 0, at = 0; i < file.FrameCount; i++)
-        {
-            at = FrameCodec.Read(file.Frames, at, ref frame, scratch);
-            seconds += frame.Dt;
-        }
-        file.GameSeconds = seconds;
+        file.GameSeconds = FrameCodec.SecondsOf(file.Frames, file.FrameCount);
         recordedScene = null;
         if (insideFrame)
         {
@@ -293,6 +298,55 @@ public sealed class Replays : EngineSystem, IInputFeed
         {
             new ReplayLibrary(folder).Rewrite(path, file);
         }
+    }
+
+    /// <summary>Seconds after a basket during which R (or the pad's Y) shows it again.</summary>
+    public const float InstantReplayWindow = 10f;
+
+    /// <summary>Keys that ask for the instant replay after a basket.</summary>
+    public const Key InstantReplayKey = Key.R;
+    public const PadButton InstantReplayButton = PadButton.North;
+
+    private int lastScore;
+    private int lastBasketFrame = -1;
+
+    private void WatchBaskets(Engine engine)
+    {
+        if (InGameState.instance is { } referee)
+        {
+            int score = referee.score_local + referee.score_visiting;
+            if (score != lastScore)
+            {
+                lastScore = score;
+                lastBasketFrame = frameCount;
+            }
+        }
+        InputState input = engine.Input;
+        if (lastBasketFrame >= 0 && (input.GetKeyDown(InstantReplayKey) || input.GetPadButtonDown(InstantReplayButton))
+            && (frameCount - lastBasketFrame) * MathF.Max(latched.Dt, 1e-3f) <= InstantReplayWindow)
+        {
+            ReplayRequest.Of(engine).AskInstant();
+        }
+    }
+
+    /// <summary>The match recorded so far as a file (the instant replay's), or null while nothing records.</summary>
+    public ReplayFile? Snapshot()
+    {
+        if (header is not { } h)
+        {
+            return null;
+        }
+        return new ReplayFile
+        {
+            Version = h.Version, Seed = h.Seed, RandomState = h.RandomState, ClockState = h.ClockState,
+            PreviousKeys = h.PreviousKeys, PreviousPad = h.PreviousPad, ScreenWidth = h.ScreenWidth, ScreenHeight = h.ScreenHeight,
+            Difficulty = h.Difficulty, Hat = h.Hat, Kit = h.Kit, SpeedUpgrade = h.SpeedUpgrade, StaminaUpgrade = h.StaminaUpgrade,
+            IncomeUpgrade = h.IncomeUpgrade, ColourBlindKits = h.ColourBlindKits, GiftPoints = h.GiftPoints,
+            StoredSettings = h.StoredSettings, RecordedAtUnixMs = h.RecordedAtUnixMs,
+            FrameCount = frameCount, Frames = frames.AsSpan(0, length).ToArray(),
+            Checkpoints = checkpoints.AsSpan(0, checkpointCount).ToArray(),
+            GameSeconds = FrameCodec.SecondsOf(frames.AsSpan(0, length), frameCount),
+        };
     }
 
     private void Append(in FrameInput frame)
@@ -340,6 +394,37 @@ public sealed class Replays : EngineSystem, IInputFeed
             hub.OnGameLost.RemoveListener(onLost);
             hub.OnGameTied.RemoveListener(onTied);
         }
+    }
+
+    /// <summary>The stored settings beyond the header's own that decide how recorded input plays (see <see cref="ReplayFile.StoredSettings"/>).</summary>
+    public static IEnumerable<StoredInt> PlaySettingHandles(SavedValues saved)
+    {
+        for (int set = 0; set < ControlBindings.KeyboardSets; set++)
+        {
+            foreach (Control control in Enum.GetValues<Control>())
+            {
+                yield return saved.KeyBinding(set, control);
+            }
+        }
+        foreach (PadControl control in Enum.GetValues<PadControl>())
+        {
+            yield return saved.PadBinding(control);
+        }
+        yield return saved.UiScale;
+        yield return saved.TeamName;
+    }
+
+    private static List<(string Key, int Value)> PlaySettings(SavedValues saved)
+    {
+        var list = new List<(string, int)>();
+        foreach (StoredInt handle in PlaySettingHandles(saved))
+        {
+            if (handle.IsStored)
+            {
+                list.Add((handle.Key, handle.Value));
+            }
+        }
+        return list;
     }
 
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The wall-clock time only dates the replay in the list; play never reads it.")]

@@ -33,6 +33,7 @@ public static partial class MatchScene
     public const string TiePanelName = "TiePanel";
     public const string EndPanelName = "EndPanelCommon";
     public const string WatchReplayName = "WatchReplayButton";
+    public const string HighlightsName = "HighlightsButton";
     public const string EndCashName = "EndCash";
     public const string EndScoreName = "EndScore";
     public const string EndRewardName = "EndReward";
@@ -149,8 +150,11 @@ public static partial class MatchScene
         RectTransform giftSpot = UiBuild.Box(c, "GiftSpot", UiBuild.TopLeft, new Vector2(70, -690), new Vector2(420, 60));
         BuildStatistics(c, referee, sphere, userName);
 
-        UiBuild.Button(c, WatchReplayName, "Watch replay", UiBuild.BottomRight, new Vector2(-700, 50), new Vector2(300, 104),
-            UiBuild.Neutral, 38, screen.WatchReplay, screen).OnClick.AddListener(screen.PlayClickSound, screen);
+        // The match again, whole or its baskets only: two slim buttons in the band of the row's others, under the table.
+        UiBuild.Button(c, WatchReplayName, "Watch replay", UiBuild.BottomRight, new Vector2(-700, 92), new Vector2(300, 58),
+            UiBuild.Neutral, 28, screen.WatchReplay, screen).OnClick.AddListener(screen.PlayClickSound, screen);
+        UiBuild.Button(c, HighlightsName, "Highlights", UiBuild.BottomRight, new Vector2(-700, 26), new Vector2(300, 58),
+            UiBuild.Neutral, 28, screen.Highlights, screen).OnClick.AddListener(screen.PlayClickSound, screen);
         Button again = UiBuild.Button(c, PlayAgainName, "Play again", UiBuild.BottomRight, new Vector2(-380, 50), new Vector2(300, 104),
             UiBuild.Primary, 44, screen.Restart, screen);
         again.OnClick.AddListener(screen.PlayClickSound, screen);

@@ -1,3 +1,4 @@
+using Courtside.Game.Replay;
 using Courtside.Game.Services;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
@@ -23,6 +24,10 @@ public static class BannerStrip
     /// <summary>The edge the banner holds and its height there in reference pixels (no gap), or none and 0.</summary>
     public static (BannerEdge Edge, float Height) Current()
     {
+        if (Engine.Current?.FindSystem<Replays>() is { ReplayedBanner: { } replayed })
+        {
+            return (replayed, replayed == BannerEdge.None ? 0f : BannerLayout.AdaptiveHeight);
+        }
         if (NolveAdManager.Current is not { } ads || !ads.AllowedToShowAd(ads.enableBannerAds))
         {
             return (BannerEdge.None, 0f);

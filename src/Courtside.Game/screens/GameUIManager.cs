@@ -113,6 +113,9 @@ public sealed partial class GameUIManager : Component
     /// <summary>The match just played, again, in a viewer of its own; this screen waits where it is.</summary>
     public void WatchReplay() => ReplayRequest.Of(GameObject.Engine).Watch(Replays.Of(GameObject.Engine).LastSavedPath);
 
+    /// <summary>Each basket of the match just played, its last seconds in order, skippable.</summary>
+    public void Highlights() => ReplayRequest.Of(GameObject.Engine).Highlights(Replays.Of(GameObject.Engine).LastSavedPath);
+
     public void MainMenu() => Leave(MainMenuSceneName);
 
     public void PlayClickSound() => ScreenParts.PlayClick();

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Courtside.Game.Content;
 using Courtside.Game.Replay;
+using Courtside.Game.Saved;
 using Courtside.Game.Scenes;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
@@ -64,8 +66,9 @@ public sealed class ReplaysPanel : Component
             ReplayFile f = ReplayFile.Load(path, AppVersion.Current);
             var at = DateTimeOffset.FromUnixTimeMilliseconds(f.RecordedAtUnixMs).UtcDateTime;
             int seconds = (int)Math.Round(f.GameSeconds);
+            int team = Math.Clamp(f.SettingOr(SavedKeys.TeamName, 0), 0, TeamNames.User.Count - 1);
             line = string.Create(CultureInfo.InvariantCulture,
-                $"{at:yyyy-MM-dd HH:mm}   HOME v AWAY   {f.ScoreLocal} - {f.ScoreVisiting}   {seconds / 60}:{seconds % 60:00}{(f.Finished ? "" : " (left)")}");
+                $"{at:yyyy-MM-dd HH:mm}   {TeamNames.User[team]} v {TeamNames.Computer}   {f.ScoreLocal} - {f.ScoreVisiting}   {seconds / 60}:{seconds % 60:00}{(f.Finished ? "" : " (left)")}");
         }
         catch (ReplayFileException e)
         {

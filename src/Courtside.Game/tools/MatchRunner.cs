@@ -44,19 +44,21 @@ public static class MatchRunner
     /// <paramref name="difficulty"/> (the stored choice when none is given), until the result or <paramref name="maxFrames"/>.
     /// </summary>
     public static MatchReport Play(ulong seed, AutoplayKind autoplay = AutoplayKind.Bot, Difficulty? difficulty = null,
-        int maxFrames = 60 * 60 * 10, MatchMode mode = MatchMode.OnePlayer) => Record(seed, autoplay, difficulty, maxFrames, mode).Report;
+        int maxFrames = 60 * 60 * 10, MatchMode mode = MatchMode.OnePlayer) => Record(seed, autoplay, difficulty, maxFrames, mode: mode).Report;
 
     /// <summary>
     /// <see cref="Play"/>, with the match's recording: its file carries the report's line without the timing, which
     /// <see cref="Replay"/> must print again.
     /// </summary>
     public static (MatchReport Report, ReplayFile? Replay) Record(ulong seed, AutoplayKind autoplay = AutoplayKind.Bot,
-        Difficulty? difficulty = null, int maxFrames = 60 * 60 * 10, MatchMode mode = MatchMode.OnePlayer)
+        Difficulty? difficulty = null, int maxFrames = 60 * 60 * 10, Action<Engine>? setup = null,
+        MatchMode mode = MatchMode.OnePlayer)
     {
         var clock = Stopwatch.StartNew();
         using var engine = new Engine(new EngineOptions { Seed = seed });
         engine.GetSystem<DifficultyChoice>().RunOverride = difficulty;
         engine.MatchModes.Mode = mode;
+        setup?.Invoke(engine);
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadSceneNow(MatchScene.Name);
         // Two people are played by two bots that play like people, one on each keyboard half.

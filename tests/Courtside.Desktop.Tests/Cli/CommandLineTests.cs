@@ -4,6 +4,8 @@ using Courtside.Game.Tools;
 
 namespace Courtside.Desktop.Tests.Cli;
 
+// One test sets XDG_DATA_HOME, which the whole process and the games it starts share.
+[Collection(AloneCollection.Name)]
 public class CommandLineTests
 {
     private static DesktopOptions Parse(params string[] args)

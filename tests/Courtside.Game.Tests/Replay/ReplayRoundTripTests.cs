@@ -1,4 +1,7 @@
+using Courtside.Game.Match;
 using Courtside.Game.Replay;
+using Courtside.Game.Saved;
+using Courtside.Platform.Devices;
 using Courtside.Game.Tools;
 using Courtside.Platform.Diagnostics;
 using Xunit;
@@ -26,6 +29,31 @@ public class ReplayRoundTripTests
         Assert.Equal(played.ToJson(withWallMs: false), replayed.ToJson(withWallMs: false));
         Assert.Equal(file.ResultLine, replayed.ToJson(withWallMs: false));
         Assert.Equal(played.Frames / ReplayFile.HashEvery, player.CheckpointsCompared);
+        Assert.Null(player.FirstMismatchFrame);
+    }
+
+    [Fact]
+    public void AMatchPlayedOnOtherKeysAndOtherSettingsReplaysOnThem()
+    {
+        (MatchReport played, ReplayFile? file) = MatchRunner.Record(13UL, AutoplayKind.Human, Difficulty.Hard, setup: engine =>
+        {
+            var saved = SavedValues.Of(engine);
+            saved.KeyBinding(0, Control.MoveUp).Value = (int)Key.I;
+            saved.KeyBinding(0, Control.MoveLeft).Value = (int)Key.J;
+            saved.KeyBinding(0, Control.MoveDown).Value = (int)Key.K;
+            saved.KeyBinding(0, Control.MoveRight).Value = (int)Key.L;
+            saved.KeyBinding(0, Control.Pass).Value = (int)Key.Q;
+            saved.KeyBinding(0, Control.Shoot).Value = (int)Key.E;
+            saved.SpeedUpgrade.Value = 3;
+            saved.ColourBlindKits.Value = 1;
+        });
+        Assert.NotNull(file);
+        Assert.Equal((int)Difficulty.Hard, file.Difficulty);
+        Assert.Equal(3, file.SpeedUpgrade);
+
+        (MatchReport replayed, ReplayPlayer player) = MatchRunner.Replay(ReplayFile.Parse(file.ToBytes(), AppVersion.Current));
+
+        Assert.Equal(played.ToJson(withWallMs: false), replayed.ToJson(withWallMs: false));
         Assert.Null(player.FirstMismatchFrame);
     }
 

@@ -67,4 +67,13 @@ public sealed class TwoPlayerMatchTests
         Assert.True(secondCarrying > 60, $"player 2 carried the ball under its own control for {secondCarrying} frames");
         Assert.True(secondKeysMoving > 300, $"player 2's keys moved its body in {secondKeysMoving} frames");
     }
+
+    [Theory]
+    [InlineData(MatchMode.Versus)]
+    [InlineData(MatchMode.Together)]
+    public void AMatchOfTwoIsNotRecordedWhileOneOfOneIs(MatchMode mode)
+    {
+        Assert.Null(MatchRunner.Record(2UL, maxFrames: 300, mode: mode).Replay);
+        Assert.NotNull(MatchRunner.Record(2UL, maxFrames: 300).Replay);
+    }
 }
