@@ -172,7 +172,8 @@ public static class Program
             if (options.Matches is { } matches)
             {
                 return PlayMatches(matches, options.Seed ?? 1,
-                    options.Autoplay == AutoplayKind.None ? AutoplayKind.Bot : options.Autoplay, options.Difficulty);
+                    options.Autoplay == AutoplayKind.None ? AutoplayKind.Bot : options.Autoplay, options.Difficulty,
+                    options.Mode ?? Courtside.Game.Match.MatchMode.OnePlayer);
             }
             code = options.Headless
                 ? RunHeadless(options, script, dataDirectory, sinceStart)
@@ -269,11 +270,12 @@ public static class Program
     /// memory, so no progress changes and the difficulty is the one given (else normal). The log goes to the data folder
     /// like any run's, so a long run can be checked for faults afterwards.
     /// </summary>
-    private static int PlayMatches(int count, ulong firstSeed, AutoplayKind autoplay, Difficulty? difficulty)
+    private static int PlayMatches(int count, ulong firstSeed, AutoplayKind autoplay, Difficulty? difficulty,
+        Courtside.Game.Match.MatchMode mode)
     {
         for (int i = 0; i < count; i++)
         {
-            MatchReport report = MatchRunner.Play(firstSeed + (ulong)i, autoplay, difficulty);
+            MatchReport report = MatchRunner.Play(firstSeed + (ulong)i, autoplay, difficulty, mode: mode);
             Console.Out.WriteLine(report.ToJson());
             if (report.Result == "unfinished" || report.BallLeftWorld)
             {

@@ -168,11 +168,13 @@ internal sealed class Series
     {
         if (values.Count == 0)
         {
-            return Failed > 0 ? $"FAILED ({Failed} of {Failed} runs)" : "not measured";
+            return Failed > 0 ? $"FAILED ({Failed} of {Runs(Failed)})" : "not measured";
         }
-        string cell = $"{Format(format, scale)}{unit} ({values.Count} runs";
+        string cell = $"{Format(format, scale)}{unit} ({Runs(values.Count)}";
         return Failed > 0 ? $"{cell}, FAILED {Failed} of {values.Count + Failed})" : cell + ")";
     }
+
+    private static string Runs(int n) => n == 1 ? "1 run" : $"{n} runs";
 }
 
 /// <summary>A virtual X display for the run, unless the dashboard already has one.</summary>

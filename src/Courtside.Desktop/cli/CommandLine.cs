@@ -64,6 +64,15 @@ public static class CommandLine
                 : (null, $"--difficulty needs easy, normal or hard, got '{v}'")),
         new("--matches", "N", "play N whole matches headless, bot against the computer, seeds from --seed on; one JSON line each",
             (o, v) => TryCount(v, out int n) ? (o with { Matches = n }, null) : (null, $"--matches needs a whole number > 0, got '{v}'")),
+        new("--players", "N", "1 or 2 people on this machine; 2 needs --mode, and with --matches each is played by a person-like bot",
+            (o, v) => v is "1" or "2" ? (o with { Players = v == "1" ? 1 : 2 }, null) : (null, $"--players needs 1 or 2, got '{v}'")),
+        new("--mode", "MODE", "versus (player 2 steers the computer's team) or together (both on your team); needs --players 2",
+            (o, v) => v.ToLowerInvariant() switch
+            {
+                "versus" => (o with { Mode = Courtside.Game.Match.MatchMode.Versus }, null),
+                "together" => (o with { Mode = Courtside.Game.Match.MatchMode.Together }, null),
+                _ => (null, $"--mode needs versus or together, got '{v}'"),
+            }),
         new("--replay", "FILE", "play a recorded match (a .csreplay file from the data folder's replays/); with --headless print its result line",
             (o, v) => v.Length == 0 ? (null, "--replay needs a file path") : (o with { Replay = Path.GetFullPath(v) }, null)),
         new("--replay-speed", "X", "start the replay at 0.25, 0.5, 1, 2 or 4 times its speed (Up/Down change it)",
@@ -154,6 +163,22 @@ public static class CommandLine
             || options.Autoplay != AutoplayKind.None))
         {
             return new ParseResult(null, "--replay plays the recorded match alone and cannot be given with --matches, --script, --scene or --autoplay");
+        }
+        if (options.Players == 2 && options.Mode is null)
+        {
+            return new ParseResult(null, "--players 2 needs --mode versus or --mode together");
+        }
+        if (options.Mode is not null && options.Players != 2)
+        {
+            return new ParseResult(null, "--mode needs --players 2");
+        }
+        if (options.Players == 2 && options.Replay is not null)
+        {
+            return new ParseResult(null, "--replay plays the recorded match alone and cannot be given with --players 2");
+        }
+        if (options.Players == 2 && options.Matches is not null && options.Autoplay != AutoplayKind.None)
+        {
+            return new ParseResult(null, "--players 2 with --matches plays both people with person-like bots and cannot be given with --autoplay");
         }
         if (options.Replay is null && (options.ReplaySpeed is not null || options.ReplayCamera is not null || options.ReplayBasket is not null))
         {

@@ -40,6 +40,12 @@ public sealed record DesktopOptions
     /// <summary>Play this many whole matches headless (a bot against the computer) and print one JSON line each.</summary>
     public int? Matches { get; init; }
 
+    /// <summary>How many people play: 1, or 2 with <see cref="Mode"/> saying how.</summary>
+    public int Players { get; init; } = 1;
+
+    /// <summary>The two-player mode given with --mode; none for one player.</summary>
+    public Courtside.Game.Match.MatchMode? Mode { get; init; }
+
     /// <summary>A recorded match to play (in the window) or to play and report (headless).</summary>
     public string? Replay { get; init; }
 

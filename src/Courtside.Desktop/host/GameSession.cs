@@ -84,6 +84,10 @@ internal sealed class GameSession : IDisposable
         // Drawn just after the first frame, so the shop's tiles and the gift panel find them ready; blank when headless.
         HatPictures.Of(engine);
         engine.GetSystem<DifficultyChoice>().RunOverride = options.Difficulty;
+        if (options.Mode is { } mode)
+        {
+            engine.MatchModes.Mode = mode;
+        }
         GameScenes.Register(engine.Scenes);
         // Tool scenes come after the game's own, so they never take a build index the game loads by number.
         engine.Scenes.Register(PoseSheet.Name, PoseSheet.Build);

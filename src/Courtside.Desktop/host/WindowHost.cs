@@ -40,7 +40,6 @@ internal static class WindowHost
         Raylib.SetConfigFlags(flags);
         GameSounds.MakeInBackground();
         ArenaPictures.PaintInBackground();
-        FontCache.PrepareInBackground();
         // Sound and screen capture need no window. Everything that holds GPU or audio resources goes before the window
         // closes, in reverse order of creation.
         RaylibAudioBackend audio = RaylibAudioBackend.Open();

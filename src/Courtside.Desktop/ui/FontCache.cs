@@ -85,7 +85,7 @@ internal sealed unsafe class FontCache : IDisposable
             Log.Error($"Font file {path} cannot be used ({refused}); text uses raylib's built-in bitmap font");
             return fallback ??= new LoadedFont(Raylib.GetFontDefault(), isDefault: true);
         }
-        RlFont font = TakePrepared(name, path) is { } prepared ? prepared.Upload() : default;
+        RlFont font = PreparedFont.Rasterise(path) is { } prepared ? prepared.Upload() : default;
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             if (font.GlyphCount > 0)
@@ -99,46 +99,6 @@ internal sealed unsafe class FontCache : IDisposable
         return new LoadedFont(font, isDefault: false);
     }
 
-    private static readonly Dictionary<string, Task<PreparedFont?>> Preparing = new(StringComparer.Ordinal);
-
-    /// <summary>
-    /// Starts rasterising every shipped face on workers, so a window's first frame only uploads them: the glyphs, the
-    /// atlas and its mip levels need no GL. Later calls do nothing.
-    /// </summary>
-    public static void PrepareInBackground()
-    {
-        lock (Preparing)
-        {
-            foreach (string face in Faces)
-            {
-                if (!Preparing.ContainsKey(face))
-                {
-                    string path = Path.Combine(FontFolder, face + ".ttf");
-                    Preparing[face] = Task.Run(() => PreparedFont.Rasterise(path));
-                }
-            }
-        }
-    }
-
-    private static PreparedFont? TakePrepared(string name, string path)
-    {
-        Task<PreparedFont?>? job;
-        lock (Preparing)
-        {
-            Preparing.Remove(name, out job);
-        }
-        PreparedFont? ready = null;
-        try
-        {
-            ready = job?.GetAwaiter().GetResult();
-        }
-        catch (Exception e)
-        {
-            Log.Warn($"Font {name} could not be rasterised on a worker ({e.Message}); trying again here");
-        }
-        // A face nobody started, or whose worker failed, is rasterised here.
-        return ready ?? PreparedFont.Rasterise(path);
-    }
 
     private static int[] BuildCodePoints()
     {
@@ -190,7 +150,8 @@ internal sealed unsafe class LoadedFont
 /// <summary>
 /// A face rasterised without the GL: its glyphs, as raylib's own font loader makes them, and its atlas with every mip
 /// level averaged on the CPU. The GL made the levels with a blit whose shaders it compiled on first use, which took
-/// most of the atlas's 87 ms in the first frame on a software GL.
+/// most of the atlas's 87 ms in the first frame on a software GL. (Rasterising the three faces on workers as the window
+/// opened made the splash later on a busy machine, 258 against 228 ms in five paired runs, so it is done at first use.)
 /// </summary>
 internal sealed unsafe class PreparedFont
 {

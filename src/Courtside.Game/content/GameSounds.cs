@@ -48,7 +48,7 @@ public static class GameSounds
         Bounce => (0.85f, 4),
         Whistle => (0.72f, 1),
         Buzzer => (0.34f, 1),
-        Coin => (0.58f, 3),
+        Coin => (0.5f, 3),
         // A roar of noise is loud for its peak: under the swish and the whistle, one at a time.
         Cheer => (0.5f, 1),
         _ => (1f, 0),

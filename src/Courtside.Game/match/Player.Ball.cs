@@ -146,7 +146,7 @@ public sealed partial class Player : ICollisionEnterHandler
         }
         if (CompareTag(Tags.OponentTeam))
         {
-            state = Player_State.OPONENT_ATTACK;
+            state = sphere.IsAlive() && sphere.SteeredBySecond(GameObject) ? Player_State.CONTROLLING : Player_State.OPONENT_ATTACK;
         }
         else if (CompareTag(Tags.PlayerTeam))
         {

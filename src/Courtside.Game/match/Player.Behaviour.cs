@@ -89,13 +89,17 @@ public sealed partial class Player
     /// <summary>One frame of the user's control of this player.</summary>
     public void Case_Controlling()
     {
-        if (!sphere.IsAlive() || sphere.inputPlayer != GameObject)
+        bool first = sphere.IsAlive() && sphere.inputPlayer == GameObject;
+        bool secondOne = !first && sphere.IsAlive() && sphere.SteeredBySecond(GameObject);
+        if (!first && !secondOne)
         {
-            state = Player_State.MOVE_AUTOMATIC;
+            // A computer carrier nobody steers any more goes back to the computer's attack.
+            state = CompareTag(Tags.OponentTeam) && OwnsBall() ? Player_State.OPONENT_ATTACK : Player_State.MOVE_AUTOMATIC;
             return;
         }
+        SecondSteer two = sphere!.second;
         bool owns = sphere.Holder == GameObject;
-        float h = sphere.fHorizontal, v = sphere.fVertical;
+        float h = first ? sphere.fHorizontal : two.fHorizontal, v = first ? sphere.fVertical : two.fVertical;
         if (h == 0f && v == 0f)
         {
             Play(owns ? "idle_ball" : "idle");
@@ -112,14 +116,22 @@ public sealed partial class Player
             Transform.Position += actualVelocityPlayer;
         }
 
-        if (sphere.bPassButton && sphere.Holder == GameObject)
+        if ((first ? sphere.bPassButton : two.bPassButton) && sphere.Holder == GameObject)
         {
             state = Player_State.PASSING;
             Play("pass");
             timeToBeSelectable = 1.0f;
             temporallyUnselectable = true;
-            sphere.bPassButton = false;
-            sphere.passButtonEnded = false;
+            if (first)
+            {
+                sphere.bPassButton = false;
+                sphere.passButtonEnded = false;
+            }
+            else
+            {
+                two.bPassButton = false;
+                two.passButtonEnded = false;
+            }
         }
 
         float angleToRing = AngleToRing();
@@ -128,7 +140,7 @@ public sealed partial class Player
             shootScript.GameObject.SetActive(angleToRing < 45f);
         }
 
-        if (sphere.bShootButton && sphere.Holder == GameObject)
+        if ((first ? sphere.bShootButton : two.bShootButton) && sphere.Holder == GameObject)
         {
             if (AngleToRing() < 45f)
             {
@@ -137,7 +149,14 @@ public sealed partial class Player
                 temporallyUnselectable = true;
                 state = Player_State.SHOOTING;
             }
-            sphere.bShootButton = false;
+            if (first)
+            {
+                sphere.bShootButton = false;
+            }
+            else
+            {
+                two.bShootButton = false;
+            }
         }
     }
 

@@ -19,7 +19,7 @@ public sealed partial class Player
                 GoOrigin(dt);
                 break;
             case Player_State.CONTROLLING:
-                if (CompareTag(Tags.PlayerTeam))
+                if (CompareTag(Tags.PlayerTeam) || (CompareTag(Tags.OponentTeam) && sphere.IsAlive() && sphere.mode == MatchMode.Versus))
                 {
                     Case_Controlling();
                 }
@@ -74,7 +74,14 @@ public sealed partial class Player
         {
             if (sphere.IsAlive())
             {
-                sphere.shootButtonEnded = false;
+                if (sphere.SteeredBySecond(GameObject))
+                {
+                    sphere.second.shootButtonEnded = false;
+                }
+                else
+                {
+                    sphere.shootButtonEnded = false;
+                }
             }
             state = Player_State.MOVE_AUTOMATIC;
         }

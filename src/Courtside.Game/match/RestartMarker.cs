@@ -14,6 +14,12 @@ public sealed class RestartMarker : Component
 {
     public InGameState? inGame;
 
+    /// <summary>False for player 2's marker: player 2 takes no throw-in, so the marker shows only in open play.</summary>
+    public bool showsThrowIn = true;
+
+    /// <summary>With <see cref="showsThrowIn"/> false, the ball whose player 2 this marker follows: hidden while nobody is steered.</summary>
+    public Sphere? sphere;
+
     private MeshRenderer? look;
 
     protected override void Start()
@@ -29,6 +35,11 @@ public sealed class RestartMarker : Component
             return;
         }
         GameState phase = inGame.state;
+        if (!showsThrowIn)
+        {
+            look.Enabled = phase == GameState.PLAYING && sphere.IsAlive() && sphere.second.inputPlayer.IsAlive();
+            return;
+        }
         bool userThrowing = (phase is GameState.THROW_IN_CHASING or GameState.THROW_IN_DOING) && MatchView.UserThrows(inGame);
         look.Enabled = phase == GameState.PLAYING || userThrowing;
         if (userThrowing)

@@ -12,7 +12,7 @@ namespace Courtside.Game.Match;
 /// latches once a frame, chooses the user's steered player, moves the selection marker, sends the nearest computer
 /// player after the ball, stops a held ball spinning and keeps the ball above the floor.
 /// </summary>
-public sealed class Sphere : Component
+public sealed partial class Sphere : Component
 {
     public float distThrowed;
     public GameObject? owner;
@@ -31,6 +31,12 @@ public sealed class Sphere : Component
     public bool shootButtonEnded;
     public Joystick? joystick;
     public InGameState? inGame;
+
+    /// <summary>Who plays this match; player 2's selection and input run only outside the one-player match.</summary>
+    public MatchMode mode = MatchMode.OnePlayer;
+
+    /// <summary>Player 2's body, selection and input.</summary>
+    public readonly SecondSteer second = new();
 
     private Rigidbody? body;
 
@@ -62,7 +68,15 @@ public sealed class Sphere : Component
 
         if (inGame.IsAlive() && inGame.state == GameState.PLAYING)
         {
-            ActivateNearestPlayer();
+            bool rechosen = ChooseNearestPlayer();
+            if (mode == MatchMode.Together)
+            {
+                ChooseTogetherSecond(rechosen);
+            }
+            else if (mode == MatchMode.Versus)
+            {
+                ChooseVersusSecond();
+            }
             holder = Holder;
             if (holder is null || holder.CompareTag(Tags.PlayerTeam))
             {
@@ -83,6 +97,10 @@ public sealed class Sphere : Component
         bool covered = Time.Held;
         bPassButton = !covered && (Input.GetKey(keys.KeyOf(Control.Pass)) || passButtonEnded);
         bShootButton = !covered && (Input.GetKey(keys.KeyOf(Control.Shoot)) || shootButtonEnded);
+        if (mode != MatchMode.OnePlayer)
+        {
+            SampleSecondInput(keys, covered);
+        }
     }
 
     /// <summary>Keeps a ball that fell through the floor on it; x and z stay.</summary>
@@ -96,7 +114,10 @@ public sealed class Sphere : Component
     }
 
     /// <summary>Re-chooses the steered player of the user's team at most every half second and moves the marker.</summary>
-    public void ActivateNearestPlayer()
+    public void ActivateNearestPlayer() => ChooseNearestPlayer();
+
+    /// <summary>The half-second choice of player 1's body; true on the frame the choice was made again.</summary>
+    private bool ChooseNearestPlayer()
     {
         lastInputPlayer = inputPlayer;
 
@@ -118,7 +139,8 @@ public sealed class Sphere : Component
         }
 
         timeToSelectAgain += Time.DeltaTime;
-        if (timeToSelectAgain > 0.5f)
+        bool rechosen = timeToSelectAgain > 0.5f;
+        if (rechosen)
         {
             inputPlayer = candidate;
             timeToSelectAgain = 0f;
@@ -144,6 +166,7 @@ public sealed class Sphere : Component
                 steered.state = Player_State.CONTROLLING;
             }
         }
+        return rechosen;
     }
 
     /// <summary>Puts every selectable computer player on automatic and sends the nearest one at the ball.</summary>
@@ -151,10 +174,12 @@ public sealed class Sphere : Component
     {
         Player? chaser = null;
         float best = 100_000f;
+        // In versus the body player 2 steers is a person's, not the computer's: never pulled back nor sent.
+        GameObject? person = mode == MatchMode.Versus ? second.inputPlayer : null;
         foreach (GameObject go in oponents)
         {
             Player? p = Player.Of(go);
-            if (p is null || p.temporallyUnselectable)
+            if (p is null || p.temporallyUnselectable || (person is not null && go == person))
             {
                 continue;
             }
@@ -168,7 +193,7 @@ public sealed class Sphere : Component
         }
         if (chaser is null && oponents.Length > 0)
         {
-            chaser = Player.Of(oponents[0]);
+            chaser = Player.Of(FirstComputerPlayer(person));
         }
         if (chaser is not null)
         {

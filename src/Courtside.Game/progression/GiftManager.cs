@@ -7,6 +7,8 @@ using Courtside.Platform.Timing;
 using Courtside.Platform.Tweening;
 using Courtside.Platform.UI;
 
+using Courtside.Game.Match;
+
 namespace Courtside.Game.Progression;
 
 /// <summary>
@@ -78,7 +80,8 @@ public sealed class GiftManager : Component
             gift = PlayerPrefsManager.ItemKey(ItemType.Hat, open);
         }
         giftHat = OfferedHat;
-        if (EventManager.Current is { } hub)
+        // The bar is the single player's: a match of two fills it for neither.
+        if (EventManager.Current is { } hub && !GameObject.Engine.MatchModes.TwoPlayers)
         {
             hub.OnGameWon.AddListener(() => StartCoroutine(AddGiftPoints(WinPoints)), this);
             hub.OnGameTied.AddListener(() => StartCoroutine(AddGiftPoints(TiePoints)), this);

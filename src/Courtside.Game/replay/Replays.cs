@@ -111,6 +111,13 @@ public sealed class Replays : EngineSystem, IInputFeed
         {
             return;
         }
+        if (Engine.MatchModes.TwoPlayers)
+        {
+            // The file has no room for the mode or the colours, so a replay of it would play player 2's keys as
+            // nobody's and drift: such a match is not recorded rather than recorded wrong.
+            Log.Info($"Replays: a {Engine.MatchModes.Mode} match of two players is not recorded");
+            return;
+        }
         var saved = SavedValues.Of(Engine);
         header = new ReplayFile
         {

@@ -68,6 +68,21 @@ public sealed class SavedValues : EngineSystem
     /// <summary>The hat of a gift offer the user has not answered yet (the bar stays full meanwhile); 0 for none.</summary>
     public StoredInt GiftOffer => field ??= Int(SavedKeys.GiftOffer, 0, 0, Hats.Count - 1);
 
+    // The head-to-head tally of versus matches: wins per player colour.
+    public StoredInt VersusWinsBlue => field ??= Amount("versusWins.Blue", 0, int.MaxValue);
+    public StoredInt VersusWinsRed => field ??= Amount("versusWins.Red", 0, int.MaxValue);
+    public StoredInt VersusWinsGreen => field ??= Amount("versusWins.Green", 0, int.MaxValue);
+    public StoredInt VersusWinsYellow => field ??= Amount("versusWins.Yellow", 0, int.MaxValue);
+
+    /// <summary>The versus wins of a colour.</summary>
+    public StoredInt VersusWins(Courtside.Game.Match.PlayerColour colour) => colour switch
+    {
+        Courtside.Game.Match.PlayerColour.Blue => VersusWinsBlue,
+        Courtside.Game.Match.PlayerColour.Red => VersusWinsRed,
+        Courtside.Game.Match.PlayerColour.Green => VersusWinsGreen,
+        _ => VersusWinsYellow,
+    };
+
     /// <summary>Present (1) once a fresh install's keys have been written.</summary>
     public StoredInt FirstTime => field ??= Flag(SavedKeys.FirstTime, 0);
 

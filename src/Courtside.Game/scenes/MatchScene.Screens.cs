@@ -39,6 +39,7 @@ public static partial class MatchScene
     public const string EndRewardName = "EndReward";
     public const string MultiplyButtonName = "MultiplyRewardButton";
     public const string BalanceFullName = "EndBalanceFull";
+    public const string HeadToHeadName = "EndHeadToHead";
     public const string NoAdName = "ExtendNoAd";
     public const string PlayAgainName = "PlayAgainButton";
     public const string EndMenuButtonName = "EndMainMenuButton";
@@ -136,6 +137,9 @@ public static partial class MatchScene
         screen.balanceFullTMP = UiBuild.Label(c, BalanceFullName, string.Empty, 26, new Color(1f, 0.62f, 0.5f), Font.SemiBold,
             TextAlignment.MiddleLeft, new Vector2(420, 36), UiBuild.TopLeft, new Vector2(70, -518));
         screen.balanceFullTMP.GameObject.SetActive(false);
+        screen.headToHeadTMP = UiBuild.Label(c, HeadToHeadName, string.Empty, 30, UiBuild.Ink, Font.SemiBold,
+            TextAlignment.MiddleLeft, new Vector2(420, 36), UiBuild.TopLeft, new Vector2(70, -518));
+        screen.headToHeadTMP.GameObject.SetActive(false);
         Button triple = UiBuild.Button(c, MultiplyButtonName, "Triple it", UiBuild.TopLeft, new Vector2(70, -560), new Vector2(420, 104),
             UiBuild.Secondary, 44, screen.MultiplyReward, screen);
         triple.OnClick.AddListener(screen.PlayClickSound, screen);

@@ -61,6 +61,7 @@ public static partial class MatchScene
 
         GameObject ball = BuildBall();
         Sphere sphere = ball.GetComponent<Sphere>()!;
+        sphere.mode = scene.Engine.MatchModes.Mode;
         BuildProgressAndSound(ball);
 
         var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
@@ -121,6 +122,10 @@ public static partial class MatchScene
         }
         BuildUpgrades();
         BuildSelectionMarker(referee);
+        if (sphere.mode != MatchMode.OnePlayer)
+        {
+            BuildSecondMarker(scene.Engine, sphere, referee);
+        }
         new GameObject("Body language").AddComponent<BodyLanguage>(b =>
         {
             b.sphere = sphere;
@@ -188,5 +193,33 @@ public static partial class MatchScene
             r.SharedMaterial = MarkerArt.Material;
         });
         marker.AddComponent<RestartMarker>(m => m.inGame = referee);
+    }
+
+    public const string SecondMarkerName = "PlayerSelected2";
+
+    /// <summary>
+    /// In a match of two each steered player has a marker in its player's colour; player 1's is the usual marker,
+    /// recoloured, and player 2's a copy that shows only in open play (player 2 never takes a throw-in).
+    /// </summary>
+    private static void BuildSecondMarker(Engine engine, Sphere sphere, InGameState referee)
+    {
+        MatchModeChoice modes = engine.MatchModes;
+        if (GameObject.FindWithTag(Tags.PlayerSelected)?.GetComponent<MeshRenderer>() is { } first)
+        {
+            first.SharedMaterial = new Material("Selection marker, player 1", ShaderInfo.Unlit) { Color = PlayerColours.Tint(modes.ColourOne) };
+        }
+        var marker = new GameObject(SecondMarkerName);
+        marker.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MarkerArt.Mesh;
+            r.SharedMaterial = new Material("Selection marker, player 2", ShaderInfo.Unlit) { Color = PlayerColours.Tint(modes.ColourTwo) };
+        });
+        marker.AddComponent<RestartMarker>(m =>
+        {
+            m.inGame = referee;
+            m.showsThrowIn = false;
+            m.sphere = sphere;
+        });
+        sphere.second.marker = marker;
     }
 }

@@ -59,11 +59,30 @@ public sealed partial class GameUIManager
             MatchOver = true;
             int score = InGameState.instance.IsAlive() ? InGameState.instance.score_local : 0;
             int visiting = InGameState.instance.IsAlive() ? InGameState.instance.score_visiting : 0;
-            reward = RewardFor(panel, score);
-            rewardCredited = Credit(reward);
-            SavedValues.Of(GameObject.Engine).SaveNow();
             string result = panel == winPanel ? "a win" : panel == losePanel ? "a loss" : panel == tiePanel ? "a tie" : "no result";
-            Log.Info($"Reward {reward} credited for {result} {score}-{visiting}; balance {Balance()}");
+            if (GameObject.Engine.MatchModes.Mode == MatchMode.Versus)
+            {
+                // One wallet cannot pay two rivals: versus pays nothing and keeps the head-to-head record instead.
+                reward = 0;
+                rewardCredited = 0;
+                PlayerColour? winner = panel is null ? null : HeadToHead.Count(GameObject.Engine, score, visiting);
+                SavedValues.Of(GameObject.Engine).SaveNow();
+                string tally = HeadToHead.Text(GameObject.Engine);
+                if (headToHeadTMP.IsAlive())
+                {
+                    headToHeadTMP.Value = tally;
+                    headToHeadTMP.GameObject.SetActive(true);
+                }
+                SetShown(multiplyRewardButton, false);
+                Log.Info($"Versus {score}-{visiting}: {(winner is { } w ? PlayerColours.Name(w) + " wins" : "no winner")}; head to head {tally}");
+            }
+            else
+            {
+                reward = RewardFor(panel, score);
+                rewardCredited = Credit(reward);
+                SavedValues.Of(GameObject.Engine).SaveNow();
+                Log.Info($"Reward {reward} credited for {result} {score}-{visiting}; balance {Balance()}");
+            }
         }
         ShowEndPanel(panel);
     }

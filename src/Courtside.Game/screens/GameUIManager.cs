@@ -44,6 +44,9 @@ public sealed partial class GameUIManager : Component
     /// <summary>On the result panel, hidden until a reward meets the balance's cap.</summary>
     public Text? balanceFullTMP;
 
+    /// <summary>The versus record on the end card; hidden in the other modes.</summary>
+    public Text? headToHeadTMP;
+
     /// <summary>On the offer of more time, hidden until an advertisement is asked for and none can be shown.</summary>
     public Text? noAdTMP;
 

@@ -18,7 +18,8 @@ public sealed partial class HumanBot
 
     private void Decide(Sight seen, Sight before, ref Vector2 move, ref bool pass, ref bool shoot)
     {
-        if (seen.PromptShown)
+        // The throw-in prompt is player 1's: player 2 never takes a throw-in.
+        if (seen.PromptShown && Seat == 0)
         {
             // The user's team throws in and the screen says which key takes it.
             if (now >= nextAction)
@@ -55,7 +56,8 @@ public sealed partial class HumanBot
         Vector2 toRing = attackRing - at;
         float distance = toRing.Length();
         bool pressed = Pressure(seen, me, out Vector2 threat);
-        if (now >= nextAction && seen.ShootShown && (distance < CloseShotRange || (pressed && distance < PressedShotRange)))
+        bool canShoot = twoPlayers ? FacesRing(seen, me) : seen.ShootShown;
+        if (now >= nextAction && canShoot && (distance < CloseShotRange || (pressed && distance < PressedShotRange)))
         {
             shoot = true;
             nextAction = now + 1.2f;
@@ -69,7 +71,7 @@ public sealed partial class HumanBot
         }
         // Run under the ring and the shot is gone (the shoot control shows only facing the ring): step back out in front
         // of it and come again.
-        if (distance < 1.2f && !seen.ShootShown)
+        if (distance < 1.2f && !canShoot)
         {
             backingOut = true;
         }
@@ -105,6 +107,13 @@ public sealed partial class HumanBot
             target += Unit(ownRing - target) * MathF.Min(1.2f, far * 0.3f);
         }
         return target - at;
+    }
+
+    /// <summary>Facing the ring it attacks closely enough for a shot to be taken, as a person sees it.</summary>
+    private bool FacesRing(Sight seen, int me)
+    {
+        Vector2 facing = Unit(seen.Facings[me]), toRing = Unit(attackRing - seen.Positions[me]);
+        return Vector2.Dot(facing, toRing) > MathF.Cos(40f * MathF.PI / 180f);
     }
 
     /// <summary>The user's player the marker is under, or -1.</summary>

@@ -33,6 +33,12 @@ public sealed partial class HumanBot : Component
     /// <summary>How long a key for passing or shooting is held.</summary>
     public float TapSeconds = 0.1f;
 
+    /// <summary>Which person it is: 0 player 1, 1 player 2 (the second keyboard set, and in versus the computer's team).</summary>
+    public int Seat;
+
+    // In a match of two the touch controls are hidden, so it judges the shot by eye: facing the ring it attacks.
+    private bool twoPlayers;
+
     // The keys as bound when the match starts: the bot plays with the user's own controls.
     private Key up = Key.W, left = Key.A, down = Key.S, right = Key.D, passKey = Key.Z, shootKey = Key.X;
     private HeldKeys keys = new(Key.W, Key.A, Key.S, Key.D, Key.Z, Key.X);
@@ -49,24 +55,30 @@ public sealed partial class HumanBot : Component
     protected override void Start()
     {
         ControlBindings bound = GameObject.Engine.Controls;
-        (up, left, down, right) = (bound.KeyOf(Control.MoveUp), bound.KeyOf(Control.MoveLeft), bound.KeyOf(Control.MoveDown),
-            bound.KeyOf(Control.MoveRight));
-        (passKey, shootKey) = (bound.KeyOf(Control.Pass), bound.KeyOf(Control.Shoot));
+        int set = Seat == 1 ? 1 : 0;
+        (up, left, down, right) = (bound.KeyOf(Control.MoveUp, set), bound.KeyOf(Control.MoveLeft, set), bound.KeyOf(Control.MoveDown, set),
+            bound.KeyOf(Control.MoveRight, set));
+        (passKey, shootKey) = (bound.KeyOf(Control.Pass, set), bound.KeyOf(Control.Shoot, set));
         keys = new HeldKeys(up, left, down, right, passKey, shootKey);
-        GameObject[] users = GameObject.FindGameObjectsWithTag(Tags.PlayerTeam);
-        GameObject[] computer = GameObject.FindGameObjectsWithTag(Tags.OponentTeam);
-        userCount = users.Length;
-        players = new GameObject[users.Length + computer.Length];
-        users.CopyTo(players, 0);
-        computer.CopyTo(players, users.Length);
+        Sphere? sphere = FindObjectOfType<Sphere>();
+        MatchMode mode = sphere?.mode ?? MatchMode.OnePlayer;
+        twoPlayers = mode != MatchMode.OnePlayer;
+        bool computersSide = Seat == 1 && mode == MatchMode.Versus;
+        // Its own team first, so the same reading serves either side.
+        GameObject[] own = GameObject.FindGameObjectsWithTag(computersSide ? Tags.OponentTeam : Tags.PlayerTeam);
+        GameObject[] other = GameObject.FindGameObjectsWithTag(computersSide ? Tags.PlayerTeam : Tags.OponentTeam);
+        userCount = own.Length;
+        players = new GameObject[own.Length + other.Length];
+        own.CopyTo(players, 0);
+        other.CopyTo(players, own.Length);
         memory = new SightMemory(players.Length);
-        if (FindObjectOfType<Sphere>() is { } sphere)
+        if (sphere is not null)
         {
-            eyes = new MatchEyes(players, sphere);
+            eyes = new MatchEyes(players, sphere, Seat == 1 ? sphere.second.marker : null);
         }
-        // The baskets stand where the court shows them: the user's team attacks the one the computer defends.
-        attackRing = FloorPoint(GameObject.FindWithTag(Tags.OponentRing));
-        ownRing = FloorPoint(GameObject.FindWithTag(Tags.PlayerRing));
+        // The baskets stand where the court shows them: each team attacks the one the other defends.
+        attackRing = FloorPoint(GameObject.FindWithTag(computersSide ? Tags.PlayerRing : Tags.OponentRing));
+        ownRing = FloorPoint(GameObject.FindWithTag(computersSide ? Tags.OponentRing : Tags.PlayerRing));
     }
 
     protected override void LateUpdate()

@@ -16,11 +16,12 @@ public sealed class MatchEyes
     private readonly GameObject? shootControl;
     private readonly Transform? camera;
 
-    public MatchEyes(GameObject[] players, Sphere sphere)
+    /// <summary>Eyes on the match; <paramref name="ownMarker"/> is the marker the watcher follows, player 1's when none.</summary>
+    public MatchEyes(GameObject[] players, Sphere sphere, GameObject? ownMarker = null)
     {
         this.players = players;
         this.sphere = sphere;
-        marker = GameObject.FindWithTag(Tags.PlayerSelected);
+        marker = ownMarker ?? GameObject.FindWithTag(Tags.PlayerSelected);
         markerLook = marker?.GetComponentInChildren<MeshRenderer>();
         prompt = Component.FindObjectOfType<ThrowInPrompt>();
         shootControl = Component.FindObjectOfType<Shoot_Script>()?.GameObject;

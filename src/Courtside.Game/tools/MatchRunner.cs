@@ -44,22 +44,25 @@ public static class MatchRunner
     /// <paramref name="difficulty"/> (the stored choice when none is given), until the result or <paramref name="maxFrames"/>.
     /// </summary>
     public static MatchReport Play(ulong seed, AutoplayKind autoplay = AutoplayKind.Bot, Difficulty? difficulty = null,
-        int maxFrames = 60 * 60 * 10) => Record(seed, autoplay, difficulty, maxFrames).Report;
+        int maxFrames = 60 * 60 * 10, MatchMode mode = MatchMode.OnePlayer) => Record(seed, autoplay, difficulty, maxFrames, mode: mode).Report;
 
     /// <summary>
     /// <see cref="Play"/>, with the match's recording: its file carries the report's line without the timing, which
     /// <see cref="Replay"/> must print again.
     /// </summary>
     public static (MatchReport Report, ReplayFile? Replay) Record(ulong seed, AutoplayKind autoplay = AutoplayKind.Bot,
-        Difficulty? difficulty = null, int maxFrames = 60 * 60 * 10, Action<Engine>? setup = null)
+        Difficulty? difficulty = null, int maxFrames = 60 * 60 * 10, Action<Engine>? setup = null,
+        MatchMode mode = MatchMode.OnePlayer)
     {
         var clock = Stopwatch.StartNew();
         using var engine = new Engine(new EngineOptions { Seed = seed });
         engine.GetSystem<DifficultyChoice>().RunOverride = difficulty;
+        engine.MatchModes.Mode = mode;
         setup?.Invoke(engine);
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadSceneNow(MatchScene.Name);
-        MatchObserver observer = Attach(autoplay);
+        // Two people are played by two bots that play like people, one on each keyboard half.
+        MatchObserver observer = mode == MatchMode.OnePlayer ? Attach(autoplay) : AttachTwo();
         int frames = 0;
         while (!observer.Finished && frames < maxFrames)
         {
@@ -100,6 +103,15 @@ public static class MatchRunner
             observer.Baskets, observer.Threes, observer.ThrowIns, observer.Shots, observer.PossessionChanges, observer.Stalls,
             observer.LongestOpenPlay, observer.BallLeftWorld, frames, engine.Clock.TimeAsDouble, clock.ElapsedMilliseconds,
             observer.ShotTable);
+    }
+
+    /// <summary>Adds the watcher and one person-like bot for each of the two players to the running match scene.</summary>
+    public static MatchObserver AttachTwo(bool extendWhenOffered = true)
+    {
+        var go = new GameObject("Match runner");
+        go.AddComponent<HumanBot>(b => b.Seat = 0);
+        go.AddComponent<HumanBot>(b => b.Seat = 1);
+        return go.AddComponent<MatchObserver>(o => o.ExtendWhenOffered = extendWhenOffered);
     }
 
     /// <summary>Adds the watcher (and the bot, for autoplay) to the running match scene.</summary>

@@ -102,6 +102,26 @@ public sealed class DashboardArithmeticTests
         Assert.Contains("| window frame 1920x1080, p95 | ≤ 12 ms | FAILED (2 of 2 runs) |", lines);
     }
 
+    [Theory]
+    [InlineData(new[] { 5.0 }, 0, "5.0 / 5.0 / 5.0 ms (1 run)")]
+    [InlineData(new[] { 5.0 }, 2, "5.0 / 5.0 / 5.0 ms (1 run, FAILED 2 of 3)")]
+    [InlineData(new double[0], 1, "FAILED (1 of 1 run)")]
+    [InlineData(new double[0], 0, "not measured")]
+    public void ACellCountsItsRunsInWords(double[] runs, int failed, string cell)
+    {
+        var s = new Series();
+        foreach (double r in runs)
+        {
+            s.Add(r);
+        }
+        for (int i = 0; i < failed; i++)
+        {
+            s.Fail();
+        }
+
+        Assert.Equal(cell, s.Cell("0.0", " ms"));
+    }
+
     [Fact]
     public void EachRoundPrintsItsOrderAndTheLoadAtItsStartAndEnd()
     {

@@ -4,6 +4,8 @@ using Courtside.Game.Tools;
 
 namespace Courtside.Desktop.Tests.Cli;
 
+// One test sets XDG_DATA_HOME, which the whole process and the games it starts share.
+[Collection(AloneCollection.Name)]
 public class CommandLineTests
 {
     private static DesktopOptions Parse(params string[] args)
@@ -111,6 +113,17 @@ public class CommandLineTests
         Assert.Equal(expected, Parse(line.Length == 0 ? [] : line.Split(' ')).Difficulty);
     }
 
+    [Theory]
+    [InlineData("", 1, null)]
+    [InlineData("--players 1", 1, null)]
+    [InlineData("--players 2 --mode versus --matches 20", 2, MatchMode.Versus)]
+    [InlineData("--mode=Together --players=2", 2, MatchMode.Together)]
+    public void PlayersAndModeSayWhoPlays(string line, int players, MatchMode? mode)
+    {
+        DesktopOptions o = Parse(line.Length == 0 ? [] : line.Split(' '));
+        Assert.Equal((players, mode), (o.Players, o.Mode));
+    }
+
     [Fact]
     public void PathsBecomeAbsolute()
     {
@@ -155,6 +168,13 @@ public class CommandLineTests
     [InlineData("--difficulty expert", "--difficulty needs easy, normal or hard, got 'expert'")]
     [InlineData("--difficulty", "--difficulty needs a value")]
     [InlineData("--difficulty 2", "--difficulty needs easy, normal or hard, got '2'")]
+    [InlineData("--players 3 --mode versus", "--players needs 1 or 2, got '3'")]
+    [InlineData("--players 2", "--players 2 needs --mode versus or --mode together")]
+    [InlineData("--mode versus", "--mode needs --players 2")]
+    [InlineData("--players 1 --mode together", "--mode needs --players 2")]
+    [InlineData("--players 2 --mode solo", "--mode needs versus or together, got 'solo'")]
+    [InlineData("--players 2 --mode versus --matches 3 --autoplay", "cannot be given with --autoplay")]
+    [InlineData("--players 2 --mode versus --replay x.csreplay", "cannot be given with --players 2")]
     public void RejectsBadArgumentsWithAClearMessage(string line, string message)
     {
         ParseResult r = CommandLine.Parse(line.Split(' '));
@@ -170,7 +190,7 @@ public class CommandLineTests
                  {
                      "--data-dir", "--size", "--fullscreen", "--scene", "--seed", "--headless", "--seconds", "--frames",
                      "--screenshot", "--script", "--quiet", "--msaa", "--bench-frames", "--ads", "--region", "--autoplay", "--difficulty",
-                     "--matches", "--help",
+                     "--matches", "--players", "--mode", "--help",
                  })
         {
             Assert.Contains(option, help, StringComparison.Ordinal);

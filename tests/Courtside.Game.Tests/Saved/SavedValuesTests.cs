@@ -203,7 +203,7 @@ public sealed class SavedValuesTests : IDisposable
             .Select(p => ((StoredValue)p.GetValue(Saved)!).Key)
             .ToArray();
 
-        Assert.Equal(28, keys.Length);
+        Assert.Equal(32, keys.Length); // 28 and the four colours of the versus tally
         Assert.Equal(keys.Length, keys.Distinct(StringComparer.Ordinal).Count());
     }
 

@@ -55,6 +55,7 @@ public sealed class ResourcesTests : EngineTest
                 }
                 break;
         }
+        // This thread's bytes only: tests run beside this one allocate too.
         long before = GC.GetAllocatedBytesForCurrentThread();
 
         Assert.False(Engine.Resources.TryLoad("Thing", out Sample? asset, out string? problem));

@@ -3,6 +3,8 @@ using Courtside.Platform.Outside;
 
 namespace Courtside.Platform.Tests.Outside;
 
+// One test empties PATH, which is the whole process's: tests beside it could not start a program meanwhile.
+[Collection(AloneCollection.Name)]
 public class SystemBrowserTests
 {
     public SystemBrowserTests()
