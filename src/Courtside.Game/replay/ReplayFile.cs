@@ -202,6 +202,11 @@ public sealed class ReplayFile
         }
         string version = Encoding.UTF8.GetString(bytes.Slice(at, versionLength));
         at += versionLength;
+        if (version == expectedVersion && format != Format)
+        {
+            throw new ReplayFileException(
+                $"{name} was recorded by another build of Courtside {version} (replay format {format}); this build plays format {Format} only");
+        }
         if (format != Format || version != expectedVersion)
         {
             throw new ReplayFileException(
