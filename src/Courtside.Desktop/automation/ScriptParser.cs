@@ -76,104 +76,66 @@ public static class ScriptParser
         }
         string verb = tokens[0].ToLowerInvariant();
         var args = tokens.GetRange(1, tokens.Count - 1);
-        ScriptCommand Make(ScriptCommandKind kind) => new(kind, number, line);
         ScriptException Bad(string problem) => new(number, line, problem);
 
-        void Expect(int count, string usage)
+        if (!Verbs.TryGetValue(verb, out Verb? v))
         {
-            if (args.Count != count)
-            {
-                throw Bad($"'{verb}' takes {usage}");
-            }
+            throw Bad($"unknown command '{tokens[0]}'");
         }
-
-        switch (verb)
+        if (v.Arity is int arity && args.Count != arity)
         {
-            case "wait":
-                Expect(1, "SECONDS");
-                return Make(ScriptCommandKind.Wait) with { Seconds = Seconds(args[0], Bad) };
-            case "wait-for":
-                Expect(2, "a NAME and the most SECONDS to wait");
-                return Make(ScriptCommandKind.WaitFor) with { Name = args[0], Seconds = Seconds(args[1], Bad) };
-            case "frames":
-                Expect(1, "a frame count");
-                return Make(ScriptCommandKind.WaitFrames) with { Frames = Count(args[0], Bad) };
-            case "click":
-                Expect(1, "the NAME of a UI object");
-                return Make(ScriptCommandKind.Click) with { Name = args[0] };
-            case "press":
-                Expect(1, "the NAME of a UI object");
-                return Make(ScriptCommandKind.Press) with { Name = args[0] };
-            case "release":
-                Expect(1, "the NAME of a UI object");
-                return Make(ScriptCommandKind.Release) with { Name = args[0] };
-            case "key":
-                Expect(1, "a KEY");
-                return Make(ScriptCommandKind.Key) with { Key = KeyOf(args[0], Bad) };
-            case "hold":
-                Expect(2, "a KEY and SECONDS");
-                return Make(ScriptCommandKind.Hold) with { Key = KeyOf(args[0], Bad), Seconds = Seconds(args[1], Bad) };
-            case "stick":
-                Expect(3, "X Y SECONDS");
-                return Make(ScriptCommandKind.Stick) with
-                {
-                    Stick = new Vector2(Axis(args[0], Bad), Axis(args[1], Bad)),
-                    Seconds = Seconds(args[2], Bad),
-                };
-            case "screenshot":
-                Expect(1, "a PATH");
-                return Make(ScriptCommandKind.Screenshot) with { Name = PngPath(args[0], Bad) };
-            case "expect-text":
-                if (args.Count < 1)
-                {
-                    throw Bad("'expect-text' takes NAME TEXT");
-                }
-                return Make(ScriptCommandKind.ExpectText) with { Name = args[0], Text = string.Join(' ', args.Skip(1)) };
-            case "expect-active":
-                Expect(1, "a NAME");
-                return Make(ScriptCommandKind.ExpectActive) with { Name = args[0] };
-            case "expect-inactive":
-                Expect(1, "a NAME");
-                return Make(ScriptCommandKind.ExpectInactive) with { Name = args[0] };
-            case "expect-store":
-                Expect(2, "KEY VALUE");
-                return Make(ScriptCommandKind.ExpectStore) with { Name = args[0], Text = args[1] };
-            case "dump-store":
-                Expect(0, "no arguments");
-                return Make(ScriptCommandKind.DumpStore);
-            case "log":
-                return Make(ScriptCommandKind.Log) with { Text = string.Join(' ', args) };
-            case "app-pause":
-                Expect(0, "no arguments");
-                return Make(ScriptCommandKind.AppPause);
-            case "app-resume":
-                Expect(0, "no arguments");
-                return Make(ScriptCommandKind.AppResume);
-            case "real-input":
-                Expect(0, "no arguments");
-                return Make(ScriptCommandKind.RealInput);
-            case "locate":
-                Expect(1, "a NAME");
-                return Make(ScriptCommandKind.Locate) with { Name = args[0] };
-            case "print-text":
-                Expect(1, "a NAME");
-                return Make(ScriptCommandKind.PrintText) with { Name = args[0] };
-            case "wait-gone":
-                Expect(2, "a NAME and the most SECONDS to wait");
-                return Make(ScriptCommandKind.WaitGone) with { Name = args[0], Seconds = Seconds(args[1], Bad) };
-            case "wait-for-log":
-                Expect(2, "the TEXT of a log line and the most SECONDS to wait");
-                return Make(ScriptCommandKind.WaitForLog) with { Text = args[0], Seconds = Seconds(args[1], Bad) };
-            case "wait-for-focus":
-                Expect(1, "the most SECONDS to wait");
-                return Make(ScriptCommandKind.WaitForFocus) with { Seconds = Seconds(args[0], Bad) };
-            case "quit":
-                Expect(0, "no arguments");
-                return Make(ScriptCommandKind.Quit);
-            default:
-                throw Bad($"unknown command '{tokens[0]}'");
+            throw Bad($"'{verb}' takes {v.Usage}");
         }
+        return v.Make(new ScriptCommand(v.Kind, number, line), args, Bad);
     }
+
+    private delegate ScriptCommand MakeCommand(ScriptCommand blank, List<string> args, Func<string, ScriptException> bad);
+
+    /// <summary>A verb of the language: what it makes, how many words follow it (null: any), and its usage for errors.</summary>
+    private sealed record Verb(ScriptCommandKind Kind, int? Arity, string Usage, MakeCommand Make);
+
+    private static Verb Bare(ScriptCommandKind kind) => new(kind, 0, "no arguments", (c, _, _) => c);
+
+    private static Verb Named(ScriptCommandKind kind, string usage) => new(kind, 1, usage, (c, a, _) => c with { Name = a[0] });
+
+    private static Verb NamedWithin(ScriptCommandKind kind) =>
+        new(kind, 2, "a NAME and the most SECONDS to wait", (c, a, bad) => c with { Name = a[0], Seconds = Seconds(a[1], bad) });
+
+    // One row a verb; docs/automation.md lists the same verbs for people.
+    private static readonly Dictionary<string, Verb> Verbs = new(StringComparer.Ordinal)
+    {
+        ["wait"] = new(ScriptCommandKind.Wait, 1, "SECONDS", (c, a, bad) => c with { Seconds = Seconds(a[0], bad) }),
+        ["wait-for"] = NamedWithin(ScriptCommandKind.WaitFor),
+        ["frames"] = new(ScriptCommandKind.WaitFrames, 1, "a frame count", (c, a, bad) => c with { Frames = Count(a[0], bad) }),
+        ["click"] = Named(ScriptCommandKind.Click, "the NAME of a UI object"),
+        ["press"] = Named(ScriptCommandKind.Press, "the NAME of a UI object"),
+        ["release"] = Named(ScriptCommandKind.Release, "the NAME of a UI object"),
+        ["key"] = new(ScriptCommandKind.Key, 1, "a KEY", (c, a, bad) => c with { Key = KeyOf(a[0], bad) }),
+        ["hold"] = new(ScriptCommandKind.Hold, 2, "a KEY and SECONDS",
+            (c, a, bad) => c with { Key = KeyOf(a[0], bad), Seconds = Seconds(a[1], bad) }),
+        ["stick"] = new(ScriptCommandKind.Stick, 3, "X Y SECONDS",
+            (c, a, bad) => c with { Stick = new Vector2(Axis(a[0], bad), Axis(a[1], bad)), Seconds = Seconds(a[2], bad) }),
+        ["screenshot"] = new(ScriptCommandKind.Screenshot, 1, "a PATH", (c, a, bad) => c with { Name = PngPath(a[0], bad) }),
+        ["expect-text"] = new(ScriptCommandKind.ExpectText, null, "NAME TEXT", (c, a, bad) => a.Count < 1
+            ? throw bad("'expect-text' takes NAME TEXT")
+            : c with { Name = a[0], Text = string.Join(' ', a.Skip(1)) }),
+        ["expect-active"] = Named(ScriptCommandKind.ExpectActive, "a NAME"),
+        ["expect-inactive"] = Named(ScriptCommandKind.ExpectInactive, "a NAME"),
+        ["expect-store"] = new(ScriptCommandKind.ExpectStore, 2, "KEY VALUE", (c, a, _) => c with { Name = a[0], Text = a[1] }),
+        ["dump-store"] = Bare(ScriptCommandKind.DumpStore),
+        ["log"] = new(ScriptCommandKind.Log, null, "TEXT", (c, a, _) => c with { Text = string.Join(' ', a) }),
+        ["app-pause"] = Bare(ScriptCommandKind.AppPause),
+        ["app-resume"] = Bare(ScriptCommandKind.AppResume),
+        ["real-input"] = Bare(ScriptCommandKind.RealInput),
+        ["locate"] = Named(ScriptCommandKind.Locate, "a NAME"),
+        ["print-text"] = Named(ScriptCommandKind.PrintText, "a NAME"),
+        ["wait-gone"] = NamedWithin(ScriptCommandKind.WaitGone),
+        ["wait-for-log"] = new(ScriptCommandKind.WaitForLog, 2, "the TEXT of a log line and the most SECONDS to wait",
+            (c, a, bad) => c with { Text = a[0], Seconds = Seconds(a[1], bad) }),
+        ["wait-for-focus"] = new(ScriptCommandKind.WaitForFocus, 1, "the most SECONDS to wait",
+            (c, a, bad) => c with { Seconds = Seconds(a[0], bad) }),
+        ["quit"] = Bare(ScriptCommandKind.Quit),
+    };
 
     /// <summary>Key names are the engine's <see cref="Platform.Key"/> names, any case; digits and a few words also work.</summary>
     public static bool TryParseKey(string name, out Key key)

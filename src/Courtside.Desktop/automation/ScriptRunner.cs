@@ -18,7 +18,7 @@ namespace Courtside.Desktop.Automation;
 /// real frame time in a window. A touch is held at least <see cref="MinHoldSeconds"/> and a few frames, long enough
 /// for any control to see it begin and end in separate frames.
 /// </summary>
-public sealed class ScriptRunner
+public sealed partial class ScriptRunner
 {
     public const float MinHoldSeconds = 0.1f;
     public const int MinHoldFrames = 3;
@@ -36,12 +36,14 @@ public sealed class ScriptRunner
     private bool busy;
     private ScriptCommand? lastScreenshot;
     private readonly List<string> logged = new();
+    private readonly Dictionary<ScriptCommandKind, Action<ScriptCommand>> commands;
 
     public ScriptRunner(Script script, Engine engine, TextWriter output)
     {
         this.script = script;
         this.engine = engine;
         this.output = output;
+        commands = CommandTable();
         // From the start, so a line the game writes before the script asks for it still counts.
         Log.Written += OnLogged;
     }
@@ -110,150 +112,6 @@ public sealed class ScriptRunner
         {
             secondsLeft -= frameSeconds;
             framesLeft--;
-        }
-    }
-
-    private void Execute(ScriptCommand c)
-    {
-        InputState input = engine.Input;
-        switch (c.Kind)
-        {
-            case ScriptCommandKind.Wait:
-                Hold(c.Seconds, 0, null);
-                break;
-            case ScriptCommandKind.WaitFrames:
-                Hold(0f, c.Frames, null);
-                break;
-            case ScriptCommandKind.WaitFor:
-                Hold(c.Seconds, 0, null);
-                waitingFor = c;
-                until = () => InView(c.Name);
-                break;
-            case ScriptCommandKind.WaitGone:
-                Hold(c.Seconds, 0, null);
-                waitingFor = c;
-                until = () => !InView(c.Name);
-                break;
-            case ScriptCommandKind.WaitForLog:
-                Hold(c.Seconds, 0, null);
-                waitingFor = c;
-                until = () => WasLogged(c.Text);
-                break;
-            case ScriptCommandKind.WaitForFocus:
-                Hold(c.Seconds, 0, null);
-                waitingFor = c;
-                until = () => !engine.App.InBackground;
-                break;
-            case ScriptCommandKind.RealInput:
-                // From here the window's own devices and focus play; the script only waits, checks and reports.
-                RealInput = true;
-                break;
-            case ScriptCommandKind.Locate:
-                if (PointOf(c) is { } at)
-                {
-                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{c.Name} at {at.X:0} {at.Y:0}"));
-                    output.Flush();
-                }
-                break;
-            case ScriptCommandKind.PrintText:
-                if (TextOf(c) is { } shown)
-                {
-                    output.WriteLine($"{c.Name} shows \"{shown.Value}\"");
-                    output.Flush();
-                }
-                break;
-            case ScriptCommandKind.Click:
-                if (PointOf(c) is { } click)
-                {
-                    input.SetPointer(0, true, click);
-                    Hold(MinHoldSeconds, MinHoldFrames, () =>
-                    {
-                        input.SetPointer(0, false, click);
-                        Hold(0f, 1, null);
-                    });
-                }
-                break;
-            case ScriptCommandKind.Press:
-                if (PointOf(c) is { } down)
-                {
-                    input.SetPointer(0, true, down);
-                    Hold(0f, 1, null);
-                }
-                break;
-            case ScriptCommandKind.Release:
-                if (PointOf(c) is { } up)
-                {
-                    input.SetPointer(0, false, up);
-                    Hold(0f, 1, null);
-                }
-                break;
-            case ScriptCommandKind.Key:
-                input.TapKey(c.Key);
-                Hold(0f, 1, null);
-                break;
-            case ScriptCommandKind.Hold:
-                input.SetKey(c.Key, true);
-                Hold(c.Seconds, 1, () => input.SetKey(c.Key, false));
-                break;
-            case ScriptCommandKind.Stick:
-                input.SetGamepad(true, c.Stick);
-                Hold(c.Seconds, 1, () => input.SetGamepad(false, Vector2.Zero));
-                break;
-            case ScriptCommandKind.Screenshot:
-                lastScreenshot = c;
-                // Headless there is nothing to capture (logged); in a window a refused capture fails the script.
-                if (!engine.ScreenCapture.Capture(Path.GetFullPath(c.Name)) && engine.ScreenCapture.Backend is not null)
-                {
-                    Fail(c, $"the screenshot cannot be written to {Path.GetFullPath(c.Name)} (see the log)");
-                    break;
-                }
-                Hold(0f, 1, null);
-                break;
-            case ScriptCommandKind.ExpectText:
-                ExpectText(c);
-                break;
-            case ScriptCommandKind.ExpectActive:
-                if (GameObject.Find(c.Name) is null)
-                {
-                    Fail(c, GameObject.FindIncludingInactive(c.Name) is null
-                        ? $"there is no object named '{c.Name}'"
-                        : $"'{c.Name}' is inactive");
-                }
-                break;
-            case ScriptCommandKind.ExpectInactive:
-                GameObject? go = GameObject.FindIncludingInactive(c.Name);
-                if (go is null)
-                {
-                    Fail(c, $"there is no object named '{c.Name}'");
-                }
-                else if (GameObject.Find(c.Name) is not null)
-                {
-                    Fail(c, $"'{c.Name}' is active");
-                }
-                break;
-            case ScriptCommandKind.ExpectStore:
-                ExpectStore(c);
-                break;
-            case ScriptCommandKind.DumpStore:
-                foreach ((string key, string value) in engine.Store.Entries())
-                {
-                    output.WriteLine($"{key} = {value}");
-                }
-                output.Flush();
-                break;
-            case ScriptCommandKind.Log:
-                Log.Info($"script: {c.Text}");
-                break;
-            case ScriptCommandKind.AppPause:
-            case ScriptCommandKind.AppResume:
-                // As the window losing or regaining focus: the game (a match pauses) and the ad network hear it in
-                // the next frame.
-                FocusWatch.Tell(engine, c.Kind == ScriptCommandKind.AppPause);
-                Hold(0f, 1, null);
-                break;
-            case ScriptCommandKind.Quit:
-                Finish(0, null);
-                break;
         }
     }
 

@@ -79,7 +79,7 @@ public static class CommandLine
             (o, v) => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float x) && Array.IndexOf(ReplayViewer.Speeds, x) >= 0
                 ? (o with { ReplaySpeed = x }, null)
                 : (null, $"--replay-speed needs 0.25, 0.5, 1, 2 or 4, got '{v}'")),
-        new("--replay-camera", "CAMERA", "broadcast, baseline or orbit: the camera the replay starts with (C changes it)",
+        new("--replay-camera", "VIEW", "broadcast, baseline or orbit: the camera the replay starts with (C changes it)",
             (o, v) => v.ToLowerInvariant() switch
             {
                 "broadcast" => (o with { ReplayCamera = ReplayCamera.Broadcast }, null),

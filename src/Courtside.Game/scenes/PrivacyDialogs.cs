@@ -45,6 +45,10 @@ public static class PrivacyDialogs
     private static readonly Color Ink = new(1f, 1f, 1f);
     private static readonly Color Dark = new(0.1f, 0.1f, 0.12f);
 
+    /// <summary>The dialog's controls, as the builder's steps hand them on to the wiring.</summary>
+    private sealed record Controls(Image Card, Text Title, Text Body, Image Track, Image Indicator, Image Link, Text LinkText,
+        Image Accept, Text AcceptText, Image? Close);
+
     private static void Build(GameObject root, bool menu, bool portrait)
     {
         root.Layer = GameLayers.UI;
@@ -56,7 +60,15 @@ public static class PrivacyDialogs
         panel.AddComponent<Image>(i => i.Color = Backdrop); // keeps touches off whatever is behind
 
         Vector2 size = portrait ? new Vector2(960, 1080) : new Vector2(1300, 800);
-        Image card = UiBuild.Image(panel.Transform, "PrivacyDialog", UiBuild.Middle, Vector2.Zero, size, Color.White,
+        (Image card, Text title, Text body) = BuildCard(panel.Transform, size, portrait);
+        (Image track, Image indicator) = BuildSwitch(card.Transform, size, portrait);
+        (Image link, Text linkText, Image accept, Text acceptText, Image? close) = BuildButtons(card.Transform, menu, portrait);
+        Wire(root, panel, policy, new Controls(card, title, body, track, indicator, link, linkText, accept, acceptText, close));
+    }
+
+    private static (Image Card, Text Title, Text Body) BuildCard(Transform panel, Vector2 size, bool portrait)
+    {
+        Image card = UiBuild.Image(panel, "PrivacyDialog", UiBuild.Middle, Vector2.Zero, size, Color.White,
             SpriteFactory.RoundedRect(36), ImageType.Sliced);
         if (portrait)
         {
@@ -71,8 +83,13 @@ public static class PrivacyDialogs
         Text body = UiBuild.Label(c, "PrivacyBody", Body, portrait ? 34 : 30, Dark, Font.Regular, TextAlignment.UpperLeft,
             new Vector2(inner, portrait ? 480 : 330), UiBuild.TopLeft, new Vector2(60, -150));
         body.Wrap = true;
+        return (card, title, body);
+    }
 
-        // The switch: the grey track reads "Off"; the indicator laid over it is the green "On" state.
+    /// <summary>The switch: the grey track reads "Off"; the indicator laid over it is the green "On" state.</summary>
+    private static (Image Track, Image Indicator) BuildSwitch(Transform c, Vector2 size, bool portrait)
+    {
+        float inner = size.X - 120;
         float rowY = portrait ? 330 : 290;
         Image track = UiBuild.Image(c, ToggleName, UiBuild.BottomLeft, new Vector2(60, rowY), new Vector2(170, 76), Track,
             SpriteFactory.RoundedRect(38), ImageType.Sliced);
@@ -89,7 +106,11 @@ public static class PrivacyDialogs
             new Vector2(80, 60), UiBuild.Left, new Vector2(8, 0));
         UiBuild.Label(c, "ToggleCaption", ToggleLabel, 34, Dark, Font.SemiBold, TextAlignment.MiddleLeft,
             new Vector2(inner - 200, 76), UiBuild.BottomLeft, new Vector2(260, rowY));
+        return (track, indicator);
+    }
 
+    private static (Image Link, Text LinkText, Image Accept, Text AcceptText, Image? Close) BuildButtons(Transform c, bool menu, bool portrait)
+    {
         Image link = UiBuild.Image(c, LinkName, UiBuild.BottomLeft, new Vector2(60, portrait ? 210 : 170), new Vector2(560, 70),
             Color.Clear);
         Text linkText = UiBuild.Label(link.Transform, "LinkButtonText", "Read our privacy policy", 34, Dark, Font.SemiBold,
@@ -107,32 +128,37 @@ public static class PrivacyDialogs
                 SpriteFactory.Circle(128));
             UiBuild.Label(close.Transform, "CloseButtonText", "X", 40, Dark, Font.Bold);
         }
+        return (link, linkText, accept, acceptText, close);
+    }
 
+    /// <summary>Hands the controls to the policy and the dialog data, and binds each control to its operation.</summary>
+    private static void Wire(GameObject root, GameObject panel, PrivacyPolicyBase policy, Controls controls)
+    {
         policy.PolicyPanel = panel;
-        policy.PolicyEnabledButton = indicator.GameObject;
-        Bind(track.GameObject, () => Toggle(policy));
-        Bind(link.GameObject, policy.OpenPrivacyPolicy);
+        policy.PolicyEnabledButton = controls.Indicator.GameObject;
+        Bind(controls.Track.GameObject, () => Toggle(policy));
+        Bind(controls.Link.GameObject, policy.OpenPrivacyPolicy);
         // Enter accepts (or saves), as the dialog's main button.
-        accept.GameObject.AddComponent<Button>(b => b.IsDefault = true);
+        controls.Accept.GameObject.AddComponent<Button>(b => b.IsDefault = true);
         if (policy is MenuPrivacyPolicy menuPolicy)
         {
-            Bind(accept.GameObject, () => menuPolicy.CloseMenuPolicy(true));
-            Bind(close!.GameObject, () => menuPolicy.CloseMenuPolicy(false));
+            Bind(controls.Accept.GameObject, () => menuPolicy.CloseMenuPolicy(true));
+            Bind(controls.Close!.GameObject, () => menuPolicy.CloseMenuPolicy(false));
         }
         else if (policy is StartPrivacyPolicy startPolicy)
         {
-            Bind(accept.GameObject, startPolicy.AcceptStartPolicy);
+            Bind(controls.Accept.GameObject, startPolicy.AcceptStartPolicy);
         }
 
         root.AddComponent<NolvePrivacyDialogData>(d =>
         {
-            d.Background = card;
-            d.AcceptButton = accept;
-            d.AcceptButtonText = acceptText;
-            d.LinkButtonText = linkText;
-            d.TitleText = title;
-            d.BodyText = body;
-            d.CloseButton = close;
+            d.Background = controls.Card;
+            d.AcceptButton = controls.Accept;
+            d.AcceptButtonText = controls.AcceptText;
+            d.LinkButtonText = controls.LinkText;
+            d.TitleText = controls.Title;
+            d.BodyText = controls.Body;
+            d.CloseButton = controls.Close;
         });
     }
 
