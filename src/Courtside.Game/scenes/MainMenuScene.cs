@@ -1,3 +1,5 @@
+using Courtside.Game.Saved;
+using Courtside.Game.Match;
 using System.Numerics;
 using Courtside.Game.Content;
 using Courtside.Game.Progression;
@@ -47,6 +49,7 @@ public static partial class MainMenuScene
         // The arena behind may run under the banner; nothing of the menu does.
         Transform free = UiBuild.ClearOfBanner(root, "Menu area");
         BuildLogo(free);
+        BuildHeadToHead(free);
         BuildVersionLabel(free);
         GameObject howToPlay = BuildHowToPlay(root, menu);
         GameObject settings = BuildSettings(root, menu);
@@ -84,6 +87,28 @@ public static partial class MainMenuScene
             CourtsideLogo.Sprite);
         logo.PreserveAspect = true;
         logo.RaycastTarget = false;
+    }
+
+    public const string HeadToHeadName = "MenuHeadToHead";
+
+    /// <summary>The versus record under the logo, once a versus match has been won: who leads the sofa.</summary>
+    private static void BuildHeadToHead(Transform root)
+    {
+        Engine engine = root.GameObject.Engine;
+        SavedValues saved = SavedValues.Of(engine);
+        bool any = false;
+        for (int i = 0; i < PlayerColours.Count; i++)
+        {
+            any |= saved.VersusWins((PlayerColour)i).Value > 0;
+        }
+        if (!any)
+        {
+            return;
+        }
+        Image pill = UiBuild.Image(root, HeadToHeadName + " pill", UiBuild.TopLeft, new Vector2(48, -232), new Vector2(640, 54),
+            new Color(0.03f, 0.05f, 0.1f, 0.6f), SpriteFactory.RoundedRect(22), ImageType.Sliced);
+        pill.RaycastTarget = false;
+        UiBuild.Label(pill.Transform, HeadToHeadName, "Head to head  " + HeadToHead.Text(engine), 28, UiBuild.Ink, Font.SemiBold);
     }
 
     /// <summary>
