@@ -105,10 +105,10 @@ public static partial class MainMenuScene
         {
             return;
         }
-        Image pill = UiBuild.Image(root, HeadToHeadName + " pill", UiBuild.TopLeft, new Vector2(48, -232), new Vector2(640, 54),
-            new Color(0.03f, 0.05f, 0.1f, 0.6f), SpriteFactory.RoundedRect(22), ImageType.Sliced);
+        Image pill = UiBuild.Image(root, HeadToHeadName + " pill", UiBuild.TopLeft, new Vector2(48, -236), new Vector2(640, 62),
+            new Color(0.03f, 0.05f, 0.1f, 0.88f), SpriteFactory.RoundedRect(24), ImageType.Sliced);
         pill.RaycastTarget = false;
-        UiBuild.Label(pill.Transform, HeadToHeadName, "Head to head  " + HeadToHead.Text(engine), 28, UiBuild.Ink, Font.SemiBold);
+        UiBuild.Label(pill.Transform, HeadToHeadName, "Head to head  " + HeadToHead.Text(engine), 34, UiBuild.Ink, Font.SemiBold);
     }
 
     /// <summary>
