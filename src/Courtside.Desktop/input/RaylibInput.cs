@@ -80,6 +80,23 @@ internal sealed class RaylibInput
         {
             input.SetGamepad(false, Vector2.Zero);
         }
+
+        // The second pad is player 2's in a match of two; nothing else reads it.
+        if (Raylib.IsGamepadAvailable(1))
+        {
+            var raw2 = new Vector2(
+                Raylib.GetGamepadAxisMovement(1, GamepadAxis.LeftX),
+                -Raylib.GetGamepadAxisMovement(1, GamepadAxis.LeftY));
+            input.SetSecondGamepad(true, GamepadMapping.ApplyDeadZone(raw2, GamepadMapping.DefaultDeadZone));
+            foreach ((PadButton button, GamepadButton rl) in GamepadMapping.Buttons)
+            {
+                input.SetSecondPadButton(button, Raylib.IsGamepadButtonDown(1, rl));
+            }
+        }
+        else
+        {
+            input.SetSecondGamepad(false, Vector2.Zero);
+        }
     }
 }
 

@@ -54,6 +54,10 @@ public sealed class ControlHints : Component
     protected override void LateUpdate()
     {
         InputDevice device = input.IsAlive() ? input.Last : InputDevice.None;
+        if (GameObject.Engine.MatchModes.TwoPlayers && device is not InputDevice.Gamepad)
+        {
+            device = InputDevice.Keyboard;
+        }
         int stamp = ControlNames.Stamp(GameObject.Engine);
         bool over = inGame.IsAlive() && inGame.gameEnded;
         if (device != shownFor || stamp != shownStamp || over != shownOver)
@@ -92,6 +96,13 @@ public sealed class ControlHints : Component
 
     private void Show(InputDevice device)
     {
+        // Two people share no touch screen: in a match of two the touch controls are gone, touch areas and all, and
+        // player 1's hints stay up (the keyboard's unless the pad was used last).
+        bool twoPlayers = GameObject.Engine.MatchModes.TwoPlayers;
+        if (twoPlayers && device is not InputDevice.Gamepad)
+        {
+            device = InputDevice.Keyboard;
+        }
         Hinted = device is InputDevice.Keyboard or InputDevice.Gamepad;
         bool shown = !shownOver;
         float full = Hinted || !shown ? 0f : 1f;
@@ -100,6 +111,12 @@ public sealed class ControlHints : Component
         SetAlpha(stick, full);
         SetAlpha(pass, full);
         SetAlpha(shoot, full);
+        if (twoPlayers)
+        {
+            Untouchable(stick);
+            Untouchable(pass);
+            Untouchable(shoot);
+        }
         SetActive(keysHint, shown && device == InputDevice.Keyboard);
         SetActive(padHint, shown && device == InputDevice.Gamepad);
         SetActive(passHint, shown && Hinted);
@@ -119,6 +136,15 @@ public sealed class ControlHints : Component
             {
                 cap.Value = ControlNames.KeyCap(engine, MoveControls[i]);
             }
+        }
+    }
+
+    private static void Untouchable(CanvasGroup? group)
+    {
+        if (group.IsAlive())
+        {
+            group.BlocksRaycasts = false;
+            group.Interactable = false;
         }
     }
 

@@ -118,17 +118,38 @@ public sealed partial class Sphere
         return oponents[0];
     }
 
-    /// <summary>Player 2's stick and pass and shoot from the second keyboard set, with the same latches as player 1's.</summary>
+    /// <summary>
+    /// Player 2's stick and pass and shoot, with the same latches as player 1's: the second keyboard set, the arrows
+    /// with comma to pass and full stop to shoot (the arrows are then player 2's alone), and the second pad.
+    /// </summary>
     private void SampleSecondInput(ControlBindings keys, bool covered)
     {
+        if (joystick.IsAlive())
+        {
+            joystick.UseArrows = false;
+        }
+        InputState input = GameObject.Engine.Input;
         float h = 0f, v = 0f;
-        if (Input.GetKey(keys.KeyOf(Control.MoveRight, 1))) h += 1f;
-        if (Input.GetKey(keys.KeyOf(Control.MoveLeft, 1))) h -= 1f;
-        if (Input.GetKey(keys.KeyOf(Control.MoveUp, 1))) v += 1f;
-        if (Input.GetKey(keys.KeyOf(Control.MoveDown, 1))) v -= 1f;
-        second.fHorizontal = covered ? 0f : h;
-        second.fVertical = covered ? 0f : v;
-        second.bPassButton = !covered && (Input.GetKey(keys.KeyOf(Control.Pass, 1)) || second.passButtonEnded);
-        second.bShootButton = !covered && (Input.GetKey(keys.KeyOf(Control.Shoot, 1)) || second.shootButtonEnded);
+        if (input.GetKey(keys.KeyOf(Control.MoveRight, 1)) || input.GetKey(Key.Right)) h += 1f;
+        if (input.GetKey(keys.KeyOf(Control.MoveLeft, 1)) || input.GetKey(Key.Left)) h -= 1f;
+        if (input.GetKey(keys.KeyOf(Control.MoveUp, 1)) || input.GetKey(Key.Up)) v += 1f;
+        if (input.GetKey(keys.KeyOf(Control.MoveDown, 1)) || input.GetKey(Key.Down)) v -= 1f;
+        var stick = new Vector2(h, v);
+        if (stick.LengthSquared() > 1f)
+        {
+            stick = Vector2.Normalize(stick); // a diagonal is no faster than a straight line, as on player 1's stick
+        }
+        if (input.SecondGamepadConnected && input.SecondGamepadLeftStick.LengthSquared() > stick.LengthSquared())
+        {
+            stick = input.SecondGamepadLeftStick;
+        }
+        bool pass = input.GetKey(keys.KeyOf(Control.Pass, 1)) || input.GetKey(Key.Comma)
+            || input.GetSecondPadButton(keys.ButtonOf(PadControl.Pass));
+        bool shoot = input.GetKey(keys.KeyOf(Control.Shoot, 1)) || input.GetKey(Key.Period)
+            || input.GetSecondPadButton(keys.ButtonOf(PadControl.Shoot));
+        second.fHorizontal = covered ? 0f : stick.X;
+        second.fVertical = covered ? 0f : stick.Y;
+        second.bPassButton = !covered && (pass || second.passButtonEnded);
+        second.bShootButton = !covered && (shoot || second.shootButtonEnded);
     }
 }

@@ -16,7 +16,7 @@ public static partial class MainMenuScene
     public const string QuitQuestion = "Quit Courtside?";
 
     private static void BuildQuitButton(Transform strip, MenuUIManager menu) =>
-        UiBuild.Button(strip, QuitButtonName, "Quit", UiBuild.Top, new Vector2(182, -652), new Vector2(170, 80),
+        UiBuild.Button(strip, QuitButtonName, "Quit", UiBuild.Top, new Vector2(182, -760), new Vector2(170, 80),
             new Color(0.14f, 0.17f, 0.26f), 32, menu.AskToQuit, menu);
 
     /// <summary>Stay is the default: Enter on the question, or a stray press of the pad's South, keeps the game open.</summary>

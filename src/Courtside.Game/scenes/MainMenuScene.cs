@@ -1,3 +1,5 @@
+using Courtside.Game.Saved;
+using Courtside.Game.Match;
 using System.Numerics;
 using Courtside.Game.Content;
 using Courtside.Game.Progression;
@@ -47,17 +49,20 @@ public static partial class MainMenuScene
         // The arena behind may run under the banner; nothing of the menu does.
         Transform free = UiBuild.ClearOfBanner(root, "Menu area");
         BuildLogo(free);
+        BuildHeadToHead(free);
         BuildVersionLabel(free);
         GameObject howToPlay = BuildHowToPlay(root, menu);
         GameObject settings = BuildSettings(root, menu);
         GameObject replays = BuildReplays(root, menu);
-        BuildButtons(free, menu, howToPlay, settings, replays);
+        JoinScreen join = BuildJoin(root, menu);
+        BuildButtons(free, menu, howToPlay, settings, replays, join);
         ShopShell shop = BuildShop(free, menu, player);
         BuildTopBar(free, menu);
         GameObject quit = BuildQuitPanel(root, menu);
         // The panels cover everything else, the top bar too.
         howToPlay.Transform.SetAsLastSibling();
         settings.Transform.SetAsLastSibling();
+        join.Transform.SetAsLastSibling();
         quit.Transform.SetAsLastSibling();
         menu.quitPanel = quit;
         menu.howToPlay = howToPlay;
@@ -86,6 +91,28 @@ public static partial class MainMenuScene
         logo.RaycastTarget = false;
     }
 
+    public const string HeadToHeadName = "MenuHeadToHead";
+
+    /// <summary>The versus record under the logo, once a versus match has been won: who leads the sofa.</summary>
+    private static void BuildHeadToHead(Transform root)
+    {
+        Engine engine = root.GameObject.Engine;
+        SavedValues saved = SavedValues.Of(engine);
+        bool any = false;
+        for (int i = 0; i < PlayerColours.Count; i++)
+        {
+            any |= saved.VersusWins((PlayerColour)i).Value > 0;
+        }
+        if (!any)
+        {
+            return;
+        }
+        Image pill = UiBuild.Image(root, HeadToHeadName + " pill", UiBuild.TopLeft, new Vector2(48, -236), new Vector2(640, 62),
+            new Color(0.03f, 0.05f, 0.1f, 0.88f), SpriteFactory.RoundedRect(24), ImageType.Sliced);
+        pill.RaycastTarget = false;
+        UiBuild.Label(pill.Transform, HeadToHeadName, "Head to head  " + HeadToHead.Text(engine), 34, UiBuild.Ink, Font.SemiBold);
+    }
+
     /// <summary>
     /// The version, small in the bottom right corner, under the buttons and clear of the banner in the middle of the
     /// bottom edge: what a player reads out when reporting a fault.
@@ -101,9 +128,10 @@ public static partial class MainMenuScene
     }
 
     /// <summary>Play and the other ways on, in a column down the right, on a dark strip so they read over the court.</summary>
-    private static void BuildButtons(Transform root, MenuUIManager menu, GameObject howToPlay, GameObject settings, GameObject replays)
+    private static void BuildButtons(Transform root, MenuUIManager menu, GameObject howToPlay, GameObject settings, GameObject replays,
+        JoinScreen join)
     {
-        Image strip = UiBuild.Image(root, "Menu buttons strip", UiBuild.Right, new Vector2(-120, -40), new Vector2(640, 760),
+        Image strip = UiBuild.Image(root, "Menu buttons strip", UiBuild.Right, new Vector2(-120, -40), new Vector2(640, 868),
             new Color(0.03f, 0.05f, 0.1f, 0.55f), SpriteFactory.RoundedRect(40), ImageType.Sliced);
         strip.RaycastTarget = false;
         // At a large UI scale the column shrinks to stay between the cash bar and the banner's strip, whole and reachable.
@@ -124,10 +152,15 @@ public static partial class MainMenuScene
             menu.ShowHowToPlay, menu);
         UiBuild.Button(s, SettingsButtonName, "Settings", UiBuild.Top, new Vector2(0, -526), new Vector2(540, 112), UiBuild.Neutral, 42,
             () => menu.OpenPanel(settings), menu);
+        // Two people on one machine: each way opens the join screen.
+        UiBuild.Button(s, VersusButtonName, "2 players: versus", UiBuild.Top, new Vector2(-137, -652), new Vector2(266, 92),
+            UiBuild.Neutral, 30, () => join.Open(MatchMode.Versus), menu);
+        UiBuild.Button(s, TogetherButtonName, "2 players: together", UiBuild.Top, new Vector2(137, -652), new Vector2(266, 92),
+            UiBuild.Neutral, 30, () => join.Open(MatchMode.Together), menu);
         // Three small ways on in the last row: the kept matches, the privacy choice and the way out.
-        UiBuild.Button(s, ReplaysButtonName, "Replays", UiBuild.Top, new Vector2(-182, -652), new Vector2(170, 80),
+        UiBuild.Button(s, ReplaysButtonName, "Replays", UiBuild.Top, new Vector2(-182, -760), new Vector2(170, 80),
             new Color(0.14f, 0.17f, 0.26f), 30, () => menu.OpenPanel(replays), menu).OnClick.AddListener(menu.PlayClick, menu);
-        UiBuild.Button(s, PrivacyButtonName, "Privacy", UiBuild.Top, new Vector2(0, -652), new Vector2(170, 80),
+        UiBuild.Button(s, PrivacyButtonName, "Privacy", UiBuild.Top, new Vector2(0, -760), new Vector2(170, 80),
             new Color(0.14f, 0.17f, 0.26f), 32, menu.OpenPrivacyPolicy, menu).OnClick.AddListener(menu.PlayClick, menu);
         BuildQuitButton(s, menu);
     }

@@ -221,5 +221,11 @@ public static partial class MatchScene
             m.sphere = sphere;
         });
         sphere.second.marker = marker;
+        new GameObject("Steered name tags").AddComponent<SteeredNameTags>(t =>
+        {
+            t.sphere = sphere;
+            t.one = PlayerColours.Tint(modes.ColourOne);
+            t.two = PlayerColours.Tint(modes.ColourTwo);
+        });
     }
 }

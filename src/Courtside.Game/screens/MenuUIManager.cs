@@ -1,3 +1,4 @@
+using Courtside.Game.Match;
 using Courtside.Game.Progression;
 using Courtside.Game.Saved;
 using Courtside.Game.Services;
@@ -74,11 +75,20 @@ public sealed partial class MenuUIManager : Component
 
     public void Play()
     {
+        // PLAY is one person's match, whatever was played before.
+        GameObject.Engine.MatchModes.Mode = MatchMode.OnePlayer;
         PlayClick();
         if (GameRandom.Value > PlayInterstitialAbove)
         {
             NolveAdManager.Current?.ShowInterstitialAd();
         }
+        GameObject.Engine.Scenes.LoadScene(MatchSceneName);
+    }
+
+    /// <summary>The join screen's Start: the match of two, in the mode and colours it set.</summary>
+    public void StartMatch()
+    {
+        PlayClick();
         GameObject.Engine.Scenes.LoadScene(MatchSceneName);
     }
 

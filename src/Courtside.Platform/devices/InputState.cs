@@ -20,6 +20,7 @@ public sealed partial class InputState
     {
         ReleaseKeys();
         ReleasePad();
+        Array.Clear(rawPad2);
         ReleasePointers();
     }
 
@@ -27,6 +28,7 @@ public sealed partial class InputState
     {
         LatchKeys();
         LatchPad();
+        LatchSecondPad();
         LatchTouches();
     }
 
@@ -34,6 +36,7 @@ public sealed partial class InputState
     {
         EndKeysFrame();
         EndPadFrame();
+        EndSecondPadFrame();
         TypedText = string.Empty;
     }
 }

@@ -53,6 +53,9 @@ public sealed class Joystick : Component, IPointerHandler, IUiInputListener
 
     public bool UseGamepad { get; set; } = true;
 
+    /// <summary>Whether the arrow keys steer it as well as <see cref="MoveKeys"/>; off when the arrows belong to someone else.</summary>
+    public bool UseArrows { get; set; } = true;
+
     /// <summary>Whether a touch is holding the stick now.</summary>
     public bool IsHeld => fingerId >= 0;
 
@@ -108,7 +111,7 @@ public sealed class Joystick : Component, IPointerHandler, IUiInputListener
         else if (fingerId < 0 && UseKeys)
         {
             // While the focus ring shows, the arrows move it and leave the stick to WASD.
-            raw = KeyDirection(input, MoveKeys, arrows: !GameObject.Engine.GetSystem<UiEventSystem>().ArrowsTakenByFocus);
+            raw = KeyDirection(input, MoveKeys, arrows: UseArrows && !GameObject.Engine.GetSystem<UiEventSystem>().ArrowsTakenByFocus);
         }
         Vector2 value = ApplyDeadZone(raw, deadZone);
         Horizontal = SnapX ? Snap(value.X) : value.X;

@@ -3,6 +3,7 @@ using Courtside.Game.Match;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
 using Courtside.Platform.Timing;
+using Courtside.Platform.UI;
 
 namespace Courtside.Game.Tests.Match;
 
@@ -197,5 +198,38 @@ public sealed class TwoPlayerSelectionTests : IDisposable
         Frames(2);
         Assert.Equal(Player_State.PASSING, rival.state);
         Assert.Equal(Player_State.CONTROLLING, user.state);
+    }
+
+    /// <summary>No real second pad was at hand: this is the input state's second pad, fed as the desktop feeds it.</summary>
+    [Fact]
+    public void PlayerTwosArrowsAndSecondPadSteerItsBodyAndNotPlayerOnes()
+    {
+        rig.Ball.mode = MatchMode.Together;
+        var stick = new GameObject("Stick").AddComponent<Joystick>();
+        rig.Ball.joystick = stick;
+        Player one = rig.AddPlayer(Tags.PlayerTeam, rig.Ball.Transform.Position + new Vector3(2f, -1f, 0f), behaves: true);
+        Player two = rig.AddPlayer(Tags.PlayerTeam, rig.Ball.Transform.Position + new Vector3(-4f, -1f, 0f), behaves: true);
+        one.state = two.state = Player_State.RESTING;
+        Frames(9);
+        Assert.Same(two.GameObject, rig.Ball.second.inputPlayer);
+
+        Vector3 oneAt = one.Transform.Position, twoAt = two.Transform.Position;
+        rig.Engine.Input.SetKey(Key.Up, true); // the arrows are player 2's in a match of two
+        Frames(4);
+        rig.Engine.Input.SetKey(Key.Up, false);
+        Assert.Equal(oneAt, one.Transform.Position);
+        Assert.True(Vector3.Distance(twoAt, two.Transform.Position) > 0.3f);
+
+        twoAt = two.Transform.Position;
+        rig.Engine.Input.SetSecondGamepad(true, new Vector2(1f, 0f));
+        Frames(4);
+        Assert.Equal(oneAt, one.Transform.Position);
+        Assert.True(Vector3.Distance(twoAt, two.Transform.Position) > 0.3f);
+        Assert.Equal(1f, rig.Ball.second.fHorizontal);
+
+        rig.Ball.owner = two.GameObject;
+        rig.Engine.Input.SetSecondPadButton(rig.Engine.Controls.ButtonOf(PadControl.Pass), true);
+        Frames(2);
+        Assert.Equal(Player_State.PASSING, two.state);
     }
 }

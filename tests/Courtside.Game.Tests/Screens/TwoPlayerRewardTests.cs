@@ -78,4 +78,23 @@ public sealed class TwoPlayerRewardTests : IDisposable
         Assert.Equal(0.7f, disk.GetFloat(PlayerPrefsManager.giftPoints), 4); // 0.3 and 0.4 for a win
         Assert.False(rig!.Active(MatchScene.HeadToHeadName));
     }
+
+    [Fact]
+    public void TheMenuShowsTheTallyOnceAVersusMatchWasWon()
+    {
+        Play(MatchMode.Versus, 14, 3);
+        rig!.Click(MatchScene.EndMenuButtonName);
+        rig.RunUntil(() => rig.Scene == MainMenuScene.Name, 5f, "back in the menu");
+        rig.Frames(2);
+        Assert.Equal("Head to head  Blue 1  ·  Red 0", rig.TextOf(MainMenuScene.HeadToHeadName));
+    }
+
+    [Fact]
+    public void WithoutAVersusWinTheMenuShowsNoTally()
+    {
+        rig = new ScreenRig(dataDirectory: folder);
+        rig.Engine.Scenes.LoadSceneNow(MainMenuScene.Name);
+        rig.Frames(2);
+        Assert.False(rig.Active(MainMenuScene.HeadToHeadName));
+    }
 }

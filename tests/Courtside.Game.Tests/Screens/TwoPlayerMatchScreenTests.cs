@@ -1,0 +1,107 @@
+using System.Numerics;
+using Courtside.Game.Match;
+using Courtside.Game.Scenes;
+using Courtside.Platform.Core;
+using Courtside.Platform.Devices;
+using Courtside.Platform.Graphics;
+using Courtside.Platform.UI;
+
+namespace Courtside.Game.Tests.Screens;
+
+/// <summary>
+/// The match screen with two people: either can pause (player 2 by its pause key or its pad's Start), the touch
+/// controls are gone, and each steered player wears its person's colour on its marker and name tag. No real second
+/// pad was at hand: the pad here is the input state's second pad, fed as the desktop feeds it.
+/// </summary>
+public sealed class TwoPlayerMatchScreenTests : IDisposable
+{
+    private ScreenRig? rig;
+
+    public void Dispose() => rig?.Dispose();
+
+    private ScreenRig Match(MatchMode mode)
+    {
+        rig = new ScreenRig();
+        rig.Engine.MatchModes.Mode = mode;
+        rig.GoToMatch();
+        return rig;
+    }
+
+    private static void TapSecondPad(ScreenRig r, PadButton button)
+    {
+        r.Engine.Input.SetSecondGamepad(true, Vector2.Zero);
+        r.Engine.Input.SetSecondPadButton(button, true);
+        r.Frames(1);
+        r.Engine.Input.SetSecondPadButton(button, false);
+        r.Frames(1);
+    }
+
+    [Theory]
+    [InlineData(MatchMode.Versus)]
+    [InlineData(MatchMode.Together)]
+    public void EitherPlayerPausesAndResumes(MatchMode mode)
+    {
+        ScreenRig r = Match(mode);
+        TapSecondPad(r, PadButton.Start);
+        Assert.True(r.Screen.Paused, "player 2's pad paused");
+        r.Key(r.Engine.Controls.KeyOf(Control.Pause)); // player 1 resumes
+        Assert.False(r.Screen.Paused);
+        r.Key(r.Engine.Controls.KeyOf(Control.Pause, 1));
+        Assert.True(r.Screen.Paused, "player 2's pause key paused");
+        TapSecondPad(r, PadButton.Start);
+        Assert.False(r.Screen.Paused, "and player 2's pad resumed");
+    }
+
+    [Fact]
+    public void InTheOnePlayerMatchTheSecondPadAndKeySetDoNotPause()
+    {
+        ScreenRig r = Match(MatchMode.OnePlayer);
+        TapSecondPad(r, PadButton.Start);
+        r.Key(r.Engine.Controls.KeyOf(Control.Pause, 1));
+        Assert.False(r.Screen.Paused);
+    }
+
+    [Theory]
+    [InlineData(MatchMode.OnePlayer, true)]
+    [InlineData(MatchMode.Versus, false)]
+    [InlineData(MatchMode.Together, false)]
+    public void TheTouchControlsAreThereForOneOnly(MatchMode mode, bool touchable)
+    {
+        ScreenRig r = Match(mode);
+        r.Frames(2);
+        foreach (string name in new[] { "Joystick", "PassButton", "ShootButton" })
+        {
+            CanvasGroup group = GameObject.FindIncludingInactive(name)!.GetComponent<CanvasGroup>()!;
+            Assert.Equal(touchable, group.BlocksRaycasts);
+            if (!touchable)
+            {
+                Assert.Equal(0f, group.Alpha);
+            }
+        }
+        Assert.Equal(!touchable, GameObject.FindIncludingInactive(MatchScene.SecondMarkerName) is not null);
+    }
+
+    [Fact]
+    public void EachSteeredPlayerWearsItsPersonsColourOnItsNameTagAndMarker()
+    {
+        ScreenRig r = Match(MatchMode.Versus);
+        r.Engine.Input.SetKey(r.Engine.Controls.KeyOf(Control.Pass), true); // player 1 takes the first throw-in
+        r.RunUntil(() => r.Referee.state == GameState.PLAYING && EngineObject.FindObjectOfType<Sphere>()!.second.inputPlayer is not null,
+            20f, "open play with both players steering");
+        r.Engine.Input.SetKey(r.Engine.Controls.KeyOf(Control.Pass), false);
+        r.Frames(2);
+        Sphere ball = EngineObject.FindObjectOfType<Sphere>()!;
+        TextRenderer one = ball.inputPlayer!.Transform.Find("Name tag")!.GameObject.GetComponent<TextRenderer>()!;
+        TextRenderer two = ball.second.inputPlayer!.Transform.Find("Name tag")!.GameObject.GetComponent<TextRenderer>()!;
+        Assert.StartsWith("P1 ", one.Text, StringComparison.Ordinal);
+        Assert.StartsWith("P2 ", two.Text, StringComparison.Ordinal);
+        Assert.Equal(PlayerColours.Tint(PlayerColour.Blue).WithAlpha(0.9f), one.PlateColor);
+        Assert.Equal(PlayerColours.Tint(PlayerColour.Red).WithAlpha(0.9f), two.PlateColor);
+        MeshRenderer marker2 = GameObject.Find(MatchScene.SecondMarkerName)!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(PlayerColours.Tint(PlayerColour.Red), marker2.SharedMaterial!.Color);
+        Assert.True(marker2.Enabled);
+        Assert.True(Vector2.Distance(
+            new Vector2(marker2.Transform.Position.X, marker2.Transform.Position.Z),
+            new Vector2(ball.second.inputPlayer.Transform.Position.X, ball.second.inputPlayer.Transform.Position.Z)) < 0.6f);
+    }
+}
