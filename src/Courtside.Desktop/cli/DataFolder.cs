@@ -21,7 +21,7 @@ public static class DataFolder
         {
             return Path.Combine(Folder(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Courtside");
         }
-        // XDG_DATA_HOME when it is an absolute path (the specification ignores a relative one), else ~/.local/share.
+        // XDG_DATA_HOME when it is an absolute path (XDG says a relative one is to be ignored), else ~/.local/share.
         string? xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
         {
