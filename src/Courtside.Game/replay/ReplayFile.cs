@@ -17,7 +17,7 @@ public sealed class ReplayFile
 {
     public static ReadOnlySpan<byte> Magic => "CSRP"u8;
 
-    public const byte Format = 4;
+    public const byte Format = 5;
 
     /// <summary>The checkpoint interval: a state hash is kept every this many frames.</summary>
     public const int HashEvery = 60;
@@ -57,6 +57,11 @@ public sealed class ReplayFile
         }
         return fallback;
     }
+
+    /// <summary>Who played (one player, or two against or beside each other) and the two players' colours.</summary>
+    public int Mode { get; set; }
+    public int ColourOne { get; set; }
+    public int ColourTwo { get; set; } = 1;
 
     /// <summary>When the match was played, in milliseconds since 1970 (UTC).</summary>
     public long RecordedAtUnixMs { get; set; }
@@ -112,6 +117,9 @@ public sealed class ReplayFile
             w.Write(ColourBlindKits);
             w.Write(GiftPoints);
             w.Write(RecordedAtUnixMs);
+            w.Write(Mode);
+            w.Write(ColourOne);
+            w.Write(ColourTwo);
             w.Write(StoredSettings.Count);
             foreach ((string key, int value) in StoredSettings)
             {
@@ -194,6 +202,11 @@ public sealed class ReplayFile
         }
         string version = Encoding.UTF8.GetString(bytes.Slice(at, versionLength));
         at += versionLength;
+        if (version == expectedVersion && format != Format)
+        {
+            throw new ReplayFileException(
+                $"{name} was recorded by another build of Courtside {version} (replay format {format}); this build plays format {Format} only");
+        }
         if (format != Format || version != expectedVersion)
         {
             throw new ReplayFileException(
@@ -241,6 +254,9 @@ public sealed class ReplayFile
         f.ColourBlindKits = r.ReadInt32();
         f.GiftPoints = r.ReadSingle();
         f.RecordedAtUnixMs = r.ReadInt64();
+        f.Mode = r.ReadInt32();
+        f.ColourOne = r.ReadInt32();
+        f.ColourTwo = r.ReadInt32();
         int settings = r.ReadInt32();
         if (settings is < 0 or > 1024)
         {

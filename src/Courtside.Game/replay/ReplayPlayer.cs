@@ -75,6 +75,10 @@ public sealed class ReplayPlayer
         engine.GetSystem<DifficultyChoice>().RunOverride = Enum.IsDefined((Difficulty)file.Difficulty)
             ? (Difficulty)file.Difficulty
             : DifficultyChoice.Default;
+        MatchModeChoice modes = engine.MatchModes;
+        modes.Mode = Enum.IsDefined((MatchMode)file.Mode) ? (MatchMode)file.Mode : MatchMode.OnePlayer;
+        modes.ColourOne = Enum.IsDefined((PlayerColour)file.ColourOne) ? (PlayerColour)file.ColourOne : PlayerColour.Blue;
+        modes.ColourTwo = Enum.IsDefined((PlayerColour)file.ColourTwo) ? (PlayerColour)file.ColourTwo : PlayerColour.Red;
         Replays.Of(engine).Play(player);
         engine.Scenes.LoadSceneNow(MatchScene.Name);
         return player;

@@ -111,13 +111,6 @@ public sealed class Replays : EngineSystem, IInputFeed
         {
             return;
         }
-        if (Engine.MatchModes.TwoPlayers)
-        {
-            // The file has no room for the mode or the colours, so a replay of it would play player 2's keys as
-            // nobody's and drift: such a match is not recorded rather than recorded wrong.
-            Log.Info($"Replays: a {Engine.MatchModes.Mode} match of two players is not recorded");
-            return;
-        }
         var saved = SavedValues.Of(Engine);
         header = new ReplayFile
         {
@@ -137,6 +130,9 @@ public sealed class Replays : EngineSystem, IInputFeed
             GiftPoints = saved.GiftPoints.Value,
             RecordedAtUnixMs = WallClockMs(),
             StoredSettings = PlaySettings(saved),
+            Mode = (int)Engine.MatchModes.Mode,
+            ColourOne = (int)Engine.MatchModes.ColourOne,
+            ColourTwo = (int)Engine.MatchModes.ColourTwo,
         };
         recordedScene = scene;
         subscribed = false;
@@ -342,7 +338,8 @@ public sealed class Replays : EngineSystem, IInputFeed
             PreviousKeys = h.PreviousKeys, PreviousPad = h.PreviousPad, ScreenWidth = h.ScreenWidth, ScreenHeight = h.ScreenHeight,
             Difficulty = h.Difficulty, Hat = h.Hat, Kit = h.Kit, SpeedUpgrade = h.SpeedUpgrade, StaminaUpgrade = h.StaminaUpgrade,
             IncomeUpgrade = h.IncomeUpgrade, ColourBlindKits = h.ColourBlindKits, GiftPoints = h.GiftPoints,
-            StoredSettings = h.StoredSettings, RecordedAtUnixMs = h.RecordedAtUnixMs,
+            StoredSettings = h.StoredSettings, RecordedAtUnixMs = h.RecordedAtUnixMs, Mode = h.Mode, ColourOne = h.ColourOne,
+            ColourTwo = h.ColourTwo,
             FrameCount = frameCount, Frames = frames.AsSpan(0, length).ToArray(),
             Checkpoints = checkpoints.AsSpan(0, checkpointCount).ToArray(),
             GameSeconds = FrameCodec.SecondsOf(frames.AsSpan(0, length), frameCount),

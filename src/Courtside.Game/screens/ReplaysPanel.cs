@@ -86,12 +86,12 @@ public sealed class ReplaysPanel : Component
             Font.SemiBold, TextAlignment.MiddleLeft, new Vector2(820, 70), UiBuild.Left, new Vector2(0, 0));
         if (playable)
         {
-            UiBuild.Button(r, $"ReplayWatch {index}", "Watch", UiBuild.Right, new Vector2(-380, 0), new Vector2(170, 64), UiBuild.Primary, 30,
+            UiBuild.Button(r, $"ReplayWatch{index}", "Watch", UiBuild.Right, new Vector2(-380, 0), new Vector2(170, 64), UiBuild.Primary, 30,
                 () => ReplayRequest.Of(GameObject.Engine).Watch(path), this);
-            UiBuild.Button(r, $"ReplayStar {index}", starred ? "Unstar" : "Star", UiBuild.Right, new Vector2(-195, 0), new Vector2(170, 64),
+            UiBuild.Button(r, $"ReplayStar{index}", starred ? "Unstar" : "Star", UiBuild.Right, new Vector2(-195, 0), new Vector2(170, 64),
                 UiBuild.Secondary, 30, () => Star(path, !starred), this);
         }
-        UiBuild.Button(r, $"ReplayDelete {index}", "Delete", UiBuild.Right, new Vector2(-10, 0), new Vector2(170, 64), UiBuild.Neutral, 30,
+        UiBuild.Button(r, $"ReplayDelete{index}", "Delete", UiBuild.Right, new Vector2(-10, 0), new Vector2(170, 64), UiBuild.Neutral, 30,
             () => Delete(path), this);
         built.Add(row);
     }

@@ -19,6 +19,7 @@ public class DamagedReplayTests
         { "bit flip in the match", "is damaged: its checksum does not match" },
         { "bit flip in the version", "was recorded by Courtside" },
         { "wrong version", $"was recorded by Courtside 0.9.0 (replay format {ReplayFile.Format}); this is" },
+        { "another build's format", "was recorded by another build of Courtside" },
         { "empty", "is empty" },
         { "a folder", "is a folder, not a replay file" },
         { "not a replay", "is not a Courtside replay" },
@@ -52,6 +53,10 @@ public class DamagedReplayTests
                     ReplayFile file = ReplayFile.Parse(bytes, AppVersion.Current);
                     file.Version = "0.9.0";
                     File.WriteAllBytes(path, file.ToBytes());
+                    break;
+                case "another build's format":
+                    bytes[ReplayFile.Magic.Length] = ReplayFile.Format - 1;
+                    File.WriteAllBytes(path, bytes);
                     break;
                 case "empty":
                     File.WriteAllBytes(path, []);

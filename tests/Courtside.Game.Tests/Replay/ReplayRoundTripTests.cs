@@ -57,6 +57,21 @@ public class ReplayRoundTripTests
         Assert.Null(player.FirstMismatchFrame);
     }
 
+    [Theory]
+    [InlineData(MatchMode.Versus)]
+    [InlineData(MatchMode.Together)]
+    public void ATwoPlayerMatchReplaysWithBothPlayersAndTheirColours(MatchMode mode)
+    {
+        (MatchReport played, ReplayFile? file) = MatchRunner.Record(17UL, setup: e => e.MatchModes.ColourTwo = PlayerColour.Green, mode: mode);
+        Assert.NotNull(file);
+        Assert.Equal((int)mode, file.Mode);
+
+        (MatchReport replayed, ReplayPlayer player) = MatchRunner.Replay(ReplayFile.Parse(file.ToBytes(), AppVersion.Current));
+
+        Assert.Equal(played.ToJson(withWallMs: false), replayed.ToJson(withWallMs: false));
+        Assert.Null(player.FirstMismatchFrame);
+    }
+
     [Fact]
     public void AChangedInputIsCaughtByTheCheckpoints()
     {

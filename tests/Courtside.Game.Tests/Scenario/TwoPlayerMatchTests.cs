@@ -1,3 +1,4 @@
+using Courtside.Game.Replay;
 using Courtside.Game.Match;
 using Courtside.Game.Scenes;
 using Courtside.Game.Tools;
@@ -71,9 +72,14 @@ public sealed class TwoPlayerMatchTests
     [Theory]
     [InlineData(MatchMode.Versus)]
     [InlineData(MatchMode.Together)]
-    public void AMatchOfTwoIsNotRecordedWhileOneOfOneIs(MatchMode mode)
+    public void AMatchOfTwoIsRecordedWithItsModeAndNeverReplaysWrong(MatchMode mode)
     {
-        Assert.Null(MatchRunner.Record(2UL, maxFrames: 300, mode: mode).Replay);
+        // The recording carries the mode and the colours, so player 2's keys are player 2's again in the replay.
+        ReplayFile file = MatchRunner.Record(2UL, maxFrames: 300, mode: mode).Replay!;
+        Assert.Equal((int)mode, file.Mode);
+        (_, ReplayPlayer player) = MatchRunner.Replay(file);
+        Assert.Equal(file.Checkpoints.Length, player.CheckpointsCompared);
+        Assert.Null(player.FirstMismatchFrame);
         Assert.NotNull(MatchRunner.Record(2UL, maxFrames: 300).Replay);
     }
 }

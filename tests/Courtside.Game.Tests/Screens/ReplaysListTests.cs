@@ -65,8 +65,8 @@ public sealed class ReplaysListTests : IDisposable
             "2023-11-14 22:13   Courtside v Redwater   12 - 10   3:16",
         ], panel.Lines);
         // A file that cannot play offers only Delete.
-        Assert.Null(GameObject.Find("ReplayWatch 0"));
-        Assert.NotNull(GameObject.Find("ReplayDelete 0"));
+        Assert.Null(GameObject.Find("ReplayWatch0"));
+        Assert.NotNull(GameObject.Find("ReplayDelete0"));
     }
 
     [Fact]
@@ -76,16 +76,16 @@ public sealed class ReplaysListTests : IDisposable
         library.Save(Match(1_700_000_060_000, 4, 6, 75.0, finished: false));
         ReplaysPanel panel = Open();
 
-        Click("ReplayStar 1");
+        Click("ReplayStar1");
         Assert.EndsWith("   starred", panel.Lines[1], StringComparison.Ordinal);
         Assert.True(ReplayLibrary.IsStarred(library.List()[1]));
         Assert.False(File.Exists(older));
 
-        Click("ReplayDelete 0");
+        Click("ReplayDelete0");
         Assert.Single(library.List());
         Assert.Single(panel.Lines);
 
-        Click("ReplayWatch 0");
+        Click("ReplayWatch0");
         Assert.Equal(library.List()[0], ReplayRequest.Of(engine).Take());
     }
 
