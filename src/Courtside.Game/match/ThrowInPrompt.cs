@@ -76,9 +76,21 @@ public sealed class ThrowInPrompt : Component
     private void ShowCaps(InputDevice device)
     {
         Engine engine = GameObject.Engine;
+        // In a match of two the throw-in is player 1's, and there is no touch control: the prompt says whose it is and
+        // names player 1's own keys (or pad).
+        bool twoPlayers = engine.MatchModes.TwoPlayers;
+        if (twoPlayers && device is not InputDevice.Gamepad)
+        {
+            device = InputDevice.Keyboard;
+        }
         (string first, string? second) = CapsFor(device, ControlNames.KeyCap(engine, Control.Pass),
             ControlNames.PadCap(engine, PadControl.Pass));
-        Message = second is null ? $"Press {first} to throw in" : $"Press {first} / {second} to throw in";
+        string press = twoPlayers ? "Player 1, press" : "Press";
+        Message = second is null ? $"{press} {first} to throw in" : $"{press} {first} / {second} to throw in";
+        if (twoPlayers)
+        {
+            SetLabel(lead, press);
+        }
         SetLabel(firstCap, first);
         SetLabel(secondCap, second ?? string.Empty);
         separator?.GameObject.SetActive(second is not null);

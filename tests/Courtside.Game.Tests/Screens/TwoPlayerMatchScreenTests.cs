@@ -104,4 +104,24 @@ public sealed class TwoPlayerMatchScreenTests : IDisposable
             new Vector2(marker2.Transform.Position.X, marker2.Transform.Position.Z),
             new Vector2(ball.second.inputPlayer.Transform.Position.X, ball.second.inputPlayer.Transform.Position.Z)) < 0.6f);
     }
+
+    [Theory]
+    [InlineData(false, "Player 1, press Z to throw in")] // no touch control to offer beside the keys
+    [InlineData(true, "Player 1, press A to throw in")]
+    public void TheThrowInPromptSaysItIsPlayerOnesAndNamesTheirDevice(bool pad, string message)
+    {
+        ScreenRig r = Match(MatchMode.Versus);
+        if (pad)
+        {
+            r.Engine.Input.SetGamepad(true, Vector2.Zero);
+            r.Engine.Input.SetPadButton(PadButton.North, true);
+            r.Frames(2);
+            r.Engine.Input.SetPadButton(PadButton.North, false);
+        }
+        r.RunUntil(() => r.Referee.state == GameState.THROW_IN_CHASING, 10f, "the user's team lines up the kick-off");
+        r.Frames(2);
+        ThrowInPrompt prompt = EngineObject.FindObjectOfType<ThrowInPrompt>()!;
+        Assert.True(prompt.Showing);
+        Assert.Equal(message, prompt.Message);
+    }
 }
