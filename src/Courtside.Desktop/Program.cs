@@ -36,6 +36,40 @@ public static class Program
             return 2;
         }
         DesktopOptions options = parsed.Options!;
+        if (Inform(options) is { } informed)
+        {
+            return informed;
+        }
+        Log.ToConsole = !options.Quiet;
+        if (options is { Replay: { } replayPath, Headless: true })
+        {
+            // Nothing of the data folder is touched: the replay runs on a store of its own in memory.
+            return ReplayHeadless(replayPath);
+        }
+        if (options.Replay is { } watched && !TakeReplaySize(watched, ref options))
+        {
+            return 2;
+        }
+        if (LoadScript(options.Script, out Script? script) is { } badScript)
+        {
+            return badScript;
+        }
+        if (OpenDataFolder(options, out string? dataDirectory, out DataFolderLock? folderLock) is { } blocked)
+        {
+            return blocked;
+        }
+        if (options is { Headless: false, Matches: null, Screenshot: { } shot } && !WindowCapture.CanWrite(shot, out string why))
+        {
+            Console.Error.WriteLine($"courtside: --screenshot {shot} cannot be written: {why}");
+            folderLock?.Dispose();
+            return 2;
+        }
+        return Play(options, script, dataDirectory, folderLock, sinceStart);
+    }
+
+    /// <summary>The runs that only tell something (help, the version, the icons) and exit; null for a game run.</summary>
+    private static int? Inform(DesktopOptions options)
+    {
         if (options.Help)
         {
             Console.Out.Write(CommandLine.HelpText(DataFolder.Default()));
@@ -46,75 +80,79 @@ public static class Program
             Console.Out.WriteLine($"{ProductName} {AppVersion.Current}");
             return 0;
         }
-        if (options.ExportIcons is { } iconFolder)
-        {
-            return ExportIcons(iconFolder);
-        }
-        Log.ToConsole = !options.Quiet;
-        if (options is { Replay: { } replayPath, Headless: true })
-        {
-            // Nothing of the data folder is touched: the replay runs on a store of its own in memory.
-            return ReplayHeadless(replayPath);
-        }
-        if (options.Replay is { } watched)
-        {
-            // Refused before a window opens; the window takes the size the match was recorded at.
-            try
-            {
-                ReplayFile file = ReplayFile.Load(watched, AppVersion.Current);
-                if (file.ScreenWidth >= 160 && file.ScreenHeight >= 120)
-                {
-                    options = options with { Width = file.ScreenWidth, Height = file.ScreenHeight };
-                }
-            }
-            catch (ReplayFileException e)
-            {
-                Console.Error.WriteLine($"courtside: cannot play the replay: {e.Message}");
-                return 2;
-            }
-        }
+        return options.ExportIcons is { } iconFolder ? ExportIcons(iconFolder) : null;
+    }
 
-        Script? script = null;
-        if (options.Script is { } scriptPath)
+    /// <summary>Refuses a replay that cannot play before a window opens; the window takes the size it was recorded at.</summary>
+    private static bool TakeReplaySize(string watched, ref DesktopOptions options)
+    {
+        try
         {
-            if (Directory.Exists(scriptPath))
+            ReplayFile file = ReplayFile.Load(watched, AppVersion.Current);
+            if (file.ScreenWidth >= 160 && file.ScreenHeight >= 120)
             {
-                Console.Error.WriteLine($"courtside: script {scriptPath} is a folder, not a file");
-                return 2;
+                options = options with { Width = file.ScreenWidth, Height = file.ScreenHeight };
             }
-            if (!File.Exists(scriptPath))
-            {
-                Console.Error.WriteLine($"courtside: script file {scriptPath} does not exist");
-                return 2;
-            }
-            try
-            {
-                script = ScriptParser.ParseFile(scriptPath);
-            }
-            catch (RefusedFileException e)
-            {
-                Console.Error.WriteLine($"courtside: script {scriptPath} cannot be read: {e.Reason}");
-                return 2;
-            }
-            catch (ScriptException e)
-            {
-                Console.Error.WriteLine($"courtside: script {Path.GetFileName(scriptPath)} {e.Message}");
-                return 1;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"courtside: script {scriptPath} cannot be read: {e.Message}");
-                return 2;
-            }
+            return true;
         }
+        catch (ReplayFileException e)
+        {
+            Console.Error.WriteLine($"courtside: cannot play the replay: {e.Message}");
+            return false;
+        }
+    }
 
-        string? dataDirectory;
+    /// <summary>The script of <c>--script</c>, if any: null when it loads, else the run's exit code.</summary>
+    private static int? LoadScript(string? scriptPath, out Script? script)
+    {
+        script = null;
+        if (scriptPath is null)
+        {
+            return null;
+        }
+        if (Directory.Exists(scriptPath))
+        {
+            Console.Error.WriteLine($"courtside: script {scriptPath} is a folder, not a file");
+            return 2;
+        }
+        if (!File.Exists(scriptPath))
+        {
+            Console.Error.WriteLine($"courtside: script file {scriptPath} does not exist");
+            return 2;
+        }
+        try
+        {
+            script = ScriptParser.ParseFile(scriptPath);
+        }
+        catch (RefusedFileException e)
+        {
+            Console.Error.WriteLine($"courtside: script {scriptPath} cannot be read: {e.Reason}");
+            return 2;
+        }
+        catch (ScriptException e)
+        {
+            Console.Error.WriteLine($"courtside: script {Path.GetFileName(scriptPath)} {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"courtside: script {scriptPath} cannot be read: {e.Message}");
+            return 2;
+        }
+        return null;
+    }
+
+    /// <summary>Opens the data folder (and the log in it) and takes its lock: null when the run may go on, else its exit code.</summary>
+    private static int? OpenDataFolder(DesktopOptions options, out string? dataDirectory, out DataFolderLock? folderLock)
+    {
+        folderLock = null;
         if (options.DataDirectory is { } given)
         {
             // A folder the user named is one they expect their progress in: running in memory instead would lose it.
             if (DataFolderProblem(given) is { } problem)
             {
                 Console.Error.WriteLine($"courtside: --data-dir {given} {problem}");
+                dataDirectory = null;
                 return 2;
             }
             dataDirectory = given;
@@ -125,7 +163,6 @@ public static class Program
         }
         // Whole matches keep the store in memory, so headless match runs may share a folder with a game; every other
         // run saves there and must be the only one.
-        DataFolderLock? folderLock = null;
         if (options.Matches is null && dataDirectory is not null)
         {
             folderLock = DataFolderLock.Take(dataDirectory, out bool inUse);
@@ -147,13 +184,13 @@ public static class Program
         {
             DataFolder.AdoptEarlierStore(dataDirectory, DataFolder.EarlierDefault());
         }
-        if (options is { Headless: false, Matches: null, Screenshot: { } shot } && !WindowCapture.CanWrite(shot, out string why))
-        {
-            Console.Error.WriteLine($"courtside: --screenshot {shot} cannot be written: {why}");
-            folderLock?.Dispose();
-            return 2;
-        }
+        return null;
+    }
 
+    /// <summary>Plays the run to its end on the one way out that Quit, a closed window and the signals share.</summary>
+    private static int Play(DesktopOptions options, Script? script, string? dataDirectory, DataFolderLock? folderLock,
+        Stopwatch sinceStart)
+    {
         // Ctrl+C, SIGTERM (a session ending, a service manager) and SIGHUP (the terminal closing) take the same way out as
         // the menu's Quit and a closed window: the frame ends, progress is saved, the folder is let go, exit 0.
         var signals = new List<PosixSignalRegistration>();

@@ -54,6 +54,75 @@ internal static class WindowHost
                 engine.ScreenCapture.Backend = capture;
             }));
         Task<(IntPtr, string)> mouseSetter = Task.Run(MouseButtonQueue.FindSetter);
+        if (OpenWindow(options, starting, audio, mouseSetter) is { } failed)
+        {
+            return failed;
+        }
+
+        var assets = new GpuAssets();
+        var fonts = new FontCache();
+        var renderer = new RaylibRenderer(assets, fonts);
+        var painter = new RaylibUiPainter(assets, fonts);
+        GameSession? session = null;
+        try
+        {
+            session = starting.GetAwaiter().GetResult();
+            if (session is null)
+            {
+                return 2;
+            }
+            session.Engine.Graphics.Backend = renderer;
+            // Asked here, on the thread that owns the window: the X namer opens its own display connections.
+            session.Engine.KeyNames.Source = SystemKeyNames.Open();
+            var window = new RaylibWindowControl(benchmark: options.BenchFrames is not null);
+            session.Engine.Window.Control = window;
+            WindowMemory memory = WindowMemory.Restore(session.Engine, options, window);
+            GameSession running = session;
+            capture.WriteFailed += path => running.Script?.ScreenshotNotWritten(path);
+            RenderSystem render = session.Engine.GetSystem<RenderSystem>();
+            render.Renderer = renderer;
+            render.Painter = painter;
+            // A script or a bot drives the input; the real keyboard, mouse and pad would overwrite what it writes.
+            bool driven = script is not null || options.Autoplay != Courtside.Game.Tools.AutoplayKind.None;
+            int code = Loop(session, options, driven, capture, audio, renderer, sinceStart, memory);
+            if (options.Screenshot is { } path)
+            {
+                code = KeepLastFrame(path, render, capture, code);
+            }
+            return session.Finish(code);
+        }
+        finally
+        {
+            session?.Dispose();
+            renderer.Dispose();
+            fonts.Dispose();
+            assets.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Says what the display's OpenGL lacks, on stderr and in the log (whose path it names), and gives exit code 2.</summary>
+    private static int NoOpenGl(string missing, Task<GameSession?> starting, RaylibAudioBackend audio, bool closeWindow)
+    {
+        // The session opens the log in the data folder; the line must be in it.
+        GameSession? session = starting.GetAwaiter().GetResult();
+        Log.Error($"This display cannot run Courtside: it needs {missing}");
+        Console.Error.WriteLine($"courtside: this display cannot run Courtside: it needs {missing}. "
+            + $"Update the graphics driver, or run the game where OpenGL 3.3 is available{Program.LogHint()}");
+        session?.Dispose();
+        audio.Dispose();
+        if (closeWindow)
+        {
+            Raylib.CloseWindow();
+        }
+        return 2;
+    }
+
+    /// <summary>Opens the window once its OpenGL can be had and checks its context: an exit code on failure, else null.</summary>
+    private static int? OpenWindow(DesktopOptions options, Task<GameSession?> starting, RaylibAudioBackend audio,
+        Task<(IntPtr, string)> mouseSetter)
+    {
         // Before the window: raylib would crash inside InitWindow on a driver that cannot make the context it needs.
         long probeStart = Stopwatch.GetTimestamp();
         string? missingGl = GlProbe.MissingBeforeWindow();
@@ -92,78 +161,26 @@ internal static class WindowHost
         {
             Raylib.ToggleBorderlessWindowed();
         }
-
-        var assets = new GpuAssets();
-        var fonts = new FontCache();
-        var renderer = new RaylibRenderer(assets, fonts);
-        var painter = new RaylibUiPainter(assets, fonts);
-        GameSession? session = null;
-        try
-        {
-            session = starting.GetAwaiter().GetResult();
-            if (session is null)
-            {
-                return 2;
-            }
-            session.Engine.Graphics.Backend = renderer;
-            // Asked here, on the thread that owns the window: the X namer opens its own display connections.
-            session.Engine.KeyNames.Source = SystemKeyNames.Open();
-            var window = new RaylibWindowControl(benchmark: options.BenchFrames is not null);
-            session.Engine.Window.Control = window;
-            WindowMemory memory = WindowMemory.Restore(session.Engine, options, window);
-            GameSession running = session;
-            capture.WriteFailed += path => running.Script?.ScreenshotNotWritten(path);
-            RenderSystem render = session.Engine.GetSystem<RenderSystem>();
-            render.Renderer = renderer;
-            render.Painter = painter;
-            // A script or a bot drives the input; the real keyboard, mouse and pad would overwrite what it writes.
-            bool driven = script is not null || options.Autoplay != Courtside.Game.Tools.AutoplayKind.None;
-            int code = Loop(session, options, driven, capture, audio, renderer, sinceStart, memory);
-            if (options.Screenshot is { } path)
-            {
-                // Redraw the final state once more and keep it: the frame the player last saw.
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                render.RenderNow();
-                int failedBefore = capture.FailedWrites;
-                capture.Capture(path);
-                capture.WritePending();
-                Raylib.EndDrawing();
-                if (capture.FailedWrites > failedBefore)
-                {
-                    // The run asked for this file; finishing with 0 would tell a caller it is there.
-                    Console.Error.WriteLine($"courtside: the screenshot {path} could not be written (see the log)");
-                    code = code == 0 ? 3 : code;
-                }
-            }
-            return session.Finish(code);
-        }
-        finally
-        {
-            session?.Dispose();
-            renderer.Dispose();
-            fonts.Dispose();
-            assets.Dispose();
-            audio.Dispose();
-            Raylib.CloseWindow();
-        }
+        return null;
     }
 
-    /// <summary>Says what the display's OpenGL lacks, on stderr and in the log (whose path it names), and gives exit code 2.</summary>
-    private static int NoOpenGl(string missing, Task<GameSession?> starting, RaylibAudioBackend audio, bool closeWindow)
+    /// <summary>Redraws the final state once more and keeps it: the frame the player last saw.</summary>
+    private static int KeepLastFrame(string path, RenderSystem render, WindowCapture capture, int code)
     {
-        // The session opens the log in the data folder; the line must be in it.
-        GameSession? session = starting.GetAwaiter().GetResult();
-        Log.Error($"This display cannot run Courtside: it needs {missing}");
-        Console.Error.WriteLine($"courtside: this display cannot run Courtside: it needs {missing}. "
-            + $"Update the graphics driver, or run the game where OpenGL 3.3 is available{Program.LogHint()}");
-        session?.Dispose();
-        audio.Dispose();
-        if (closeWindow)
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        render.RenderNow();
+        int failedBefore = capture.FailedWrites;
+        capture.Capture(path);
+        capture.WritePending();
+        Raylib.EndDrawing();
+        if (capture.FailedWrites > failedBefore)
         {
-            Raylib.CloseWindow();
+            // The run asked for this file; finishing with 0 would tell a caller it is there.
+            Console.Error.WriteLine($"courtside: the screenshot {path} could not be written (see the log)");
+            return code == 0 ? 3 : code;
         }
-        return 2;
+        return code;
     }
 
     private static int Loop(GameSession session, DesktopOptions options, bool scripted, WindowCapture capture,
