@@ -86,6 +86,7 @@ public static class GameProcess
         {
             start.ArgumentList.Add(a);
         }
+        WithDefaultSignals(start);
         var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
@@ -164,6 +165,23 @@ public static class GameProcess
         Environment.GetEnvironmentVariable(ExecutableVariable) is { Length: > 0 } exe ? exe : null;
 
     private static string Launcher() => Executable ?? DotnetPath();
+
+    /// <summary>
+    /// Starts the game with INT, HUP and TERM at their default handling, for the tests that send them: a test run
+    /// started as a background job (or under nohup) hands its children those signals ignored, and a game that never
+    /// hears them is right to run on, but then the test would test nothing. env execs the game, so the process id stays.
+    /// </summary>
+    public static void WithDefaultSignals(ProcessStartInfo start)
+    {
+        const string Env = "/usr/bin/env";
+        if (!OperatingSystem.IsLinux() || !File.Exists(Env))
+        {
+            return;
+        }
+        start.ArgumentList.Insert(0, start.FileName);
+        start.ArgumentList.Insert(0, "--default-signal=INT,HUP,TERM");
+        start.FileName = Env;
+    }
 
     private static string[] Arguments(string[] args) => Executable is null ? Prepend(GameDll, args) : args;
 

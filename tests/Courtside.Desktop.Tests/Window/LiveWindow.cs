@@ -48,6 +48,7 @@ public sealed class LiveWindow : IDisposable
         }
         start.Environment["DISPLAY"] = display.Name;
         start.Environment.Remove("WAYLAND_DISPLAY");
+        GameProcess.WithDefaultSignals(start);
         var game = new Process { StartInfo = start };
         var live = new LiveWindow(display, game);
         game.OutputDataReceived += (_, e) =>
