@@ -24,7 +24,8 @@ log="$data/courtside.log"
 printf '%s' '{"format":1,"ints":{"FirstTime":1,"START_POLICY_SHOWN":1,"HAS_CONSENT":1,"howToPlaySeen":1},"floats":{"giftPoints":0.5}}' >"$data/store.json"
 echo "reward kill soak: $kills kills, 0 to $max_ms ms after the result is shown, data folder $data"
 
-cat >"$work/plain.txt" <<'SCRIPT'
+# Every run plays to the result the same way; what follows it differs.
+cat >"$work/to-result.txt" <<'SCRIPT'
 wait-for PlayButton 60
 wait-for CrossPromoClose 10
 click CrossPromoClose
@@ -35,19 +36,9 @@ wait 0.6
 click EndMatchButton
 wait-for EndReward 5
 log SOAK result shown
-wait 600
 SCRIPT
-cat >"$work/tripled.txt" <<'SCRIPT'
-wait-for PlayButton 60
-wait-for CrossPromoClose 10
-click CrossPromoClose
-wait 0.3
-click PlayButton
-wait-for ExtendTimePanel 400
-wait 0.6
-click EndMatchButton
-wait-for EndReward 5
-log SOAK result shown
+{ cat "$work/to-result.txt"; echo "wait 600"; } >"$work/plain.txt"
+{ cat "$work/to-result.txt"; cat <<'SCRIPT'
 wait 0.2
 click MultiplyRewardButton
 wait-for AdOverlay 5
@@ -56,6 +47,7 @@ wait-for AdCloseButton 30
 click AdCloseButton
 wait 600
 SCRIPT
+} >"$work/tripled.txt"
 
 # What the store holds: cash, gift points, the open offer and whether its hat is owned.
 read_store() {
