@@ -24,6 +24,8 @@ internal sealed unsafe class GpuAssets : IDisposable
     private readonly List<Asset> uploaded = new();
     private RlTexture white;
     private int frame;
+    private byte* scratch;
+    private nuint scratchBytes;
 
     public RlTexture White
     {
@@ -130,6 +132,9 @@ internal sealed unsafe class GpuAssets : IDisposable
             Raylib.UnloadTexture(white);
             white = default;
         }
+        NativeMemory.Free(scratch);
+        scratch = null;
+        scratchBytes = 0;
     }
 
     private RlTexture Texture2D(PlatformTexture2D t)
@@ -231,27 +236,28 @@ internal sealed unsafe class GpuAssets : IDisposable
         Raylib.SetTextureWrap(tex, t.WrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
-    private static RlMesh Create(PlatformMesh mesh)
+    /// <summary>
+    /// The mesh on the GL with only its indices kept on our side: raylib's mesh keeps the arrays it uploaded from,
+    /// which on a software GL is a third copy of every vertex (the engine's, raylib's and the GL's own buffer); the
+    /// crowd's poses alone were 10 MB of it. The indices stay because raylib draws a mesh by index only while it
+    /// holds some. A change to the vertices is written through <see cref="scratch"/>.
+    /// </summary>
+    private RlMesh Create(PlatformMesh mesh)
     {
         var m = new RlMesh { VertexCount = mesh.VertexCount, TriangleCount = mesh.TriangleCount };
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocTexCoords();
-        if (mesh.Colors is not null)
-        {
-            m.AllocColors();
-        }
         m.AllocIndices();
+        LendScratch(ref m, mesh.Colors is not null);
         Fill(mesh, ref m);
         Raylib.UploadMesh(ref m, false);
+        TakeScratch(ref m);
         return m;
     }
 
-    private static void Refresh(PlatformMesh mesh, GpuMesh gpu)
+    private void Refresh(PlatformMesh mesh, GpuMesh gpu)
     {
         ref RlMesh m = ref gpu.Mesh;
         bool sameShape = m.VertexCount == mesh.VertexCount && m.TriangleCount == mesh.TriangleCount
-            && (m.Colors != null) == (mesh.Colors is not null);
+            && (m.VboId != null && m.VboId[RlMesh.VboIdIndexColors] != 0) == (mesh.Colors is not null);
         if (!sameShape || m.VertexCount == 0)
         {
             if (m.VertexCount > 0)
@@ -262,18 +268,51 @@ internal sealed unsafe class GpuAssets : IDisposable
         }
         else
         {
+            bool colours = mesh.Colors is not null;
+            LendScratch(ref m, colours);
             Fill(mesh, ref m);
             int n = m.VertexCount;
             Raylib.UpdateMeshBuffer(m, RlMesh.VboIdIndexVertices, m.Vertices, n * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(m, RlMesh.VboIdIndexTexCoords, m.TexCoords, n * 2 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(m, RlMesh.VboIdIndexNormals, m.Normals, n * 3 * sizeof(float), 0);
-            if (m.Colors != null)
+            if (colours)
             {
                 Raylib.UpdateMeshBuffer(m, RlMesh.VboIdIndexColors, m.Colors, n * 4, 0);
             }
             Raylib.UpdateMeshBuffer(m, RlMesh.VboIdIndexIndices, m.Indices, m.TriangleCount * 3 * sizeof(ushort), 0);
+            TakeScratch(ref m);
         }
         gpu.Version = mesh.Version;
+    }
+
+    /// <summary>Points the mesh's vertex arrays into the scratch block, grown to fit; <see cref="TakeScratch"/> must follow.</summary>
+    private void LendScratch(ref RlMesh m, bool colours)
+    {
+        nuint n = (nuint)m.VertexCount;
+        nuint positions = n * 12, texCoords = n * 8;
+        nuint needed = positions * 2 + texCoords + (colours ? n * 4 : 0);
+        if (needed > scratchBytes)
+        {
+            NativeMemory.Free(scratch);
+            scratch = (byte*)NativeMemory.Alloc(needed);
+            scratchBytes = needed;
+        }
+        m.Vertices = (float*)scratch;
+        m.Normals = (float*)(scratch + positions);
+        m.TexCoords = (float*)(scratch + 2 * positions);
+        m.Colors = colours ? scratch + 2 * positions + texCoords : null;
+    }
+
+    /// <summary>
+    /// Takes the scratch block back from the mesh: raylib frees whatever arrays a mesh still points at when it is
+    /// unloaded, so none may be left pointing here.
+    /// </summary>
+    private static void TakeScratch(ref RlMesh m)
+    {
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
     }
 
     private static void Fill(PlatformMesh mesh, ref RlMesh m)

@@ -213,6 +213,13 @@ internal sealed unsafe class PreparedFont
             Raylib.MemFree(recs);
             return null;
         }
+        // Each glyph's own picture is only for drawing text into images, which the game never does: the atlas holds
+        // them all. raylib frees a font's glyph pictures when it unloads it, and a freed one is simply empty.
+        for (int i = 0; i < codePoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         (int mipmaps, int texels) = Rendering.MipChain.Size(atlas.Width, atlas.Height);
         var levels = (byte*)Raylib.MemAlloc((uint)(texels * 2));
         Rendering.MipChain.BuildGrayAlpha(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height,

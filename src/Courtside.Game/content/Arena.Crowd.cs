@@ -54,12 +54,14 @@ public static partial class Arena
     private static Mesh[][] MakeCrowdPoses()
     {
         var banks = new Mesh[Banks.Length][];
+        var b = new MeshBuilder();
         for (int bank = 0; bank < Banks.Length; bank++)
         {
             var poses = new Mesh[4];
             foreach (CrowdPose pose in Enum.GetValues<CrowdPose>())
             {
-                poses[(int)pose] = CrowdMesh(bank, pose);
+                b.Clear();
+                poses[(int)pose] = CrowdMesh(b, bank, pose);
             }
             banks[bank] = poses;
         }
@@ -80,9 +82,8 @@ public static partial class Arena
         }
     }
 
-    private static Mesh CrowdMesh(int bankIndex, CrowdPose pose)
+    private static Mesh CrowdMesh(MeshBuilder b, int bankIndex, CrowdPose pose)
     {
-        var b = new MeshBuilder();
         var bank = Banks[bankIndex];
         Vector3 slopeFront = bank.Front + bank.Back * 0.3f + Vector3.UnitY * FrontWall;
         SectionLayout(bank.Length, out int sections, out float sectionLength);

@@ -163,4 +163,19 @@ public sealed class MeshBuilder
 
     public Mesh Build(string name) =>
         new(name, vertices.ToArray(), normals.ToArray(), uv.ToArray(), triangles.ToArray(), anyColor ? colors.ToArray() : null);
+
+    /// <summary>
+    /// Empties the builder for the next mesh and keeps its room: a run of big meshes built one after another (the
+    /// crowd's twelve poses) grows its lists once, not once each, which was 20 MB of large arrays left for the
+    /// collector while the arena was being built.
+    /// </summary>
+    public void Clear()
+    {
+        vertices.Clear();
+        normals.Clear();
+        uv.Clear();
+        colors.Clear();
+        triangles.Clear();
+        anyColor = false;
+    }
 }
