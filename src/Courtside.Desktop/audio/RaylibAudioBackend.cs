@@ -241,7 +241,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return existing;
         }
         Sound sound;
-        fixed (short* pcm16 = clip.Pcm16)
+        // A clip made as it plays is made whole for a one-shot: only long loops are made that way, and they stream.
+        short[]? made = clip.Source is not null ? new short[clip.Samples * clip.Channels] : null;
+        if (made is not null)
+        {
+            clip.ReadPcm16(0, made);
+        }
+        fixed (short* pcm16 = made ?? clip.Pcm16)
         fixed (float* pcmFloat = clip.Float32)
         {
             var wave = new Wave
@@ -318,7 +324,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (clip.Format == AudioSampleFormat.Pcm16)
             {
                 v.Scratch16 ??= new short[StreamChunkFrames * channels];
-                Wrap(clip.Pcm16!, v.Scratch16, ref v.Position, frames, channels, clip.Samples);
+                WrapPcm16(clip, v.Scratch16, ref v.Position, frames);
                 fixed (short* p = v.Scratch16)
                 {
                     Raylib.UpdateAudioStream(v.Stream, p, frames);
@@ -333,6 +339,18 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                     Raylib.UpdateAudioStream(v.Stream, p, frames);
                 }
             }
+        }
+    }
+
+    /// <summary>As <see cref="Wrap"/> for a 16-bit clip, held or made as it plays.</summary>
+    private static void WrapPcm16(AudioClip clip, short[] into, ref int position, int frames)
+    {
+        int written = 0;
+        while (written < frames)
+        {
+            int run = clip.ReadPcm16(position, into.AsSpan(written * clip.Channels, (frames - written) * clip.Channels));
+            written += run;
+            position = (position + run) % clip.Samples;
         }
     }
 

@@ -1,10 +1,11 @@
-using System.Numerics;
+using Courtside.Platform.Audio;
 
 namespace Courtside.Game.Content;
 
-// The band: each instrument renders one note into a mono buffer, once per pitch and length, and the arrangement adds
-// those buffers into the stereo mix wherever the note recurs. Most of a loop is made of repeats, so this is most of
-// the saving in making the track.
+// The band: each instrument renders one note into a mono buffer, once per pitch and length, and the arrangement
+// places those notes wherever they recur. The track is never mixed whole: a minute of stereo samples is 12 MB that a
+// player would carry from the first screen to the last, so the band mixes each stretch from its notes when the music
+// player asks for it (the notes are 5 MB as 16-bit, a tenth of a millisecond of work for a 4,096-frame chunk).
 public static partial class GameMusic
 {
     private enum Instrument
@@ -19,58 +20,160 @@ public static partial class GameMusic
         OpenHat,
     }
 
-    private sealed class Band
+    /// <summary>A note as 16-bit samples scaled to its own peak, so keeping it small costs nothing that can be heard.</summary>
+    private sealed class Note(short[] samples, float scale)
     {
-        private readonly Dictionary<(Instrument, int, int), float[]> notes = new();
+        public short[] Samples { get; } = samples;
+
+        /// <summary>The level of one step of <see cref="Samples"/>.</summary>
+        public float Scale { get; } = scale;
+
+        public static Note Of(float[] rendered)
+        {
+            float loudest = 1e-9f;
+            foreach (float x in rendered)
+            {
+                loudest = Math.Max(loudest, MathF.Abs(x));
+            }
+            var samples = new short[rendered.Length];
+            float toSteps = short.MaxValue / loudest;
+            for (int i = 0; i < rendered.Length; i++)
+            {
+                samples[i] = (short)MathF.Round(rendered[i] * toSteps);
+            }
+            return new Note(samples, loudest / short.MaxValue);
+        }
+    }
+
+    /// <summary>A stretch of one note in the track: from <see cref="Offset"/> into the note, at <see cref="Start"/>.</summary>
+    private readonly record struct Part(Note Note, int Start, int Offset, int Length, float Left, float Right);
+
+    private sealed class Band : IPcm16Source
+    {
+        private readonly Dictionary<(Instrument, int, int), Note> notes = new();
+        private readonly List<Part> parts = new();
+        private Part[] sorted = [];
+        private int longest;
+        private float gain = 1f;
+        private float[] mix = [];
 
         public Band(int length)
         {
-            Left = new float[length];
-            Right = new float[length];
+            Length = length;
         }
 
-        public float[] Left { get; }
+        /// <summary>Frames in the loop.</summary>
+        public int Length { get; }
 
-        public float[] Right { get; }
-
-        /// <summary>Adds a note; its tail past the loop's end wraps round to the start, so the loop has no seam.</summary>
+        /// <summary>Places a note; its tail past the loop's end wraps round to the start, so the loop has no seam.</summary>
         public void Play(Instrument instrument, int start, int length, int midi, float level, float pan)
         {
-            float[] note = Note(instrument, midi, length);
+            Note note = NoteOf(instrument, midi, length);
             // Constant power across the stereo field: pan -1 is left, 1 right.
             float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
-            float l = level * MathF.Cos(angle), r = level * MathF.Sin(angle);
-            int total = Left.Length;
-            int at = ((start % total) + total) % total;
-            int first = Math.Min(note.Length, total - at);
-            AddScaled(note.AsSpan(0, first), Left.AsSpan(at), l);
-            AddScaled(note.AsSpan(0, first), Right.AsSpan(at), r);
-            AddScaled(note.AsSpan(first), Left, l);
-            AddScaled(note.AsSpan(first), Right, r);
+            float l = level * MathF.Cos(angle) * note.Scale, r = level * MathF.Sin(angle) * note.Scale;
+            int at = ((start % Length) + Length) % Length;
+            int first = Math.Min(note.Samples.Length, Length - at);
+            parts.Add(new Part(note, at, 0, first, l, r));
+            if (first < note.Samples.Length)
+            {
+                parts.Add(new Part(note, 0, first, note.Samples.Length - first, l, r));
+            }
         }
 
-        private static void AddScaled(ReadOnlySpan<float> source, Span<float> into, float gain)
+        /// <summary>
+        /// Ends the arrangement: gentle limiting, then a gain that puts the loudest sample of the whole loop at 0.7 of
+        /// full scale, found by mixing the loop once, a chunk at a time.
+        /// </summary>
+        public void Finish()
         {
-            int i = 0;
-            if (Vector.IsHardwareAccelerated)
+            sorted = parts.ToArray();
+            Array.Sort(sorted, static (a, b) => a.Start.CompareTo(b.Start));
+            parts.Clear();
+            foreach (Part p in sorted)
             {
-                var g = new Vector<float>(gain);
-                for (; i <= source.Length - Vector<float>.Count; i += Vector<float>.Count)
+                longest = Math.Max(longest, p.Length);
+            }
+            const int Chunk = 4096;
+            float loudest = 1e-6f;
+            for (int frame = 0; frame < Length; frame += Chunk)
+            {
+                int frames = Math.Min(Chunk, Length - frame);
+                Span<float> mixed = Mix(frame, frames);
+                foreach (float x in mixed)
                 {
-                    (new Vector<float>(into[i..]) + new Vector<float>(source[i..]) * g).CopyTo(into[i..]);
+                    loudest = Math.Max(loudest, MathF.Abs(x));
                 }
             }
-            for (; i < source.Length; i++)
+            // The soft clip keeps the order of sizes, so the loudest limited sample is the loudest sample limited.
+            gain = 0.7f * short.MaxValue / Synth.SoftClip(loudest);
+        }
+
+        public void Read(int frame, Span<short> into)
+        {
+            int frames = Math.Min(into.Length / 2, Length - frame);
+            if (frames <= 0)
             {
-                into[i] += source[i] * gain;
+                return;
+            }
+            Span<float> mixed = Mix(frame, frames);
+            for (int i = 0; i < mixed.Length; i++)
+            {
+                into[i] = (short)MathF.Round(Synth.SoftClip(mixed[i]) * gain);
             }
         }
 
-        private float[] Note(Instrument instrument, int midi, int length)
+        /// <summary>The loop's frames from <paramref name="frame"/> on, interleaved left and right, before limiting.</summary>
+        private Span<float> Mix(int frame, int frames)
         {
-            if (!notes.TryGetValue((instrument, midi, length), out float[]? note))
+            if (mix.Length < frames * 2)
             {
-                note = Render(instrument, midi, length);
+                mix = new float[frames * 2];
+            }
+            Span<float> into = mix.AsSpan(0, frames * 2);
+            into.Clear();
+            int end = frame + frames;
+            // The first part that can still be sounding at the start of the stretch: none starts more than the
+            // longest part before it.
+            int i = FirstStartingFrom(frame - longest);
+            for (; i < sorted.Length && sorted[i].Start < end; i++)
+            {
+                Part p = sorted[i];
+                int from = Math.Max(frame, p.Start), to = Math.Min(end, p.Start + p.Length);
+                short[] note = p.Note.Samples;
+                for (int t = from, n = p.Offset + from - p.Start; t < to; t++, n++)
+                {
+                    float x = note[n];
+                    into[2 * (t - frame)] += x * p.Left;
+                    into[2 * (t - frame) + 1] += x * p.Right;
+                }
+            }
+            return into;
+        }
+
+        private int FirstStartingFrom(int frame)
+        {
+            int lo = 0, hi = sorted.Length;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (sorted[mid].Start < frame)
+                {
+                    lo = mid + 1;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+            return lo;
+        }
+
+        private Note NoteOf(Instrument instrument, int midi, int length)
+        {
+            if (!notes.TryGetValue((instrument, midi, length), out Note? note))
+            {
+                note = Note.Of(Render(instrument, midi, length));
                 notes[(instrument, midi, length)] = note;
             }
             return note;

@@ -6,8 +6,8 @@ namespace Courtside.Game.Content;
 /// The background track: 32 bars at 112 beats a minute (68.6 s) that loop without a seam. A minor-key progression
 /// with bass, pad, electric piano, drums and an arpeggio, arranged so the loop keeps changing: the groove builds over
 /// the first section, the middle section moves to other chords and adds the arpeggio, and the last one ends in a drum
-/// fill that leads back to the quieter start. It is made on a worker thread at start-up, once the first frame is
-/// drawn, so the first frame never waits for it.
+/// fill that leads back to the quieter start. Its notes are made on a worker thread at start-up, once the first frame
+/// is drawn, so the first frame never waits for them; the mix is made as the music plays.
 /// </summary>
 public static partial class GameMusic
 {
@@ -140,24 +140,11 @@ public static partial class GameMusic
         }
     }
 
-    /// <summary>Gentle limiting, then 16-bit stereo scaled to sit well below full scale.</summary>
+    /// <summary>The track as a clip the band mixes as it plays: gentle limiting, 16-bit stereo well below full scale.</summary>
     private static AudioClip Master(Band band, int total)
     {
-        float loudest = 1e-6f;
-        for (int i = 0; i < total; i++)
-        {
-            band.Left[i] = Synth.SoftClip(band.Left[i]);
-            band.Right[i] = Synth.SoftClip(band.Right[i]);
-            loudest = Math.Max(loudest, Math.Max(MathF.Abs(band.Left[i]), MathF.Abs(band.Right[i])));
-        }
-        float gain = 0.7f * short.MaxValue / loudest;
-        var pcm = new short[total * 2];
-        for (int i = 0; i < total; i++)
-        {
-            pcm[2 * i] = (short)MathF.Round(band.Left[i] * gain);
-            pcm[2 * i + 1] = (short)MathF.Round(band.Right[i] * gain);
-        }
-        return AudioClip.FromPcm16(Name, pcm, 2, Synth.Rate);
+        band.Finish();
+        return AudioClip.FromPcm16Source(Name, band, total, 2, Synth.Rate);
     }
 
     private static int StepStart(int bar, int step) => At(bar * StepsPerBar + step);

@@ -10,9 +10,19 @@ public enum AudioSampleFormat
 }
 
 /// <summary>
-/// A sound held in memory as interleaved PCM samples (16-bit integers or 32-bit floats). The game synthesises its sounds
-/// into clips at start-up; a backend uploads a clip the first time it is played and keeps its copy in
-/// <see cref="BackendData"/> until <see cref="Unload"/>.
+/// Makes a long clip's 16-bit samples as they are played instead of holding them all: a minute of stereo music is 12 MB
+/// as samples. <see cref="Read"/> is called by one thread at a time, for any stretch of the clip, in any order.
+/// </summary>
+public interface IPcm16Source
+{
+    /// <summary>Writes the interleaved samples of the frames from <paramref name="frame"/> on, as many as fill <paramref name="into"/>.</summary>
+    void Read(int frame, Span<short> into);
+}
+
+/// <summary>
+/// A sound as interleaved PCM samples (16-bit integers or 32-bit floats), held in memory or made as it plays by an
+/// <see cref="IPcm16Source"/>. The game synthesises its sounds into clips at start-up; a backend uploads a clip the
+/// first time it is played and keeps its copy in <see cref="BackendData"/> until <see cref="Unload"/>.
 /// </summary>
 public sealed class AudioClip
 {
@@ -25,6 +35,15 @@ public sealed class AudioClip
         Float32 = pcmFloat;
         int total = pcm16?.Length ?? pcmFloat?.Length ?? 0;
         Samples = total / channels;
+    }
+
+    private AudioClip(string name, int frequency, int channels, int frames, IPcm16Source source)
+    {
+        Name = name;
+        Frequency = frequency;
+        Channels = channels;
+        Samples = frames;
+        Source = source;
     }
 
     public string Name { get; }
@@ -40,10 +59,13 @@ public sealed class AudioClip
 
     public float Length => Samples / (float)Frequency;
 
-    public AudioSampleFormat Format => Pcm16 is not null ? AudioSampleFormat.Pcm16 : AudioSampleFormat.Float32;
+    public AudioSampleFormat Format => Pcm16 is not null || Source is not null ? AudioSampleFormat.Pcm16 : AudioSampleFormat.Float32;
 
-    /// <summary>Interleaved 16-bit samples, or null for a float clip.</summary>
+    /// <summary>Interleaved 16-bit samples held in memory, or null for a float clip and a made-as-it-plays one.</summary>
     public short[]? Pcm16 { get; }
+
+    /// <summary>What makes the samples of a clip made as it plays (16-bit); null for a clip held in memory.</summary>
+    public IPcm16Source? Source { get; }
 
     /// <summary>Interleaved float samples in -1..1, or null for a 16-bit clip.</summary>
     public float[]? Float32 { get; }
@@ -55,6 +77,37 @@ public sealed class AudioClip
     {
         (channels, sampleRate) = Sanitise(name, samples?.Length ?? 0, channels, sampleRate);
         return new AudioClip(name, sampleRate, channels, Trim(samples ?? Array.Empty<short>(), channels), null);
+    }
+
+    /// <summary>A 16-bit clip of <paramref name="frames"/> frames that <paramref name="source"/> makes as it is played.</summary>
+    public static AudioClip FromPcm16Source(string name, IPcm16Source source, int frames, int channels, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        (channels, sampleRate) = Sanitise(name, Math.Max(frames, 0) * Math.Max(channels, 1), channels, sampleRate);
+        return new AudioClip(name, sampleRate, channels, Math.Max(frames, 0), source);
+    }
+
+    /// <summary>
+    /// Copies the interleaved 16-bit samples of the frames from <paramref name="frame"/> on into <paramref name="into"/>
+    /// (whole frames, at most to the clip's end) from a 16-bit clip, held or made as it plays; the frames written.
+    /// </summary>
+    public int ReadPcm16(int frame, Span<short> into)
+    {
+        if (Format != AudioSampleFormat.Pcm16 || frame < 0 || frame >= Samples)
+        {
+            return 0;
+        }
+        int frames = Math.Min(into.Length / Channels, Samples - frame);
+        Span<short> part = into[..(frames * Channels)];
+        if (Pcm16 is not null)
+        {
+            Pcm16.AsSpan(frame * Channels, part.Length).CopyTo(part);
+        }
+        else
+        {
+            Source!.Read(frame, part);
+        }
+        return frames;
     }
 
     public static AudioClip FromFloat(string name, float[] samples, int channels, int sampleRate)

@@ -12,7 +12,7 @@ public sealed class MixLevelTests
 {
     private const int Rate = 44100;
     private static readonly Lazy<double> Music = new(() =>
-        Loudness(ToFloat(GameMusic.Make().Pcm16!), 3.0, median: true) + Db(ProgressAndSound.MusicVolume));
+        Loudness(ToFloat(GameMusicTests.WholeTrack.Value), 3.0, median: true) + Db(ProgressAndSound.MusicVolume));
 
     public static TheoryData<string> Effects()
     {
