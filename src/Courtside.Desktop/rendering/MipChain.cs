@@ -85,28 +85,35 @@ internal static class MipChain
     }
 
     /// <summary>As <see cref="Build"/> for two bytes a texel (grey and alpha), the layout of a font atlas.</summary>
-    public static void BuildGrayAlpha(ReadOnlySpan<byte> top, int width, int height, Span<byte> into)
+    public static void BuildGrayAlpha(ReadOnlySpan<byte> top, int width, int height, Span<byte> into) =>
+        BuildBytes(top, width, height, 2, into);
+
+    /// <summary>As <see cref="Build"/> for one byte a texel: a font atlas's coverage alone.</summary>
+    public static void BuildAlpha(ReadOnlySpan<byte> top, int width, int height, Span<byte> into) =>
+        BuildBytes(top, width, height, 1, into);
+
+    private static void BuildBytes(ReadOnlySpan<byte> top, int width, int height, int channels, Span<byte> into)
     {
         top.CopyTo(into);
         int from = 0;
-        int to = width * height * 2;
+        int to = width * height * channels;
         while (width > 1 || height > 1)
         {
             int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
             for (int y = 0; y < h; y++)
             {
-                int r0 = from + Math.Min(2 * y, height - 1) * width * 2, r1 = from + Math.Min(2 * y + 1, height - 1) * width * 2;
+                int r0 = from + Math.Min(2 * y, height - 1) * width * channels, r1 = from + Math.Min(2 * y + 1, height - 1) * width * channels;
                 for (int x = 0; x < w; x++)
                 {
-                    int c0 = Math.Min(2 * x, width - 1) * 2, c1 = Math.Min(2 * x + 1, width - 1) * 2;
-                    for (int k = 0; k < 2; k++)
+                    int c0 = Math.Min(2 * x, width - 1) * channels, c1 = Math.Min(2 * x + 1, width - 1) * channels;
+                    for (int k = 0; k < channels; k++)
                     {
-                        into[to + (y * w + x) * 2 + k] = (byte)((into[r0 + c0 + k] + into[r0 + c1 + k] + into[r1 + c0 + k] + into[r1 + c1 + k] + 2) >> 2);
+                        into[to + (y * w + x) * channels + k] = (byte)((into[r0 + c0 + k] + into[r0 + c1 + k] + into[r1 + c0 + k] + into[r1 + c1 + k] + 2) >> 2);
                     }
                 }
             }
             from = to;
-            to += w * h * 2;
+            to += w * h * channels;
             width = w;
             height = h;
         }

@@ -165,9 +165,11 @@ internal sealed unsafe class PreparedFont
     private readonly int width;
     private readonly int height;
     private readonly int mipmaps;
+    private readonly bool alphaOnly;
 
-    private PreparedFont(GlyphInfo* glyphs, Rectangle* recs, int count, byte* levels, int width, int height, int mipmaps)
+    private PreparedFont(GlyphInfo* glyphs, Rectangle* recs, int count, byte* levels, int width, int height, int mipmaps, bool alphaOnly)
     {
+        this.alphaOnly = alphaOnly;
         this.glyphs = glyphs;
         this.recs = recs;
         this.count = count;
@@ -221,18 +223,41 @@ internal sealed unsafe class PreparedFont
             glyphs[i].Image = default;
         }
         (int mipmaps, int texels) = Rendering.MipChain.Size(atlas.Width, atlas.Height);
-        var levels = (byte*)Raylib.MemAlloc((uint)(texels * 2));
-        Rendering.MipChain.BuildGrayAlpha(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height,
-            new Span<byte>(levels, texels * 2));
         int w = atlas.Width, h = atlas.Height;
+        var top = new ReadOnlySpan<byte>(atlas.Data, w * h * 2);
+        byte* levels;
+        bool alphaOnly = Rendering.GlSwizzle.Available;
+        if (alphaOnly)
+        {
+            // The grey is 255 in every texel: the coverage alone is the picture, read back as white (GlSwizzle).
+            levels = (byte*)Raylib.MemAlloc((uint)texels);
+            var coverage = new Span<byte>(levels, w * h);
+            for (int i = 0; i < coverage.Length; i++)
+            {
+                coverage[i] = top[2 * i + 1];
+            }
+            Rendering.MipChain.BuildAlpha(coverage, w, h, new Span<byte>(levels, texels));
+        }
+        else
+        {
+            levels = (byte*)Raylib.MemAlloc((uint)(texels * 2));
+            Rendering.MipChain.BuildGrayAlpha(top, w, h, new Span<byte>(levels, texels * 2));
+        }
         Raylib.UnloadImage(atlas);
-        return new PreparedFont(glyphs, recs, codePoints.Length, levels, w, h, mipmaps);
+        return new PreparedFont(glyphs, recs, codePoints.Length, levels, w, h, mipmaps, alphaOnly);
     }
 
     /// <summary>The font on the GL (main thread only); this object's memory passes to it, or is freed.</summary>
     public RlFont Upload()
     {
-        var image = new Image { Data = levels, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
+        var image = new Image
+        {
+            Data = levels,
+            Width = width,
+            Height = height,
+            Mipmaps = mipmaps,
+            Format = alphaOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha,
+        };
         var font = new RlFont
         {
             BaseSize = FontCache.AtlasSize,
@@ -242,6 +267,10 @@ internal sealed unsafe class PreparedFont
             Recs = recs,
             Texture = Raylib.LoadTextureFromImage(image),
         };
+        if (alphaOnly && font.Texture.Id != 0)
+        {
+            Rendering.GlSwizzle.ReadAsAlpha(font.Texture.Id);
+        }
         Raylib.MemFree(levels);
         levels = null;
         glyphs = null;

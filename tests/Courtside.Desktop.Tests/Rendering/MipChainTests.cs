@@ -54,4 +54,33 @@ public sealed class MipChainTests
         // 1x1: the two of them, each edge texel counted twice as there is no second row.
         Assert.Equal(new byte[] { 129, 96 }, chain[20..22]);
     }
+
+    [Theory]
+    [InlineData(4, 2)]
+    [InlineData(5, 3)]
+    [InlineData(1, 7)]
+    public void ACoverageOnlyChainIsTheAlphaOfTheGreyAndAlphaChain(int width, int height)
+    {
+        // A font atlas as raylib makes it: white throughout, the coverage in the alpha.
+        var greyAlpha = new byte[width * height * 2];
+        var coverage = new byte[width * height];
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            coverage[i] = (byte)(i * 37 % 256);
+            greyAlpha[2 * i] = 255;
+            greyAlpha[2 * i + 1] = coverage[i];
+        }
+        (_, int texels) = MipChain.Size(width, height);
+        var both = new byte[texels * 2];
+        var alone = new byte[texels];
+
+        MipChain.BuildGrayAlpha(greyAlpha, width, height, both);
+        MipChain.BuildAlpha(coverage, width, height, alone);
+
+        for (int t = 0; t < texels; t++)
+        {
+            Assert.True(both[2 * t] == 255, $"texel {t}: grey {both[2 * t]}");
+            Assert.True(both[2 * t + 1] == alone[t], $"texel {t}: alpha {both[2 * t + 1]} against {alone[t]} alone");
+        }
+    }
 }
