@@ -10,6 +10,7 @@ namespace Courtside.Bench.Dashboard;
 internal sealed class ChildRun
 {
     private readonly List<(double Ms, string Line)> lines = new();
+    private readonly List<(double Ms, double MB)> resident = new();
 
     private ChildRun()
     {
@@ -23,6 +24,23 @@ internal sealed class ChildRun
     public double PeakRssMB { get; private set; }
 
     public double LastRssMB { get; private set; }
+
+    /// <summary>
+    /// The highest resident memory read while the run was between two moments (ms since its start), in MB; null when
+    /// no reading fell between them.
+    /// </summary>
+    public double? MaxRssBetween(double fromMs, double toMs)
+    {
+        double? max = null;
+        foreach ((double ms, double mb) in resident)
+        {
+            if (ms >= fromMs && ms <= toMs)
+            {
+                max = Math.Max(max ?? 0, mb);
+            }
+        }
+        return max;
+    }
 
     public IReadOnlyList<(double Ms, string Line)> Lines => lines;
 
@@ -63,7 +81,7 @@ internal sealed class ChildRun
         string status = $"/proc/{p.Id}/status";
         while (!p.WaitForExit(50))
         {
-            run.ReadMemory(status);
+            run.ReadMemory(status, clock.Elapsed.TotalMilliseconds);
             if (clock.Elapsed > limit)
             {
                 p.Kill(entireProcessTree: true);
@@ -162,7 +180,7 @@ internal sealed class ChildRun
     /// <summary>/proc's "kB" are kibibytes.</summary>
     internal static double KilobytesToMB(double kB) => kB * 1024.0 / 1e6;
 
-    private void ReadMemory(string status)
+    private void ReadMemory(string status, double ms)
     {
         try
         {
@@ -175,6 +193,7 @@ internal sealed class ChildRun
                 else if (line.StartsWith("VmRSS:", StringComparison.Ordinal) && NumberAfter(line, "VmRSS:") is { } rss)
                 {
                     LastRssMB = KilobytesToMB(rss);
+                    resident.Add((ms, LastRssMB));
                 }
             }
         }

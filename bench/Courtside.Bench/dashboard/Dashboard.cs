@@ -243,7 +243,7 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
             List<Build> order = r % 2 == 0 ? builds : Enumerable.Reverse(builds).ToList();
             Console.Error.WriteLine($"dashboard: run {r + 1} of {runs}");
             string loadBefore = LoadAverage();
-            foreach (Action<Build> figure in new Action<Build>[] { Matches, FirstMatchProcess, HeadlessProbe, WindowProbe, Window720, Window1080, FirstFrames, PressingPlay })
+            foreach (Action<Build> figure in new Action<Build>[] { Matches, FirstMatchProcess, HeadlessProbe, WindowProbe, Window720, Window1080, FirstFrames, PressingPlay, NormalStart })
             {
                 foreach (Build b in order)
                 {
@@ -464,6 +464,33 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
         }
     }
 
+    /// <summary>
+    /// The resident memory of a player's start: the splash, the menu, Play, and a match, in a 1280x720 window, from a
+    /// returning player's store (no privacy dialog, How to Play seen) with the advertisements off so nothing covers the
+    /// menu. The peak is the whole run's; the match's figure is the highest reading from two seconds after its first
+    /// frame (when the scene's start has been given back) to the script's mark twelve seconds in.
+    /// </summary>
+    private void NormalStart(Build b)
+    {
+        string data = Data();
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "store.json"),
+            "{\"format\":1,\"ints\":{\"FirstTime\":1,\"howToPlaySeen\":1,\"START_POLICY_SHOWN\":1,\"HAS_CONSENT\":1},\"floats\":{}}");
+        string script = Path.Combine(data, "start.txt");
+        File.WriteAllText(script, "wait-for PlayButton 60\nwait 1\nclick PlayButton\nwait 12\nlog memory: match measured\nquit\n");
+        ChildRun run = Game(b, data, true, "--script", script, "--ads", "off", "--size", "1280x720", "--seed", "1");
+        if (run.FirstWith("Scene 'Basket_Match' first drawn") is { } drawn && run.FirstWith("memory: match measured") is { } end
+            && run.MaxRssBetween(drawn.Ms + 2000, end.Ms) is { } match)
+        {
+            Of("rss_start_peak", b).Add(run.PeakRssMB);
+            Of("rss_start_match", b).Add(match);
+        }
+        else
+        {
+            Note(b, "the normal start to a match", run, "rss_start_peak", "rss_start_match");
+        }
+    }
+
     private static DateTimeOffset? LogTime(string line) =>
         DateTimeOffset.TryParse(line.Split(' ')[0], CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out DateTimeOffset t) ? t : null;
 
@@ -509,6 +536,8 @@ internal sealed class Figures(List<Build> builds, string display, int runs)
             b => Cell("play_first_frame_ms", b, "0", " ms"));
         Row(t, "resident memory, window match 1280x720: peak", "≤ 200 MB", b => Cell("rss_peak", b, "0", " MB"));
         Row(t, "same, at the match's last measured frame", "≤ 180 MB", b => Cell("rss_end", b, "0", " MB"));
+        Row(t, "resident memory, splash → menu → Play → match (1280x720): peak", "≤ 200 MB", b => Cell("rss_start_peak", b, "0", " MB"));
+        Row(t, "same, highest in the match (from 2 s after its first frame)", "≤ 180 MB", b => Cell("rss_start_match", b, "0", " MB"));
         t.AppendLine();
         t.AppendLine($"Matches: seed 1 for four in one process (the first is the fresh one), seed 1 alone for the process time; frames: "
             + $"the match of seed 1 with the bot, 1200 frames after the game's 120 warm-up (window) or after {BuildProbe.WarmUpFrames} frames (probe). "
