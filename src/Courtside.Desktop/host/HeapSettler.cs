@@ -5,13 +5,17 @@ using Courtside.Platform.Diagnostics;
 namespace Courtside.Desktop.Host;
 
 /// <summary>
-/// Gives back what building a scene left behind. Painting the arena, its mip levels and the scene's build make about a
-/// hundred megabytes of short-lived arrays, and a steady match allocates next to nothing, so no collection ever comes
-/// to return them: a window match stayed at 365 MiB resident to its end. One full, compacting collection a second
-/// after a scene is first drawn (38-41 ms once, in the match's wait for its first kick-off) brought it to 236 MiB.
+/// Gives back what building a scene left behind. Painting the arena, its mip levels and the scene's build make tens
+/// of megabytes of short-lived arrays, and a steady match allocates next to nothing, so no collection ever comes to
+/// return them: a window match stayed at 365 MiB resident to its end. One full, compacting collection a second after
+/// a scene is first drawn (38-41 ms once, in the match's wait for its first kick-off) brought it to 236 MiB. A first
+/// one a third of a second in, once the pictures are uploaded, keeps them from adding to what the music and the
+/// crowd, made on workers in those frames, leave on top: the window match's peak fell from 288 to 264-273 MB with
+/// it (5-13 ms each, the heap being smaller by then).
 /// </summary>
 internal sealed class HeapSettler
 {
+    public const int FramesToFirstSettle = 20;
     public const int FramesAfterScene = 60;
 
     private readonly Action settle;
@@ -32,7 +36,7 @@ internal sealed class HeapSettler
             framesShown = 0;
         }
         framesShown++;
-        if (framesShown == FramesAfterScene)
+        if (framesShown is FramesToFirstSettle or FramesAfterScene)
         {
             settle();
         }

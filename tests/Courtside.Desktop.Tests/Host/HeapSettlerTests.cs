@@ -2,53 +2,51 @@ using Courtside.Desktop.Host;
 
 namespace Courtside.Desktop.Tests.Host;
 
-/// <summary>One collection a scene, a second after it is first shown.</summary>
+/// <summary>Two collections a scene: a third of a second after it is first shown, and a second after.</summary>
 public sealed class HeapSettlerTests
 {
     [Fact]
-    public void EachNewSceneIsSettledOnceAtItsSixtiethFrameAndNotAgain()
+    public void EachNewSceneIsSettledAtItsTwentiethAndSixtiethFramesAndNotAgain()
     {
-        int settled = 0;
-        var settler = new HeapSettler(() => settled++);
+        var settledAt = new List<int>();
+        int frame = 0;
+        var settler = new HeapSettler(() => settledAt.Add(frame));
         object menu = new(), match = new();
 
-        for (int i = 1; i < HeapSettler.FramesAfterScene; i++)
+        for (frame = 1; frame <= 700; frame++)
         {
             settler.FrameShown(menu);
         }
-        Assert.Equal(0, settled);
-        settler.FrameShown(menu);
-        Assert.Equal(1, settled);
-        for (int i = 0; i < 600; i++)
-        {
-            settler.FrameShown(menu);
-        }
-        Assert.Equal(1, settled);
+        Assert.Equal(new[] { 20, 60 }, settledAt);
 
-        for (int i = 0; i < HeapSettler.FramesAfterScene; i++)
+        settledAt.Clear();
+        for (frame = 1; frame <= 60; frame++)
         {
             settler.FrameShown(match);
         }
-        Assert.Equal(2, settled);
+        Assert.Equal(new[] { 20, 60 }, settledAt);
     }
 
     [Fact]
-    public void ASceneLeftBeforeItsSecondIsNotSettledAndTheNextOneCountsFromItsOwnStart()
+    public void ASceneLeftEarlyIsSettledNoFurtherAndTheNextOneCountsFromItsOwnStart()
     {
-        int settled = 0;
-        var settler = new HeapSettler(() => settled++);
+        var settled = new List<string>();
+        string now = "";
+        var settler = new HeapSettler(() => settled.Add(now));
         object splash = new(), menu = new();
 
-        for (int i = 0; i < HeapSettler.FramesAfterScene - 1; i++)
+        now = "splash";
+        for (int i = 0; i < 30; i++)
         {
             settler.FrameShown(splash);
         }
-        for (int i = 0; i < HeapSettler.FramesAfterScene - 1; i++)
+        now = "menu";
+        for (int i = 0; i < 19; i++)
         {
             settler.FrameShown(menu);
         }
-        Assert.Equal(0, settled);
+        Assert.Equal(new[] { "splash" }, settled);
         settler.FrameShown(menu);
-        Assert.Equal(1, settled);
+        Assert.Equal(new[] { "splash", "menu" }, settled);
     }
 }
