@@ -28,7 +28,7 @@ public static partial class GameMusic
         /// <summary>The level of one step of <see cref="Samples"/>.</summary>
         public float Scale { get; } = scale;
 
-        public static Note Of(float[] rendered)
+        public static Note Of(ReadOnlySpan<float> rendered)
         {
             float loudest = 1e-9f;
             foreach (float x in rendered)
@@ -45,12 +45,34 @@ public static partial class GameMusic
         }
     }
 
+    /// <summary>
+    /// The one buffer every note is rendered into before it is kept as 16-bit: a float array of its own for each note
+    /// was 11 MB of large arrays for the collector while the track was made.
+    /// </summary>
+    private sealed class NoteBuffer
+    {
+        private float[] buffer = [];
+
+        /// <summary>A zeroed stretch of <paramref name="samples"/>, valid until the next call.</summary>
+        public Span<float> Take(int samples)
+        {
+            if (buffer.Length < samples)
+            {
+                buffer = new float[samples];
+            }
+            Span<float> s = buffer.AsSpan(0, samples);
+            s.Clear();
+            return s;
+        }
+    }
+
     /// <summary>A stretch of one note in the track: from <see cref="Offset"/> into the note, at <see cref="Start"/>.</summary>
     private readonly record struct Part(Note Note, int Start, int Offset, int Length, float Left, float Right);
 
     private sealed class Band : IPcm16Source
     {
         private readonly Dictionary<(Instrument, int, int), Note> notes = new();
+        private readonly NoteBuffer rendering = new();
         private readonly List<Part> parts = new();
         private Part[] sorted = [];
         private int longest;
@@ -173,30 +195,30 @@ public static partial class GameMusic
         {
             if (!notes.TryGetValue((instrument, midi, length), out Note? note))
             {
-                note = Note.Of(Render(instrument, midi, length));
+                note = Note.Of(Render(instrument, midi, length, rendering));
                 notes[(instrument, midi, length)] = note;
             }
             return note;
         }
 
-        private static float[] Render(Instrument instrument, int midi, int length) => instrument switch
+        private static Span<float> Render(Instrument instrument, int midi, int length, NoteBuffer into) => instrument switch
         {
-            Instrument.Bass => Bass(Synth.Hz(midi), length),
-            Instrument.Pad => Pad(Synth.Hz(midi), length),
-            Instrument.Keys => Keys(Synth.Hz(midi), length),
-            Instrument.Pluck => Pluck(Synth.Hz(midi), length),
-            Instrument.Kick => Kick(),
-            Instrument.Snare => Snare(),
-            Instrument.OpenHat => Hat(0.16f, 71),
-            _ => Hat(0.028f, 67),
+            Instrument.Bass => Bass(Synth.Hz(midi), length, into),
+            Instrument.Pad => Pad(Synth.Hz(midi), length, into),
+            Instrument.Keys => Keys(Synth.Hz(midi), length, into),
+            Instrument.Pluck => Pluck(Synth.Hz(midi), length, into),
+            Instrument.Kick => Kick(into),
+            Instrument.Snare => Snare(into),
+            Instrument.OpenHat => Hat(0.16f, 71, into),
+            _ => Hat(0.028f, 67, into),
         };
     }
 
     /// <summary>A round electric bass: fundamental with two harmonics, plucked, held for the note, then let go.</summary>
-    private static float[] Bass(double hz, int length)
+    private static Span<float> Bass(double hz, int length, NoteBuffer into)
     {
         int release = Synth.Samples(0.06f);
-        var s = new float[length + release];
+        Span<float> s = into.Take(length + release);
         var f1 = new SineOscillator(hz);
         var f2 = new SineOscillator(hz * 2);
         var f3 = new SineOscillator(hz * 3);
@@ -217,10 +239,10 @@ public static partial class GameMusic
     }
 
     /// <summary>A soft pad: two slightly detuned sines and a quiet octave, swelling in and fading after the chord.</summary>
-    private static float[] Pad(double hz, int length)
+    private static Span<float> Pad(double hz, int length, NoteBuffer into)
     {
         int release = Synth.Samples(0.45f);
-        var s = new float[length + release];
+        Span<float> s = into.Take(length + release);
         var a = new SineOscillator(hz * 0.997);
         var b = new SineOscillator(hz * 1.003, 1.3);
         var octave = new SineOscillator(hz * 2, 0.4);
@@ -239,10 +261,10 @@ public static partial class GameMusic
     }
 
     /// <summary>Electric-piano stabs: a warm tone with a bell-like tine that dies away quickly.</summary>
-    private static float[] Keys(double hz, int length)
+    private static Span<float> Keys(double hz, int length, NoteBuffer into)
     {
         int release = Synth.Samples(0.5f);
-        var s = new float[length + release];
+        Span<float> s = into.Take(length + release);
         var tone = new SineOscillator(hz);
         var second = new SineOscillator(hz * 2);
         var tine = new SineOscillator(hz * 7.02);
@@ -264,9 +286,9 @@ public static partial class GameMusic
     }
 
     /// <summary>A plucked synth for the arpeggios: a sine with a little third harmonic, quick to fade.</summary>
-    private static float[] Pluck(double hz, int length)
+    private static Span<float> Pluck(double hz, int length, NoteBuffer into)
     {
-        var s = new float[length + Synth.Samples(0.3f)];
+        Span<float> s = into.Take(length + Synth.Samples(0.3f));
         var tone = new SineOscillator(hz);
         var third = new SineOscillator(hz * 3);
         float env = 1f, k = Synth.Decay(0.16f), edge = 1f, ke = Synth.Decay(0.03f);
@@ -281,9 +303,9 @@ public static partial class GameMusic
     }
 
     /// <summary>A kick drum: a sine dropping fast from 150 Hz to 48 Hz, with a click on top.</summary>
-    private static float[] Kick()
+    private static Span<float> Kick(NoteBuffer into)
     {
-        var s = new float[Synth.Samples(0.32f)];
+        Span<float> s = into.Take(Synth.Samples(0.32f));
         double phase = 0;
         float env = 1f, k = Synth.Decay(0.11f);
         for (int i = 0; i < s.Length; i++)
@@ -298,9 +320,9 @@ public static partial class GameMusic
     }
 
     /// <summary>A snare: a short tone for the drum's skin and a band of noise for its wires.</summary>
-    private static float[] Snare()
+    private static Span<float> Snare(NoteBuffer into)
     {
-        var s = new float[Synth.Samples(0.25f)];
+        Span<float> s = into.Take(Synth.Samples(0.25f));
         var skin = new SineOscillator(190);
         var noise = new Noise(77);
         var wires = new BandPass(2400f, 0.9f);
@@ -315,9 +337,9 @@ public static partial class GameMusic
     }
 
     /// <summary>A hi-hat: high-passed noise, closed or open by its length.</summary>
-    private static float[] Hat(float seconds, uint seed)
+    private static Span<float> Hat(float seconds, uint seed, NoteBuffer into)
     {
-        var s = new float[Synth.Samples(seconds * 4f)];
+        Span<float> s = into.Take(Synth.Samples(seconds * 4f));
         var noise = new Noise(seed);
         var cut = new OnePole(6500f);
         float env = 1f, k = Synth.Decay(seconds);
