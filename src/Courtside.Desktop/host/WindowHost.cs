@@ -84,7 +84,7 @@ internal static class WindowHost
             render.Painter = painter;
             // A script or a bot drives the input; the real keyboard, mouse and pad would overwrite what it writes.
             bool driven = script is not null || options.Autoplay != Courtside.Game.Tools.AutoplayKind.None;
-            int code = Loop(session, options, driven, capture, audio, renderer, sinceStart, memory);
+            int code = Loop(session, options, driven, capture, audio, renderer, assets, sinceStart, memory);
             if (options.Screenshot is { } path)
             {
                 code = KeepLastFrame(path, render, capture, code);
@@ -184,7 +184,7 @@ internal static class WindowHost
     }
 
     private static int Loop(GameSession session, DesktopOptions options, bool scripted, WindowCapture capture,
-        RaylibAudioBackend audio, RaylibRenderer renderer, Stopwatch sinceStart, WindowMemory memory)
+        RaylibAudioBackend audio, RaylibRenderer renderer, GpuAssets assets, Stopwatch sinceStart, WindowMemory memory)
     {
         Engine engine = session.Engine;
         var input = new RaylibInput();
@@ -278,7 +278,7 @@ internal static class WindowHost
                 engine.Input.ReleaseAll();
             }
             session.AfterFrame(dt);
-            heap.FrameShown(engine.Scenes.ActiveScene);
+            heap.FrameShown(engine.Scenes.ActiveScene, assets.GivenBackBytes);
             if (bench is not null)
             {
                 bench.FrameEnded();

@@ -15,7 +15,8 @@ namespace Courtside.Desktop.Rendering;
 /// <see cref="Asset.Version"/> moves, and freed once the asset is destroyed. The copy hangs off
 /// <see cref="Asset.BackendData"/>, so a lookup costs no dictionary. Assets are rarely destroyed by hand (a scene's
 /// meshes are simply dropped when it unloads), so a copy unused for <see cref="IdleFramesBeforeEviction"/> frames is
-/// freed as well and the asset let go; it is uploaded again if it is ever drawn again.
+/// freed as well and the asset let go; it is uploaded again if it is ever drawn again. A mesh that gave its arrays back
+/// after its upload (<see cref="PlatformMesh.ReleaseData"/>) is kept until it is destroyed.
 /// </summary>
 internal sealed unsafe class GpuAssets : IDisposable
 {
@@ -43,6 +44,12 @@ internal sealed unsafe class GpuAssets : IDisposable
 
     public int UploadedCount => uploaded.Count;
 
+    /// <summary>
+    /// Bytes of pictures and meshes our side gave back once the GL had them, over the run: garbage for the collector,
+    /// which a steady match never calls on its own (see HeapSettler).
+    /// </summary>
+    public long GivenBackBytes { get; private set; }
+
     /// <summary>The GPU mesh of <paramref name="mesh"/>, or null for an empty one.</summary>
     public GpuMesh? Mesh(PlatformMesh mesh)
     {
@@ -60,6 +67,13 @@ internal sealed unsafe class GpuAssets : IDisposable
             return null;
         }
         gpu = new GpuMesh { Mesh = Create(mesh), Version = mesh.Version, LastUsed = frame };
+        // The GL has its copy; a mesh that can be made again lets go of its arrays (the crowd's poses).
+        int vertices = mesh.VertexCount, indices = mesh.TriangleCount * 3;
+        bool coloured = mesh.Colors is not null;
+        if (mesh.ReleaseData())
+        {
+            GivenBackBytes += (long)vertices * (12 + 12 + 8 + (coloured ? 4 : 0)) + (long)indices * sizeof(ushort);
+        }
         mesh.BackendData = gpu;
         uploaded.Add(mesh);
         return gpu;
@@ -111,7 +125,10 @@ internal sealed unsafe class GpuAssets : IDisposable
         for (int i = uploaded.Count - 1; i >= 0; i--)
         {
             Asset a = uploaded[i];
-            if (a.IsAlive() && (a.BackendData is not GpuResource r || frame - r.LastUsed <= IdleFramesBeforeEviction))
+            // A mesh that let go of its arrays stays: making a crowd pose again to upload it at the next basket would
+            // cost that frame about 8 ms, for 1-2 MB of the GL's memory kept.
+            if (a.IsAlive() && (a.BackendData is not GpuResource r || frame - r.LastUsed <= IdleFramesBeforeEviction
+                || a is PlatformMesh { Released: true }))
             {
                 continue;
             }
@@ -170,7 +187,10 @@ internal sealed unsafe class GpuAssets : IDisposable
         }
         gpu = new GpuTexture { Texture = Load(t), Version = t.Version, Width = t.Width, Height = t.Height, LastUsed = frame };
         // The GL has its copy; a painted picture is made again should it ever be uploaded again.
-        t.ReleasePaintedPixels();
+        if (t.ReleasePaintedPixels())
+        {
+            GivenBackBytes += (long)t.Width * t.Height * sizeof(Color32);
+        }
         ApplySampling(ref gpu.Sampling, gpu.Texture, t);
         t.BackendData = gpu;
         uploaded.Add(t);

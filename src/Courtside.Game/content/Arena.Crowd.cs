@@ -61,7 +61,10 @@ public static partial class Arena
             foreach (CrowdPose pose in Enum.GetValues<CrowdPose>())
             {
                 b.Clear();
-                poses[(int)pose] = CrowdMesh(b, bank, pose);
+                int index = bank;
+                CrowdPose made = pose;
+                // Once on the GL the pose's arrays go: the same hashes make the same spectators again if ever asked.
+                poses[(int)pose] = Mesh.Remakeable(CrowdMesh(b, bank, pose), () => CrowdMesh(new MeshBuilder(), index, made));
             }
             banks[bank] = poses;
         }

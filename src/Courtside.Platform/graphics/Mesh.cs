@@ -10,6 +10,16 @@ namespace Courtside.Platform.Graphics;
 /// </summary>
 public sealed class Mesh : Asset
 {
+    private Vector3[]? vertices;
+    private Vector3[]? normals;
+    private Vector2[]? uv;
+    private Color32[]? colors;
+    private ushort[]? triangles;
+    private readonly int vertexCount;
+    private readonly int indexCount;
+    private readonly bool coloured;
+    private readonly Func<Mesh>? remake;
+
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uv, ushort[] triangles, Color32[]? colors = null)
         : base(name)
     {
@@ -21,25 +31,78 @@ public sealed class Mesh : Asset
         {
             throw new ArgumentException($"Mesh '{name}': the index count must be a multiple of 3");
         }
-        Vertices = vertices;
-        Normals = normals;
-        Uv = uv;
-        Triangles = triangles;
-        Colors = colors;
+        this.vertices = vertices;
+        this.normals = normals;
+        this.uv = uv;
+        this.triangles = triangles;
+        this.colors = colors;
+        vertexCount = vertices.Length;
+        indexCount = triangles.Length;
+        coloured = colors is not null;
         RecalculateBounds();
     }
 
-    public Vector3[] Vertices { get; }
-    public Vector3[] Normals { get; }
-    public Vector2[] Uv { get; }
-    public Color32[]? Colors { get; }
-    public ushort[] Triangles { get; }
+    private Mesh(Mesh first, Func<Mesh> remake)
+        : this(first.Name, first.Vertices, first.Normals, first.Uv, first.Triangles, first.Colors)
+    {
+        this.remake = remake;
+    }
+
+    /// <summary>
+    /// A mesh that <paramref name="remake"/> can make again exactly as <paramref name="first"/> is, so its arrays may be
+    /// let go once a backend holds its copy (<see cref="ReleaseData"/>); reading them later makes them again.
+    /// </summary>
+    public static Mesh Remakeable(Mesh first, Func<Mesh> remake) => new(first, remake);
+
+    public Vector3[] Vertices => vertices ?? Remade().vertices!;
+    public Vector3[] Normals => normals ?? Remade().normals!;
+    public Vector2[] Uv => uv ?? Remade().uv!;
+    public Color32[]? Colors => !coloured ? null : colors ?? Remade().colors;
+    public ushort[] Triangles => triangles ?? Remade().triangles!;
 
     public Bounds Bounds { get; private set; }
 
-    public int VertexCount => Vertices.Length;
+    public int VertexCount => vertexCount;
 
-    public int TriangleCount => Triangles.Length / 3;
+    public int TriangleCount => indexCount / 3;
+
+    /// <summary>True while a remakeable mesh has let go of its arrays.</summary>
+    public bool Released => vertices is null;
+
+    /// <summary>
+    /// Lets go of the arrays of a <see cref="Remakeable"/> mesh once a backend holds its own copy: the crowd's poses are
+    /// 11 MB that nothing on our side reads again. A mesh made vertex by vertex keeps its arrays, since nothing could
+    /// make them again; false then.
+    /// </summary>
+    public bool ReleaseData()
+    {
+        if (remake is null || vertices is null)
+        {
+            return false;
+        }
+        vertices = null;
+        normals = null;
+        uv = null;
+        colors = null;
+        triangles = null;
+        return true;
+    }
+
+    private Mesh Remade()
+    {
+        Mesh made = remake!();
+        if (made.VertexCount != vertexCount || made.indexCount != indexCount || made.coloured != coloured)
+        {
+            Diagnostics.Log.Error($"Mesh '{Name}' was made again with {made.VertexCount} vertices for {vertexCount}; it is drawn empty");
+            vertices = normals = new Vector3[vertexCount];
+            uv = new Vector2[vertexCount];
+            colors = coloured ? new Color32[vertexCount] : null;
+            triangles = new ushort[indexCount];
+            return this;
+        }
+        (vertices, normals, uv, colors, triangles) = (made.vertices, made.normals, made.uv, made.colors, made.triangles);
+        return this;
+    }
 
     /// <summary>Call after editing the arrays in place.</summary>
     public void RecalculateBounds()

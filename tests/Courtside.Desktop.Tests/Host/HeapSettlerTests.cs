@@ -49,4 +49,37 @@ public sealed class HeapSettlerTests
         settler.FrameShown(menu);
         Assert.Equal(new[] { "splash", "menu" }, settled);
     }
+
+    [Fact]
+    public void LaterInASceneWhatTheRendererGivesBackIsSettledOnceItComesToFourMegabytes()
+    {
+        var settledAt = new List<int>();
+        int frame = 0;
+        var settler = new HeapSettler(() => settledAt.Add(frame));
+        object match = new();
+        long givenBack = 0;
+
+        // The scene's start gives back its pictures: its own two settles take them.
+        for (frame = 1; frame <= 100; frame++)
+        {
+            givenBack += frame <= 30 ? 1_000_000 : 0;
+            settler.FrameShown(match, givenBack);
+        }
+        Assert.Equal(new[] { 20, 60 }, settledAt);
+
+        // A first basket shows the cheering poses, a bank at a time.
+        foreach ((long bytes, int expected) in new[] { (3_999_999L, 2), (1L, 3), (3_000_000L, 3), (1_000_000L, 4) })
+        {
+            frame++;
+            givenBack += bytes;
+            settler.FrameShown(match, givenBack);
+            Assert.True(settledAt.Count == expected, $"after {bytes} more bytes at frame {frame}: {settledAt.Count} settles");
+        }
+        for (int i = 0; i < 600; i++)
+        {
+            frame++;
+            settler.FrameShown(match, givenBack);
+        }
+        Assert.Equal(4, settledAt.Count);
+    }
 }
