@@ -232,15 +232,15 @@ public sealed class SettingsTests : IDisposable
         Open(SettingsTab.Controls);
         rig.Click(MainMenuScene.KeyButtonName(Control.Pass));
         Assert.True(Settings.Listening);
-        Assert.Equal(SettingsPanel.WaitingCaption, Settings.keyCaptions[(int)Control.Pass]!.Value);
+        Assert.Equal(SettingsPanel.WaitingCaption, Settings.keyCaptions[0][(int)Control.Pass]!.Value);
 
         Tap(Key.X);
 
         Assert.False(Settings.Listening);
         Assert.Equal(Key.X, rig.Engine.Controls.KeyOf(Control.Pass));
         Assert.Equal(Key.Z, rig.Engine.Controls.KeyOf(Control.Shoot));
-        Assert.Equal("X", Settings.keyCaptions[(int)Control.Pass]!.Value);
-        Assert.Equal("Z", Settings.keyCaptions[(int)Control.Shoot]!.Value);
+        Assert.Equal("X", Settings.keyCaptions[0][(int)Control.Pass]!.Value);
+        Assert.Equal("Z", Settings.keyCaptions[0][(int)Control.Shoot]!.Value);
         Assert.Equal("Pass is on X; Shoot took Z.", rig.TextOf(MainMenuScene.ControlsNoteName));
     }
 
@@ -258,7 +258,7 @@ public sealed class SettingsTests : IDisposable
         Assert.False(Settings.Listening);
         Assert.True(rig.Active(MainMenuScene.SettingsPanelName), "Esc cancelled the wait only");
         Assert.Equal(Key.X, rig.Engine.Controls.KeyOf(Control.Shoot));
-        Assert.Equal("X", Settings.keyCaptions[(int)Control.Shoot]!.Value);
+        Assert.Equal("X", Settings.keyCaptions[0][(int)Control.Shoot]!.Value);
         Tap(Key.Escape);
         Assert.False(rig.Active(MainMenuScene.SettingsPanelName), "with nothing waiting, Esc goes back as ever");
     }
