@@ -276,6 +276,33 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void PlayerTwosKeysAreListedAndAKeyOfPlayerOnesSwapsAcrossThePlayersAndLasts()
+    {
+        Open(SettingsTab.Controls);
+        string[] keypad = { "Num 8", "Num 4", "Num 5", "Num 6", "Num 0", "Num +", "Num *" };
+        for (int c = 0; c < keypad.Length; c++)
+        {
+            Assert.Equal(keypad[c], rig.TextOf(MainMenuScene.KeyButtonName((Control)c, 1) + " label"));
+        }
+        Assert.Equal("In a match of two, player 2 also moves with the arrows, comma to pass and full stop to shoot.",
+            rig.TextOf(MainMenuScene.ControlsSecondNoteName));
+
+        rig.Click(MainMenuScene.KeyButtonName(Control.Pass, 1));
+        Tap(Key.X);
+
+        Assert.Equal("Player 2's pass is on X; Player 1's shoot took Num 0.", rig.TextOf(MainMenuScene.ControlsNoteName));
+        Assert.Equal("Num 0", Settings.keyCaptions[0][(int)Control.Shoot]!.Value);
+        Assert.Equal("X", Settings.keyCaptions[1][(int)Control.Pass]!.Value);
+        Relaunch();
+        Assert.Equal((Key.Keypad0, Key.X), (rig.Engine.Controls.KeyOf(Control.Shoot), rig.Engine.Controls.KeyOf(Control.Pass, 1)));
+
+        Open(SettingsTab.Controls);
+        rig.Click(MainMenuScene.ControlsResetName);
+        Relaunch();
+        Assert.Equal((Key.X, Key.Keypad0), (rig.Engine.Controls.KeyOf(Control.Shoot), rig.Engine.Controls.KeyOf(Control.Pass, 1)));
+    }
+
+    [Fact]
     public void EverySettingIsReachedWithTheKeysAlone()
     {
         rig.Click(MainMenuScene.SettingsButtonName);
