@@ -15,9 +15,9 @@ public enum JoinDevice
 
 /// <summary>
 /// The join screen of a match of two: each person presses pass on their device (player 1's pass key, Z, on the left
-/// keys; comma or player 2's keypad pass, Num 0, on the right ones; South on a pad) and gets the next colour; Start (or Enter) begins once two have joined. The left keys and pad 1
-/// both play player 1, the right keys and pad 2 player 2, so two devices of one side cannot both join. Esc or a pad's
-/// East leaves, through the menu's own way back.
+/// keys; comma or player 2's keypad pass, Num 0, on the right ones; South on a pad) and gets the next colour; Start
+/// (or Enter) begins once two have joined. The left keys and pad 1 both play player 1, the right keys and pad 2
+/// player 2, so two devices of one side cannot both join. Esc or a pad's East leaves, through the menu's own way back.
 /// </summary>
 public sealed class JoinScreen : Component
 {
@@ -150,7 +150,8 @@ public sealed class JoinScreen : Component
     private void Refresh()
     {
         Engine engine = GameObject.Engine;
-        string one = ControlNames.Spoken(ControlNames.KeyCap(engine, Control.Pass)), two = ControlNames.Spoken(ControlNames.KeyCap(engine, Control.Pass, 1));
+        string one = ControlNames.Spoken(ControlNames.KeyCap(engine, Control.Pass));
+        string two = ControlNames.Spoken(ControlNames.KeyCap(engine, Control.Pass, 1));
         bool fixedPass = engine.Controls.SecondPlays(ControlBindings.SecondFixedPass);
         string comma = ControlNames.Spoken(engine.KeyNames.NameOf(ControlBindings.SecondFixedPass));
         if (how.IsAlive())
