@@ -327,7 +327,8 @@ public sealed class SettingsTests : IDisposable
         {
             MainMenuScene.DifficultyNames[0], MainMenuScene.KitsSafeName, MainMenuScene.SoundOffName, "MasterVolumeDown",
             "EffectsVolumeUp", MainMenuScene.FullScreenName, MainMenuScene.WindowSizeUpName, MainMenuScene.FrameCapNames[0],
-            MainMenuScene.UiScaleUpName, MainMenuScene.KeyButtonName(Control.Pause), MainMenuScene.PadButtonName(PadControl.Pass),
+            MainMenuScene.UiScaleUpName, MainMenuScene.KeyButtonName(Control.Pause), MainMenuScene.KeyButtonName(Control.Pause, 1),
+            MainMenuScene.PadButtonName(PadControl.Pass),
             MainMenuScene.ControlsResetName, MainMenuScene.SettingsDoneName,
         };
         Assert.All(wanted, name => Assert.Contains(name, reached));
