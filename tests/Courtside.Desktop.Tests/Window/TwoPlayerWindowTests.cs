@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Xunit.Abstractions;
 
 namespace Courtside.Desktop.Tests.Window;
 
@@ -30,7 +31,13 @@ public sealed class TwoPlayerWindowTests : IDisposable
 
     private readonly string work = Path.Combine(Path.GetTempPath(), "courtside-two-players-" + Guid.NewGuid().ToString("N"));
 
-    public TwoPlayerWindowTests() => Directory.CreateDirectory(DataDir);
+    private readonly ITestOutputHelper output;
+
+    public TwoPlayerWindowTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Directory.CreateDirectory(DataDir);
+    }
 
     private string DataDir => Path.Combine(work, "data");
 
@@ -119,6 +126,10 @@ public sealed class TwoPlayerWindowTests : IDisposable
 
         ProcessResult r = game.WaitForExit();
         Assert.True(r.ExitCode == 0, r.Describe());
+        foreach (Moves m in new[] { d, right, keypad })
+        {
+            output.WriteLine(m.Summary());
+        }
 
         // Player 1's D: their own body to the right at a run, player 2's where it stood.
         d.AssertMoved(One, towards: +1);
@@ -244,6 +255,15 @@ public sealed class TwoPlayerWindowTests : IDisposable
             // A steered body with nothing pressed stands; a step back or a catch may still shift it a little.
             Assert.True(Math.Abs(along) < 0.4f && across < 0.4f,
                 $"{key}: {marker}'s body went {along:0.00} m along and {across:0.00} m across with none of its keys held\n{Describe()}");
+        }
+
+        /// <summary>How far each player's steered bodies went, for the test's log.</summary>
+        public string Summary()
+        {
+            (float a1, float c1, int s1) = Steered(One);
+            (float a2, float c2, int s2) = Steered(Two);
+            return string.Create(CultureInfo.InvariantCulture,
+                $"{key}: player 1 {a1:0.00} m along, {c1:0.00} across ({s1} steps); player 2 {a2:0.00} m along, {c2:0.00} across ({s2} steps)");
         }
 
         public string Describe()
