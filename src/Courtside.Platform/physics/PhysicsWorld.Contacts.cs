@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
 {
     // Pairs that began during this tick's world steps. A glancing touch on a thin rod can begin and break within the two steps, so the
     // arbiters still alive afterwards are not enough on their own.
-    // Sized for a busy scene up front (ten bodies in a pack, the ball on a rim): growing them in play allocated a few
+    // Sized for a busy scene up front (a pack of bodies all touching at once): growing them in play allocated a few
     // kilobytes at each new high of touching pairs, in the middle of a match. Their order is their entries', whatever
     // the size.
     private const int PairRoom = 128;
