@@ -72,7 +72,7 @@ public static partial class GameMusic
     private sealed class Band : IPcm16Source
     {
         private readonly Dictionary<(Instrument, int, int), Note> notes = new();
-        private readonly NoteBuffer rendering = new();
+        private NoteBuffer? rendering = new();
         private readonly List<Part> parts = new();
         private Part[] sorted = [];
         private int longest;
@@ -109,6 +109,8 @@ public static partial class GameMusic
         /// </summary>
         public void Finish()
         {
+            // Every note is made by now; the buffer they were rendered in would only be carried for the whole run.
+            rendering = null;
             sorted = parts.ToArray();
             Array.Sort(sorted, static (a, b) => a.Start.CompareTo(b.Start));
             parts.Clear();
@@ -195,6 +197,7 @@ public static partial class GameMusic
         {
             if (!notes.TryGetValue((instrument, midi, length), out Note? note))
             {
+                rendering ??= new NoteBuffer();
                 note = Note.Of(Render(instrument, midi, length, rendering));
                 notes[(instrument, midi, length)] = note;
             }
