@@ -12,8 +12,10 @@ namespace Courtside.Desktop.Host;
 /// one a third of a second in, once the pictures are uploaded, keeps them from adding to what the music and the
 /// crowd, made on workers in those frames, leave on top: the window match's peak fell from 288 to 264-273 MB with
 /// it (5-13 ms each, the heap being smaller by then). Later in a scene, what the renderer gives back after an upload
-/// (a crowd pose first shown at the first basket, 1.5 MB a bank) is settled once it comes to
+/// (the crowd's cheering poses, first shown at the first basket, about 1 MB each) is settled once it comes to
 /// <see cref="GivenBackToSettle"/>: one collection in the match, where it would otherwise stay to the scene's end.
+/// That one writes nothing at the time (a log line is allocation, and a match allocates nothing from its kick-off);
+/// the next scene's line counts it.
 /// </summary>
 internal sealed class HeapSettler
 {
@@ -21,12 +23,16 @@ internal sealed class HeapSettler
     public const int FramesAfterScene = 60;
     public const long GivenBackToSettle = 4_000_000;
 
-    private readonly Action settle;
+    private static int quietSettles;
+    private static double quietMs;
+
+    // The argument says whether the collection is logged at once.
+    private readonly Action<bool> settle;
     private object? scene;
     private int framesShown;
     private long givenBackAtSettle;
 
-    public HeapSettler(Action? settle = null)
+    public HeapSettler(Action<bool>? settle = null)
     {
         this.settle = settle ?? SettleNow;
     }
@@ -43,21 +49,37 @@ internal sealed class HeapSettler
             framesShown = 0;
         }
         framesShown++;
-        if (framesShown is FramesToFirstSettle or FramesAfterScene
-            || (framesShown > FramesAfterScene && givenBack - givenBackAtSettle >= GivenBackToSettle))
+        if (framesShown is FramesToFirstSettle or FramesAfterScene)
         {
             givenBackAtSettle = givenBack;
-            settle();
+            settle(true);
+        }
+        else if (framesShown > FramesAfterScene && givenBack - givenBackAtSettle >= GivenBackToSettle)
+        {
+            givenBackAtSettle = givenBack;
+            settle(false);
         }
     }
 
-    private static void SettleNow()
+    private static void SettleNow(bool logged)
     {
-        long before = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        long before = logged ? Environment.WorkingSet : 0;
         long start = Stopwatch.GetTimestamp();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        long after = GC.GetGCMemoryInfo().TotalCommittedBytes;
-        Log.Info($"Heap settled after the scene's start: {before >> 20} -> {after >> 20} MiB committed in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (!logged)
+        {
+            quietSettles++;
+            quietMs += ms;
+            return;
+        }
+        // The collector's own figures are those of its last collection, so the process's resident size says what this
+        // one gave back.
+        string since = quietSettles == 0 ? "" : $" (and {quietSettles} in the scene before, for what the renderer gave back, {quietMs:0} ms in all)";
+        quietSettles = 0;
+        quietMs = 0;
+        Log.Info($"Heap settled in {ms:0} ms: resident {before / 1_000_000} -> {Environment.WorkingSet / 1_000_000} MB, "
+            + $"the managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / 1_000_000} MB committed{since}");
     }
 }

@@ -10,7 +10,7 @@ public sealed class HeapSettlerTests
     {
         var settledAt = new List<int>();
         int frame = 0;
-        var settler = new HeapSettler(() => settledAt.Add(frame));
+        var settler = new HeapSettler(_ => settledAt.Add(frame));
         object menu = new(), match = new();
 
         for (frame = 1; frame <= 700; frame++)
@@ -32,7 +32,7 @@ public sealed class HeapSettlerTests
     {
         var settled = new List<string>();
         string now = "";
-        var settler = new HeapSettler(() => settled.Add(now));
+        var settler = new HeapSettler(_ => settled.Add(now));
         object splash = new(), menu = new();
 
         now = "splash";
@@ -54,8 +54,13 @@ public sealed class HeapSettlerTests
     public void LaterInASceneWhatTheRendererGivesBackIsSettledOnceItComesToFourMegabytes()
     {
         var settledAt = new List<int>();
+        var logged = new List<bool>();
         int frame = 0;
-        var settler = new HeapSettler(() => settledAt.Add(frame));
+        var settler = new HeapSettler(log =>
+        {
+            settledAt.Add(frame);
+            logged.Add(log);
+        });
         object match = new();
         long givenBack = 0;
 
@@ -81,5 +86,7 @@ public sealed class HeapSettlerTests
             settler.FrameShown(match, givenBack);
         }
         Assert.Equal(4, settledAt.Count);
+        // The scene's own settles are logged; the later ones, in play, write nothing then.
+        Assert.Equal(new[] { true, true, false, false }, logged);
     }
 }
