@@ -39,6 +39,7 @@ public sealed partial class CameraFraming : Component
     /// <summary>How much of the board above the ring must show with it, in world units.</summary>
     public float BoardShown = 0.5f;
 
+
     /// <summary>
     /// The most of the picture that should lie beyond the court's lines, a little under a fifth so that a picture
     /// still settling on a new framing stays under a fifth; each hundredth more costs <see cref="BeyondLinesCost"/>
@@ -70,6 +71,14 @@ public sealed partial class CameraFraming : Component
     /// <see cref="LowBottom"/>).
     /// </summary>
     public float SafeHalfWidth = 0.82f, SafeTop = 0.6f, SafeBottom = -0.15f, LowHalfWidth = 0.42f, LowBottom = -0.8f;
+
+    /// <summary>
+    /// Where the HUD covers the picture, in picture units: above <see cref="HudLine"/> the scoreboard in the middle
+    /// (<see cref="ScoreboardHalfWidth"/> either side) and the pause button at the left (beyond
+    /// <see cref="PauseCorner"/>), below −<see cref="HudLine"/> the stick and the buttons in both corners (beyond
+    /// <see cref="ControlsCorner"/>). A player there does not count as shown.
+    /// </summary>
+    public float HudLine = 0.72f, ScoreboardHalfWidth = 0.38f, PauseCorner = 0.85f, ControlsCorner = 0.78f;
 
     /// <summary>How far inside the picture's edges a player or the ring must be to count as shown, as a share of its half size.</summary>
     public float EdgeMargin = 0.03f;
@@ -313,7 +322,7 @@ public sealed partial class CameraFraming : Component
         for (int i = 0; i < seenCount; i++)
         {
             Vector2 d = seen[i] - c;
-            if (MathF.Abs(d.X) <= inX && MathF.Abs(d.Y) <= inY)
+            if (MathF.Abs(d.X) <= inX && MathF.Abs(d.Y) <= inY && !UnderHud(d.X / halfWidth, d.Y / half))
             {
                 shown++;
             }
@@ -321,7 +330,7 @@ public sealed partial class CameraFraming : Component
         int kept = Math.Min(shown, PlayersKept);
         float score = kept + ExtraPlayerWorth * (shown - kept);
         if (ringInFront && MathF.Abs(ringLow.X - c.X) <= inX && MathF.Abs(ringHigh.X - c.X) <= inX
-            && MathF.Abs(ringLow.Y - c.Y) <= inY && MathF.Abs(ringHigh.Y - c.Y) <= inY)
+            && ringLow.Y - c.Y >= -inY && ringHigh.Y - c.Y <= HudLine * half)
         {
             score += RingWorth;
         }
@@ -335,6 +344,11 @@ public sealed partial class CameraFraming : Component
         }
         return score - ZoomCost * half / widest;
     }
+
+    /// <summary>Whether a point of the picture (−1 to 1 each way, 1 the top) lies under the scoreboard, the pause
+    /// button or the controls in the lower corners, where a player drawn there is hidden.</summary>
+    private bool UnderHud(float x, float y) =>
+        (y > HudLine && (MathF.Abs(x) < ScoreboardHalfWidth || x < -PauseCorner)) || (y < -HudLine && MathF.Abs(x) > ControlsCorner);
 
     private Vector2 KeepSafe(Vector2 c, Vector2 f, float halfHeight, float halfWidth)
     {
