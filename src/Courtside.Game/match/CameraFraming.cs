@@ -23,6 +23,9 @@ public sealed partial class CameraFraming : Component
     public Sphere? sphere;
     public Camera? view;
 
+    /// <summary>The match state: while the user aims a throw-in, its prompt takes the middle of the bottom edge.</summary>
+    public InGameState? referee;
+
     /// <summary>The ring each team attacks: the user's team the one tagged "OponentRing".</summary>
     public Transform? userAttacks, computerAttacks;
 
@@ -68,9 +71,11 @@ public sealed partial class CameraFraming : Component
     /// Where the followed player may sit, in picture units (−1 to 1 across, −1 bottom to 1 top): below the scoreboard's
     /// line, anywhere across above the stick and the buttons in the lower corners (down to <see cref="SafeBottom"/>),
     /// and lower only in the free middle of the bottom edge (<see cref="LowHalfWidth"/> either side, down to
-    /// <see cref="LowBottom"/>).
+    /// <see cref="LowBottom"/>, or to <see cref="PromptBottom"/> while the throw-in prompt is showing there: the
+    /// thrower's feet and marker stay above it).
     /// </summary>
-    public float SafeHalfWidth = 0.82f, SafeTop = 0.6f, SafeBottom = -0.15f, LowHalfWidth = 0.42f, LowBottom = -0.8f;
+    public float SafeHalfWidth = 0.82f, SafeTop = 0.6f, SafeBottom = -0.15f, LowHalfWidth = 0.42f, LowBottom = -0.8f,
+        PromptBottom = -0.42f;
 
     /// <summary>
     /// Where the HUD covers the picture, in picture units: above <see cref="HudLine"/> the scoreboard in the middle
@@ -104,6 +109,7 @@ public sealed partial class CameraFraming : Component
     private float halfHeight, goalHalf, goalScore;
     private bool framed;
     private bool userAttacking = true;
+    private bool promptShown;
 
     /// <summary>The picture's centre and half height in the lens's tangent plane (what the framing settled on).</summary>
     public Vector2 Centre => centre;
@@ -137,6 +143,7 @@ public sealed partial class CameraFraming : Component
         {
             return;
         }
+        promptShown = referee.IsAlive() && !referee.gameEnded && MatchView.UserAimsThrowIn(referee);
         See(eye, userAttacking ? userAttacks : computerAttacks);
         Choose(aspect, f);
 
@@ -353,7 +360,7 @@ public sealed partial class CameraFraming : Component
     private Vector2 KeepSafe(Vector2 c, Vector2 f, float halfHeight, float halfWidth)
     {
         float x = Math.Clamp(c.X, f.X - SafeHalfWidth * halfWidth, f.X + SafeHalfWidth * halfWidth);
-        float bottom = MathF.Abs(f.X - x) <= LowHalfWidth * halfWidth ? LowBottom : SafeBottom;
+        float bottom = MathF.Abs(f.X - x) > LowHalfWidth * halfWidth ? SafeBottom : promptShown ? PromptBottom : LowBottom;
         return new Vector2(x, Math.Clamp(c.Y, f.Y - SafeTop * halfHeight, f.Y - bottom * halfHeight));
     }
 

@@ -1,12 +1,19 @@
 using System.Numerics;
 using Courtside.Game.Match;
+using Courtside.Game.Scenes;
+using Courtside.Game.Tools;
+using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
+using Courtside.Platform.Graphics;
+using Courtside.Platform.UI;
 
 namespace Courtside.Game.Tests.Match;
 
 /// <summary>
 /// The framing's own measure of what a picture shows beyond the court's lines, on outlines whose overlap with the
 /// picture is worked out by hand: the square from (−1, −1) to (1, 1), and a trapezoid (a court seen from its side,
-/// the far line shorter) with bases 2 and 1 and height 2, of area 3.
+/// the far line shorter) with bases 2 and 1 and height 2, of area 3. And the thrower kept clear of the throw-in
+/// prompt in a real match.
 /// </summary>
 public sealed class CameraFramingTests
 {
@@ -33,5 +40,36 @@ public sealed class CameraFramingTests
     public void AShorterFarLineLeavesThePictureCornersBeyondIt(float cx, float cy, float halfWidth, float halfHeight, float beyond)
     {
         Assert.Equal(beyond, CameraFraming.BeyondLines(Trapezoid, new Vector2(cx, cy), halfWidth, halfHeight), 4);
+    }
+
+    [Theory]
+    [InlineData(5ul)]
+    [InlineData(2ul)]
+    public void WhileTheUserAimsAThrowInTheThrowersFeetStayAboveItsPrompt(ulong seed)
+    {
+        Log.ToConsole = false;
+        using var engine = new Engine(new EngineOptions { Seed = seed, ScreenWidth = 1280, ScreenHeight = 720 });
+        GameScenes.Register(engine.Scenes);
+        engine.Scenes.LoadSceneNow(MatchScene.Name);
+        MatchRunner.Attach(AutoplayKind.Bot);
+        Camera view = GameObject.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!;
+        InGameState referee = InGameState.instance!;
+        ThrowInPrompt prompt = Component.FindObjectOfType<ThrowInPrompt>()!;
+
+        int aimed = 0;
+        for (int frame = 0; frame < 60 * 90; frame++)
+        {
+            engine.Tick(MatchRunner.FrameSeconds);
+            if (!prompt.Showing)
+            {
+                continue;
+            }
+            aimed++;
+            Vector3 feet = view.WorldToScreenPoint(referee.candidateToThrowIn!.Transform.Position);
+            UiRect box = prompt.panel!.GetScreenRect();
+            Assert.True(feet.X < box.X || feet.X > box.XMax || feet.Y < box.Y,
+                $"frame {frame}: the thrower's feet at {feet.X:0}, {feet.Y:0} are under the prompt from {box.X:0}, {box.Y:0} to {box.XMax:0}, {box.YMax:0}");
+        }
+        Assert.True(aimed > 0, "the user never aimed a throw-in in 90 s of play");
     }
 }
