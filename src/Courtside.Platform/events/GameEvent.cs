@@ -5,44 +5,36 @@ namespace Courtside.Platform.Events;
 
 /// <summary>
 /// An ordered list of listeners. Raising calls each one at once, in subscription order, before returning. A listener
-/// whose component is gone (the method's target, or the owner given when subscribing) is skipped, and one that throws
-/// is logged without stopping the others. Raising allocates nothing.
+/// whose component is gone (the method's target, or the owner given when subscribing) is skipped and dropped, and one
+/// that throws is logged without stopping the others. Raising allocates nothing while every listener lives.
 /// </summary>
 public class GameEvent
 {
-    private Entry[] entries = Array.Empty<Entry>();
+    private Listeners<Action>.Entry[] entries = [];
 
+    /// <summary>The listeners held: those whose component is gone stay counted until the next raise or subscription.</summary>
     public int ListenerCount => entries.Length;
 
     public void AddListener(Action listener, EngineObject? owner = null)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        var copy = new Entry[entries.Length + 1];
-        entries.CopyTo(copy, 0);
-        copy[^1] = new Entry(listener, owner ?? listener.Target as EngineObject);
-        entries = copy; // copy-on-write: a listener added while raising waits for the next raise
+        // copy-on-write: a listener added while raising waits for the next raise
+        entries = Listeners<Action>.Adding(entries, new(listener, owner ?? listener.Target as EngineObject));
     }
 
-    public void RemoveListener(Action listener)
-    {
-        int index = Array.FindIndex(entries, e => e.Listener == listener);
-        if (index >= 0)
-        {
-            var copy = new List<Entry>(entries);
-            copy.RemoveAt(index);
-            entries = copy.ToArray();
-        }
-    }
+    public void RemoveListener(Action listener) => entries = Listeners<Action>.Removing(entries, listener);
 
-    public void RemoveAllListeners() => entries = Array.Empty<Entry>();
+    public void RemoveAllListeners() => entries = [];
 
     public void Invoke()
     {
-        Entry[] snapshot = entries;
-        foreach (Entry e in snapshot)
+        Listeners<Action>.Entry[] snapshot = entries;
+        bool metGone = false;
+        foreach (Listeners<Action>.Entry e in snapshot)
         {
-            if (e.Owner is not null && !e.Owner.IsAlive())
+            if (e.Gone)
             {
+                metGone = true;
                 continue;
             }
             try
@@ -54,47 +46,40 @@ public class GameEvent
                 Log.Error($"A listener of {GetType().Name} failed", ex);
             }
         }
+        if (metGone)
+        {
+            entries = Listeners<Action>.Live(entries);
+        }
     }
-
-    private readonly record struct Entry(Action Listener, EngineObject? Owner);
 }
 
 /// <summary>An event whose listeners take one argument; see <see cref="GameEvent"/>.</summary>
 public class GameEvent<T>
 {
-    private Entry[] entries = Array.Empty<Entry>();
+    private Listeners<Action<T>>.Entry[] entries = [];
 
+    /// <summary>The listeners held: those whose component is gone stay counted until the next raise or subscription.</summary>
     public int ListenerCount => entries.Length;
 
     public void AddListener(Action<T> listener, EngineObject? owner = null)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        var copy = new Entry[entries.Length + 1];
-        entries.CopyTo(copy, 0);
-        copy[^1] = new Entry(listener, owner ?? listener.Target as EngineObject);
-        entries = copy;
+        entries = Listeners<Action<T>>.Adding(entries, new(listener, owner ?? listener.Target as EngineObject));
     }
 
-    public void RemoveListener(Action<T> listener)
-    {
-        int index = Array.FindIndex(entries, e => e.Listener == listener);
-        if (index >= 0)
-        {
-            var copy = new List<Entry>(entries);
-            copy.RemoveAt(index);
-            entries = copy.ToArray();
-        }
-    }
+    public void RemoveListener(Action<T> listener) => entries = Listeners<Action<T>>.Removing(entries, listener);
 
-    public void RemoveAllListeners() => entries = Array.Empty<Entry>();
+    public void RemoveAllListeners() => entries = [];
 
     public void Invoke(T value)
     {
-        Entry[] snapshot = entries;
-        foreach (Entry e in snapshot)
+        Listeners<Action<T>>.Entry[] snapshot = entries;
+        bool metGone = false;
+        foreach (Listeners<Action<T>>.Entry e in snapshot)
         {
-            if (e.Owner is not null && !e.Owner.IsAlive())
+            if (e.Gone)
             {
+                metGone = true;
                 continue;
             }
             try
@@ -106,9 +91,91 @@ public class GameEvent<T>
                 Log.Error($"A listener of {GetType().Name} failed", ex);
             }
         }
+        if (metGone)
+        {
+            entries = Listeners<Action<T>>.Live(entries);
+        }
+    }
+}
+
+/// <summary>
+/// The copy-on-write arrays behind the events. Every change makes a new array, so a raise keeps iterating the one it
+/// started with; a listener whose owner is gone is left out of each new array. An owner once destroyed never lives
+/// again, so dropping it loses nothing, and a list whose event is never raised still lets go of a scene's components
+/// the next time anyone subscribes (a screen that comes back each time its scene loads).
+/// </summary>
+internal static class Listeners<TDelegate>
+    where TDelegate : Delegate
+{
+    public readonly record struct Entry(TDelegate Listener, EngineObject? Owner)
+    {
+        public bool Gone => Owner is not null && !Owner.IsAlive();
     }
 
-    private readonly record struct Entry(Action<T> Listener, EngineObject? Owner);
+    public static Entry[] Adding(Entry[] entries, Entry added)
+    {
+        var copy = new Entry[LiveCount(entries) + 1];
+        int at = CopyLive(entries, copy);
+        copy[at] = added;
+        return copy;
+    }
+
+    /// <summary>Without the first entry of <paramref name="listener"/> (and without those whose owner is gone).</summary>
+    public static Entry[] Removing(Entry[] entries, TDelegate listener)
+    {
+        int index = Array.FindIndex(entries, e => e.Listener == listener);
+        if (index < 0)
+        {
+            return entries;
+        }
+        var kept = new List<Entry>(entries.Length);
+        for (int i = 0; i < entries.Length; i++)
+        {
+            if (i != index && !entries[i].Gone)
+            {
+                kept.Add(entries[i]);
+            }
+        }
+        return kept.ToArray();
+    }
+
+    public static Entry[] Live(Entry[] entries)
+    {
+        int live = LiveCount(entries);
+        if (live == entries.Length)
+        {
+            return entries;
+        }
+        var copy = new Entry[live];
+        CopyLive(entries, copy);
+        return copy;
+    }
+
+    private static int LiveCount(Entry[] entries)
+    {
+        int live = 0;
+        foreach (Entry e in entries)
+        {
+            if (!e.Gone)
+            {
+                live++;
+            }
+        }
+        return live;
+    }
+
+    private static int CopyLive(Entry[] entries, Entry[] to)
+    {
+        int at = 0;
+        foreach (Entry e in entries)
+        {
+            if (!e.Gone)
+            {
+                to[at++] = e;
+            }
+        }
+        return at;
+    }
 }
 
 /// <summary>An event carrying one 32-bit integer.</summary>
