@@ -371,7 +371,8 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
                 }
                 break;
             case SkinnedMeshRenderer smr when smr.SharedMaterial is { } material:
-                if (skins.Take(smr, passNumber, out bool partByPart) is { } combined)
+                // The floor's reflection is dimmed and upside down: it gets the bodies' coarse meshes.
+                if (skins.Take(smr, passNumber, coarse: mirrored, out bool partByPart) is { } combined)
                 {
                     DrawPrepared(combined, material, Matrix4x4.Identity);
                 }
@@ -385,7 +386,7 @@ internal sealed unsafe partial class RaylibRenderer : IGraphicsBackend, IDisposa
                     SkinPart part = parts[i];
                     if (part.Bone.IsAlive() && part.Bone.GameObject.ActiveInHierarchy)
                     {
-                        DrawMesh(part.Mesh, material, part.WorldMatrix);
+                        DrawMesh(mirrored ? part.CoarseOrMesh : part.Mesh, material, part.WorldMatrix);
                     }
                 }
                 break;

@@ -15,7 +15,9 @@ namespace Courtside.Desktop.Rendering;
 /// the parts' vertices are placed in world space here and streamed into one dynamic GPU mesh per group: a team kit is
 /// one draw per camera. Texture coordinates, colours and indices are written when a group's make-up changes; only
 /// positions and normals move. A group holds what fits 16-bit indices; a body too big for that alone is drawn part by
-/// part. A group is drawn whole when any member is visible: its off-screen members cost only their vertices.
+/// part. A group is drawn whole when any member is visible: its off-screen members cost only their vertices. Where
+/// the bodies' parts have coarse meshes a second mesh of the group holds those, for the passes that ask for less
+/// detail (the floor's reflection).
 /// </summary>
 internal sealed unsafe class SkinBatches : IDisposable
 {
@@ -57,13 +59,20 @@ internal sealed unsafe class SkinBatches : IDisposable
     }
 
     /// <summary>
-    /// The combined mesh to draw for this body in this pass, or null when its group was drawn already in
-    /// <paramref name="pass"/> (<paramref name="drawPartByPart"/> false) or cannot be combined (true).
+    /// The combined mesh to draw for this body in this pass (its coarse one when <paramref name="coarse"/> and the
+    /// group has one), or null when its group was drawn already in <paramref name="pass"/>
+    /// (<paramref name="drawPartByPart"/> false) or cannot be combined (true).
     /// </summary>
-    public RlMesh? Take(SkinnedMeshRenderer renderer, int pass, out bool drawPartByPart)
+    public RlMesh? Take(SkinnedMeshRenderer renderer, int pass, bool coarse, out bool drawPartByPart)
     {
         drawPartByPart = false;
-        if (!groupOf.TryGetValue(renderer, out Group? group) || !group.Batch.Usable)
+        if (!groupOf.TryGetValue(renderer, out Group? group))
+        {
+            drawPartByPart = true;
+            return null;
+        }
+        Batch batch = coarse && group.HasCoarse ? group.Coarse : group.Batch;
+        if (!batch.Usable)
         {
             drawPartByPart = true;
             return null;
@@ -73,7 +82,7 @@ internal sealed unsafe class SkinBatches : IDisposable
             return null;
         }
         group.DrawnInPass = pass;
-        return group.Batch.Mesh;
+        return batch.Mesh;
     }
 
     public void Dispose()
@@ -133,26 +142,51 @@ internal sealed unsafe class SkinBatches : IDisposable
 
         public Batch Batch { get; private set; } = new();
 
-        /// <summary>Rebuilds the mesh if the members' parts changed, then moves every vertex to where its bone is.</summary>
+        /// <summary>The members' coarse parts (their own mesh where a part has none); used only while <see cref="HasCoarse"/>.</summary>
+        public Batch Coarse { get; private set; } = new();
+
+        public bool HasCoarse { get; private set; }
+
+        /// <summary>Rebuilds the meshes if the members' parts changed, then moves every vertex to where its bone is.</summary>
         public void Refresh()
         {
             parts.Clear();
+            HasCoarse = false;
             foreach (SkinnedMeshRenderer r in Members)
             {
-                parts.AddRange(r.Parts);
+                List<SkinPart> own = r.Parts;
+                parts.AddRange(own);
+                for (int i = 0; i < own.Count && !HasCoarse; i++)
+                {
+                    HasCoarse = own[i].Coarse is not null;
+                }
             }
-            if (!Batch.Matches(parts))
+            Batch = Refreshed(Batch, coarse: false);
+            if (HasCoarse)
             {
-                Batch.Dispose();
-                Batch = Batch.Create(parts);
-            }
-            if (Batch.Usable)
-            {
-                Batch.Update(parts);
+                Coarse = Refreshed(Coarse, coarse: true);
             }
         }
 
-        public void Dispose() => Batch.Dispose();
+        private Batch Refreshed(Batch batch, bool coarse)
+        {
+            if (!batch.Matches(parts, coarse))
+            {
+                batch.Dispose();
+                batch = Batch.Create(parts, coarse);
+            }
+            if (batch.Usable)
+            {
+                batch.Update(parts, coarse);
+            }
+            return batch;
+        }
+
+        public void Dispose()
+        {
+            Batch.Dispose();
+            Coarse.Dispose();
+        }
     }
 
     private sealed class Batch : IDisposable
@@ -165,7 +199,9 @@ internal sealed unsafe class SkinBatches : IDisposable
 
         public RlMesh Mesh => mesh;
 
-        public static Batch Create(List<SkinPart> parts)
+        private static PlatformMesh MeshOf(SkinPart part, bool coarse) => coarse ? part.CoarseOrMesh : part.Mesh;
+
+        public static Batch Create(List<SkinPart> parts, bool coarse)
         {
             var b = new Batch
             {
@@ -176,7 +212,7 @@ internal sealed unsafe class SkinBatches : IDisposable
             bool colours = false;
             for (int i = 0; i < parts.Count; i++)
             {
-                PlatformMesh m = parts[i].Mesh;
+                PlatformMesh m = MeshOf(parts[i], coarse);
                 b.meshes[i] = m;
                 b.versions[i] = m.Version;
                 vertices += m.VertexCount;
@@ -227,7 +263,7 @@ internal sealed unsafe class SkinBatches : IDisposable
             return b;
         }
 
-        public bool Matches(List<SkinPart> parts)
+        public bool Matches(List<SkinPart> parts, bool coarse)
         {
             if (parts.Count != meshes.Length)
             {
@@ -235,7 +271,7 @@ internal sealed unsafe class SkinBatches : IDisposable
             }
             for (int i = 0; i < meshes.Length; i++)
             {
-                PlatformMesh m = parts[i].Mesh;
+                PlatformMesh m = MeshOf(parts[i], coarse);
                 if (!ReferenceEquals(m, meshes[i]) || m.Version != versions[i])
                 {
                     return false;
@@ -245,7 +281,7 @@ internal sealed unsafe class SkinBatches : IDisposable
         }
 
         /// <summary>Every part's vertices into world space; parts on inactive or destroyed bones collapse to nothing.</summary>
-        public void Update(List<SkinPart> parts)
+        public void Update(List<SkinPart> parts, bool coarse)
         {
             var positions = new Span<Vector3>(mesh.Vertices, mesh.VertexCount);
             var normals = new Span<Vector3>(mesh.Normals, mesh.VertexCount);
@@ -253,7 +289,7 @@ internal sealed unsafe class SkinBatches : IDisposable
             for (int p = 0; p < parts.Count; p++)
             {
                 SkinPart part = parts[p];
-                PlatformMesh m = part.Mesh;
+                PlatformMesh m = MeshOf(part, coarse);
                 int n = m.VertexCount;
                 if (!part.Bone.IsAlive() || !part.Bone.GameObject.ActiveInHierarchy)
                 {
@@ -261,16 +297,20 @@ internal sealed unsafe class SkinBatches : IDisposable
                     v += n;
                     continue;
                 }
+                // System.Numerics transforms row vectors, so the engine's column-vector matrices go in transposed; the
+                // normals' matrix is the inverse transpose, which transposed back is the plain inverse. Every shader
+                // normalises its normal, so no length is taken here: this loop runs for every body vertex each frame.
                 Matrix4x4 world = part.WorldMatrix;
-                Matrix4x4 normalMatrix = Matrix4x4.Transpose(world.Inverse());
-                Vector3[] src = m.Vertices;
-                Vector3[] srcNormals = m.Normals;
-                for (int i = 0; i < n; i++)
+                Matrix4x4 rowWorld = Matrix4x4.Transpose(world);
+                Matrix4x4 rowNormal = world.Inverse();
+                ReadOnlySpan<Vector3> src = m.Vertices.AsSpan(0, n);
+                ReadOnlySpan<Vector3> srcNormals = m.Normals.AsSpan(0, n);
+                Span<Vector3> dst = positions.Slice(v, n);
+                Span<Vector3> dstNormals = normals.Slice(v, n);
+                for (int i = 0; i < src.Length; i++)
                 {
-                    positions[v + i] = world.MultiplyPoint3x4(src[i]);
-                    Vector3 nn = normalMatrix.MultiplyVector(srcNormals[i]);
-                    float len = nn.Length();
-                    normals[v + i] = len > 1e-12f ? nn / len : nn;
+                    dst[i] = Vector3.Transform(src[i], rowWorld);
+                    dstNormals[i] = Vector3.TransformNormal(srcNormals[i], rowNormal);
                 }
                 v += n;
             }

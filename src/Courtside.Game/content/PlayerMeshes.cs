@@ -11,16 +11,6 @@ namespace Courtside.Game.Content;
 /// </summary>
 internal static class PlayerMeshes
 {
-    // Segments round a limb and round the trunk and head. A software renderer pays for every triangle of a player in
-    // view, twice with the floor's mirror; eight round a limb and ten round the trunk keep the silhouettes round in a
-    // close view, where five showed the arms' edges, for about 700 triangles more a player.
-    private const int Limb = 8;
-    private const int Trunk = 10;
-
-    /// <summary>Segments and rings of the small blobs (hands, ears, eyes, nose): a few pixels on screen.</summary>
-    private const int SmallSegments = 4;
-    private const int SmallRings = 3;
-
     private static readonly LatheRing[] ChestRings =
     {
         new(-0.15f, 0.165f, 0.114f),
@@ -34,45 +24,48 @@ internal static class PlayerMeshes
         new(0.258f, 0.07f, 0.062f, 0.006f),
     };
 
-    public static IEnumerable<(PlayerBone Bone, Mesh Mesh, Matrix4x4 Offset)> Parts(PlayerLook look)
+    /// <summary>The body's parts in bone order, at the full detail unless <paramref name="detail"/> says less.</summary>
+    public static IEnumerable<(PlayerBone Bone, Mesh Mesh, Matrix4x4 Offset)> Parts(PlayerLook look, BodyDetail? detail = null)
     {
+        BodyDetail d = detail ?? BodyDetail.Full;
         Color32 skin = look.Skin;
         Color32 white = PartBuilder.White;
-        yield return (PlayerBone.Pelvis, Shorts(), Matrix4x4.Identity);
-        yield return (PlayerBone.Spine, Abdomen(), Matrix4x4.Identity);
-        yield return (PlayerBone.Chest, Chest(look.Number, look.Name), Matrix4x4.Identity);
-        yield return (PlayerBone.Neck, Neck(skin), Matrix4x4.Identity);
-        yield return (PlayerBone.Head, Head(look), HeadUpright);
+        yield return (PlayerBone.Pelvis, Shorts(d), Matrix4x4.Identity);
+        yield return (PlayerBone.Spine, Abdomen(d), Matrix4x4.Identity);
+        yield return (PlayerBone.Chest, Chest(d, look.Number, look.Name), Matrix4x4.Identity);
+        yield return (PlayerBone.Neck, Neck(d, skin), Matrix4x4.Identity);
+        yield return (PlayerBone.Head, Head(look, d), HeadUpright);
         foreach (BodySide side in new[] { BodySide.Left, BodySide.Right })
         {
-            yield return (PlayerSkeleton.UpperArm(side), UpperArm(skin), Matrix4x4.Identity);
-            yield return (PlayerSkeleton.Forearm(side), Forearm(skin, wristband: side == BodySide.Right), Matrix4x4.Identity);
-            yield return (PlayerSkeleton.Hand(side), Hand(side, skin), Matrix4x4.Identity);
-            yield return (PlayerSkeleton.Thigh(side), Thigh(skin), Matrix4x4.Identity);
-            yield return (PlayerSkeleton.Shin(side), Shin(skin, look.Socks), Matrix4x4.Identity);
-            yield return (PlayerSkeleton.Foot(side), Shoe(look.Shoes, look.ShoeAccent, white), Matrix4x4.Identity);
+            yield return (PlayerSkeleton.UpperArm(side), UpperArm(d, skin), Matrix4x4.Identity);
+            yield return (PlayerSkeleton.Forearm(side), Forearm(d, skin, wristband: side == BodySide.Right), Matrix4x4.Identity);
+            yield return (PlayerSkeleton.Hand(side), Hand(d, side, skin), Matrix4x4.Identity);
+            yield return (PlayerSkeleton.Thigh(side), Thigh(d, skin), Matrix4x4.Identity);
+            yield return (PlayerSkeleton.Shin(side), Shin(d, skin, look.Socks), Matrix4x4.Identity);
+            yield return (PlayerSkeleton.Foot(side), Shoe(d, look.Shoes, look.ShoeAccent, white), Matrix4x4.Identity);
         }
     }
 
     /// <summary>The parts a head-and-shoulders picture shows: chest, neck, head and upper arms, as <see cref="Parts"/> makes them.</summary>
     public static IEnumerable<(PlayerBone Bone, Mesh Mesh, Matrix4x4 Offset)> Bust(PlayerLook look)
     {
-        yield return (PlayerBone.Chest, Chest(look.Number, look.Name), Matrix4x4.Identity);
-        yield return (PlayerBone.Neck, Neck(look.Skin), Matrix4x4.Identity);
-        yield return (PlayerBone.Head, Head(look), HeadUpright);
-        yield return (PlayerBone.UpperArmL, UpperArm(look.Skin), Matrix4x4.Identity);
-        yield return (PlayerBone.UpperArmR, UpperArm(look.Skin), Matrix4x4.Identity);
+        BodyDetail d = BodyDetail.Full;
+        yield return (PlayerBone.Chest, Chest(d, look.Number, look.Name), Matrix4x4.Identity);
+        yield return (PlayerBone.Neck, Neck(d, look.Skin), Matrix4x4.Identity);
+        yield return (PlayerBone.Head, Head(look, d), HeadUpright);
+        yield return (PlayerBone.UpperArmL, UpperArm(d, look.Skin), Matrix4x4.Identity);
+        yield return (PlayerBone.UpperArmR, UpperArm(d, look.Skin), Matrix4x4.Identity);
     }
 
     // The head bone's frame is rolled against the face (see PlayerSkeleton); turn the head back upright.
     private static readonly Matrix4x4 HeadUpright = MatrixExt.TRS(Vector3.Zero, QuaternionExt.Euler(0f, 0f, -PlayerSkeleton.HeadFrameRoll), Vector3.One);
 
-    private static Mesh Neck(Color32 skin) => new PartBuilder()
+    private static Mesh Neck(BodyDetail d, Color32 skin) => new PartBuilder()
         .Lathe(new[] { LatheRing.Round(-0.06f, 0.062f), LatheRing.Round(0.04f, 0.056f, 0.005f), LatheRing.Round(0.13f, 0.052f, 0.01f) },
-            new[] { new LatheBand(0, 2, KitCell.Neutral, skin) }, Limb)
+            new[] { new LatheBand(0, 2, KitCell.Neutral, skin) }, d.Limb)
         .Build("Player Neck");
 
-    private static Mesh Shorts()
+    private static Mesh Shorts(BodyDetail d)
     {
         // The jersey is tucked in: the waistband shows above its hem, and the seat stays inside the two leg tubes.
         LatheRing[] rings =
@@ -87,11 +80,11 @@ internal static class PlayerMeshes
             new(-0.185f, 0f, 0f),
         };
         return new PartBuilder()
-            .Lathe(rings, new[] { new LatheBand(0, 1, KitCell.ShortsTrim, PartBuilder.White), new LatheBand(1, 7, KitCell.Shorts, PartBuilder.White) }, Trunk)
+            .Lathe(rings, new[] { new LatheBand(0, 1, KitCell.ShortsTrim, PartBuilder.White), new LatheBand(1, 7, KitCell.Shorts, PartBuilder.White) }, d.Trunk)
             .Build("Player Shorts");
     }
 
-    private static Mesh Abdomen()
+    private static Mesh Abdomen(BodyDetail d)
     {
         // Narrower than the chest piece and the waistband where they overlap, with room for the spine to bend, so
         // neither cuts through the other.
@@ -104,22 +97,25 @@ internal static class PlayerMeshes
             new(0.21f, 0.128f, 0.086f, 0.004f),
         };
         return new PartBuilder()
-            .Lathe(rings, new[] { new LatheBand(0, 4, KitCell.Jersey, PartBuilder.White) }, Trunk)
+            .Lathe(rings, new[] { new LatheBand(0, 4, KitCell.Jersey, PartBuilder.White) }, d.Trunk)
             .Build("Player Abdomen");
     }
 
-    private static Mesh Chest(int number, string name)
+    private static Mesh Chest(BodyDetail d, int number, string name)
     {
         var part = new PartBuilder().Lathe(ChestRings,
             new[]
             {
                 new LatheBand(0, 1, KitCell.Jersey, PartBuilder.White), new LatheBand(1, 2, KitCell.JerseyStripe, PartBuilder.White),
                 new LatheBand(2, 6, KitCell.Jersey, PartBuilder.White), new LatheBand(6, 8, KitCell.JerseyTrim, PartBuilder.White),
-            }, Trunk);
-        number = Math.Clamp(number, 0, 99);
-        JerseyNumber(part, number, 0.055f, 0.075f, front: true);
-        JerseyNumber(part, number, -0.02f, 0.16f, front: false);
-        JerseyName(part, name, 0.152f, 0.044f);
+            }, d.Trunk);
+        if (d.Features)
+        {
+            number = Math.Clamp(number, 0, 99);
+            JerseyNumber(part, number, 0.055f, 0.075f, front: true);
+            JerseyNumber(part, number, -0.02f, 0.16f, front: false);
+            JerseyName(part, name, 0.152f, 0.044f);
+        }
         return part.Build("Player Chest");
     }
 
@@ -233,7 +229,7 @@ internal static class PlayerMeshes
         return new Vector3(x, y, front ? z0 + depth : z0 - depth);
     }
 
-    private static Mesh UpperArm(Color32 skin)
+    private static Mesh UpperArm(BodyDetail d, Color32 skin)
     {
         LatheRing[] rings =
         {
@@ -241,40 +237,48 @@ internal static class PlayerMeshes
             new(-0.09f, 0.06f, 0.064f, 0.004f), new(-0.16f, 0.056f, 0.062f, 0.006f), LatheRing.Round(-0.25f, 0.05f),
             LatheRing.Round(-0.315f, 0.045f), LatheRing.Round(-0.34f, 0.032f), LatheRing.Round(-0.352f, 0f),
         };
-        return new PartBuilder().Lathe(rings, new[] { new LatheBand(0, rings.Length - 1, KitCell.Neutral, skin) }, Limb).Build("Player Upper Arm");
+        return new PartBuilder().Lathe(rings, new[] { new LatheBand(0, rings.Length - 1, KitCell.Neutral, skin) }, d.Limb).Build("Player Upper Arm");
     }
 
-    private static Mesh Forearm(Color32 skin, bool wristband)
+    private static Mesh Forearm(BodyDetail d, Color32 skin, bool wristband)
     {
         LatheRing[] rings =
         {
             LatheRing.Round(0.035f, 0f), LatheRing.Round(0.02f, 0.036f), LatheRing.Round(-0.02f, 0.049f), new(-0.08f, 0.05f, 0.047f),
             new(-0.18f, 0.042f, 0.038f), new(-0.26f, 0.034f, 0.03f), LatheRing.Round(-0.295f, 0.031f), LatheRing.Round(-0.305f, 0f),
         };
-        var part = new PartBuilder().Lathe(rings, new[] { new LatheBand(0, rings.Length - 1, KitCell.Neutral, skin) }, Limb);
-        if (wristband)
+        var part = new PartBuilder().Lathe(rings, new[] { new LatheBand(0, rings.Length - 1, KitCell.Neutral, skin) }, d.Limb);
+        if (wristband && d.Features)
         {
             LatheRing[] band = { LatheRing.Round(-0.19f, 0.047f), LatheRing.Round(-0.2f, 0.049f), LatheRing.Round(-0.255f, 0.043f), LatheRing.Round(-0.265f, 0.04f) };
-            part.Lathe(band, new[] { new LatheBand(0, 3, KitCell.JerseyTrim, PartBuilder.White) }, Limb);
+            part.Lathe(band, new[] { new LatheBand(0, 3, KitCell.JerseyTrim, PartBuilder.White) }, d.Limb);
         }
         return part.Build("Player Forearm");
     }
 
     /// <summary>A mitten of a hand: palm, fingers curled a little toward the palm, thumb forward (palms face the body at rest).</summary>
-    private static Mesh Hand(BodySide side, Color32 skin)
+    private static Mesh Hand(BodyDetail d, BodySide side, Color32 skin)
     {
         float s = (float)side;
+        if (!d.Features)
+        {
+            // Palm and fingers in one: a hand is a few pixels of the reflection.
+            return new PartBuilder()
+                .Blob(new Vector3(0.036f, 0.17f, 0.088f), KitCell.Neutral, skin, MatrixExt.TRS(new Vector3(0f, -0.082f, 0.002f), Quaternion.Identity, Vector3.One),
+                    d.Small, d.SmallRings)
+                .Build("Player Hand");
+        }
         return new PartBuilder()
             .Blob(new Vector3(0.036f, 0.11f, 0.088f), KitCell.Neutral, skin, MatrixExt.TRS(new Vector3(0f, -0.055f, 0.002f), Quaternion.Identity, Vector3.One),
-                SmallSegments, SmallRings)
+                d.Small, d.SmallRings)
             .Blob(new Vector3(0.03f, 0.095f, 0.08f), KitCell.Neutral, skin,
-                MatrixExt.TRS(new Vector3(-0.004f * s, -0.118f, 0f), QuaternionExt.Euler(0f, 0f, -8f * s), Vector3.One), SmallSegments, SmallRings)
+                MatrixExt.TRS(new Vector3(-0.004f * s, -0.118f, 0f), QuaternionExt.Euler(0f, 0f, -8f * s), Vector3.One), d.Small, d.SmallRings)
             .Blob(new Vector3(0.026f, 0.065f, 0.027f), KitCell.Neutral, skin,
-                MatrixExt.TRS(new Vector3(-0.012f * s, -0.05f, 0.05f), QuaternionExt.Euler(-35f, 0f, -10f * s), Vector3.One), SmallSegments, SmallRings)
+                MatrixExt.TRS(new Vector3(-0.012f * s, -0.05f, 0.05f), QuaternionExt.Euler(-35f, 0f, -10f * s), Vector3.One), d.Small, d.SmallRings)
             .Build("Player Hand");
     }
 
-    private static Mesh Thigh(Color32 skin)
+    private static Mesh Thigh(BodyDetail d, Color32 skin)
     {
         // The leg's top starts narrow inside the seat of the shorts, so no edge shows where the two meet.
         LatheRing[] shorts =
@@ -292,12 +296,12 @@ internal static class PlayerMeshes
             {
                 new LatheBand(0, 3, KitCell.Shorts, PartBuilder.White), new LatheBand(3, 4, KitCell.ShortsStripe, PartBuilder.White),
                 new LatheBand(4, 6, KitCell.ShortsTrim, PartBuilder.White),
-            }, Limb)
-            .Lathe(leg, new[] { new LatheBand(0, 4, KitCell.Neutral, skin) }, Limb)
+            }, d.Limb)
+            .Lathe(leg, new[] { new LatheBand(0, 4, KitCell.Neutral, skin) }, d.Limb)
             .Build("Player Thigh");
     }
 
-    private static Mesh Shin(Color32 skin, Color32 socks)
+    private static Mesh Shin(BodyDetail d, Color32 skin, Color32 socks)
     {
         LatheRing[] rings =
         {
@@ -306,12 +310,12 @@ internal static class PlayerMeshes
             LatheRing.Round(-0.44f, 0f),
         };
         return new PartBuilder()
-            .Lathe(rings, new[] { new LatheBand(0, 5, KitCell.Neutral, skin), new LatheBand(5, 8, KitCell.Neutral, socks) }, Limb)
+            .Lathe(rings, new[] { new LatheBand(0, 5, KitCell.Neutral, skin), new LatheBand(5, 8, KitCell.Neutral, socks) }, d.Limb)
             .Build("Player Shin");
     }
 
     /// <summary>A high-top shoe round the ankle: the upper lathed heel to toe with a coloured stripe, on a white sole.</summary>
-    private static Mesh Shoe(Color32 colour, Color32 accent, Color32 sole)
+    private static Mesh Shoe(BodyDetail d, Color32 colour, Color32 accent, Color32 sole)
     {
         // Rings run along the foot: Y is the distance toward the toe, Rx half the width, Rz half the height, Z minus the height.
         LatheRing[] upper =
@@ -325,15 +329,16 @@ internal static class PlayerMeshes
             .Lathe(upper, new[]
             {
                 new LatheBand(0, 2, KitCell.Neutral, colour), new LatheBand(2, 4, KitCell.Neutral, accent), new LatheBand(4, 8, KitCell.Neutral, colour),
-            }, Limb, alongFoot)
+            }, d.Limb, alongFoot)
             .Box(new Vector3(0.108f, 0.026f, 0.29f), KitCell.Neutral, sole, MatrixExt.TRS(new Vector3(0f, -0.067f, 0.066f), Quaternion.Identity, Vector3.One))
             .Build("Player Shoe");
     }
 
     private static readonly Color32 EyeWhite = new(236, 232, 226);
 
-    internal static Mesh Head(PlayerLook look)
+    internal static Mesh Head(PlayerLook look, BodyDetail? detail = null)
     {
+        BodyDetail d = detail ?? BodyDetail.Full;
         Color32 skin = look.Skin;
         LatheRing[] skull =
         {
@@ -342,28 +347,36 @@ internal static class PlayerMeshes
             new(0.14f, 0.095f, 0.108f, -0.005f), new(0.185f, 0.078f, 0.09f, -0.01f), new(0.21f, 0.045f, 0.055f, -0.012f),
             new(0.222f, 0f, 0f, -0.012f),
         };
+        var part = new PartBuilder()
+            .Lathe(skull, new[] { new LatheBand(0, skull.Length - 1, KitCell.Neutral, skin) }, d.Trunk);
+        if (d.Features)
+        {
+            Face(d, part, look, skin);
+        }
+        Hair(d, part, look.HairStyle, look.Hair);
+        return part.Build("Player Head");
+    }
+
+    private static void Face(BodyDetail d, PartBuilder part, PlayerLook look, Color32 skin)
+    {
         var dark = new Color32(28, 22, 20);
         var lips = new Color32((byte)(skin.R * 0.72f), (byte)(skin.G * 0.6f), (byte)(skin.B * 0.6f));
-        var part = new PartBuilder()
-            .Lathe(skull, new[] { new LatheBand(0, skull.Length - 1, KitCell.Neutral, skin) }, Trunk)
-            .Blob(new Vector3(0.026f, 0.045f, 0.03f), KitCell.Neutral, skin, At(0f, 0.068f, 0.108f, -12f), SmallSegments, SmallRings)
+        part.Blob(new Vector3(0.026f, 0.045f, 0.03f), KitCell.Neutral, skin, At(0f, 0.068f, 0.108f, -12f), d.Small, d.SmallRings)
             .Box(new Vector3(0.036f, 0.007f, 0.008f), KitCell.Neutral, lips, At(0f, 0.028f, 0.098f, 8f));
         foreach (float s in new[] { -1f, 1f })
         {
-            part.Blob(new Vector3(0.02f, 0.048f, 0.032f), KitCell.Neutral, skin, At(0.096f * s, 0.082f, -0.004f, 0f), SmallSegments, SmallRings)
-                .Blob(new Vector3(0.026f, 0.016f, 0.008f), KitCell.Neutral, EyeWhite, At(0.036f * s, 0.1f, 0.098f, 0f), SmallSegments, SmallRings)
-                .Blob(new Vector3(0.013f, 0.013f, 0.008f), KitCell.Neutral, dark, At(0.036f * s, 0.1f, 0.102f, 0f), SmallSegments, SmallRings)
+            part.Blob(new Vector3(0.02f, 0.048f, 0.032f), KitCell.Neutral, skin, At(0.096f * s, 0.082f, -0.004f, 0f), d.Small, d.SmallRings)
+                .Blob(new Vector3(0.026f, 0.016f, 0.008f), KitCell.Neutral, EyeWhite, At(0.036f * s, 0.1f, 0.098f, 0f), d.Small, d.SmallRings)
+                .Blob(new Vector3(0.013f, 0.013f, 0.008f), KitCell.Neutral, dark, At(0.036f * s, 0.1f, 0.102f, 0f), d.Small, d.SmallRings)
                 .Box(new Vector3(0.032f, 0.008f, 0.01f), KitCell.Neutral, look.Hair, At(0.037f * s, 0.122f, 0.101f, 0f, -8f * s));
         }
-        Hair(part, look.HairStyle, look.Hair);
-        return part.Build("Player Head");
     }
 
     /// <summary>
     /// A cap a little larger than the skull, cut by a plane tilted back so the hairline is high at the brow and low at
     /// the nape; a high-top adds a rounded block on top.
     /// </summary>
-    private static void Hair(PartBuilder part, HairStyle style, Color32 colour)
+    private static void Hair(BodyDetail d, PartBuilder part, HairStyle style, Color32 colour)
     {
         if (style == HairStyle.Bald)
         {
@@ -372,14 +385,14 @@ internal static class PlayerMeshes
         if (style == HairStyle.Afro)
         {
             // A round mass high and back on the skull, closed all round: the brow, the eyes and the ears stay clear.
-            part.Blob(new Vector3(0.29f, 0.24f, 0.28f), KitCell.Neutral, colour, At(0f, 0.17f, -0.05f, -10f), Trunk, 7);
+            part.Blob(new Vector3(0.29f, 0.24f, 0.28f), KitCell.Neutral, colour, At(0f, 0.17f, -0.05f, -10f), d.Trunk, d.CapRings + 2);
             return;
         }
         float extra = style == HairStyle.Buzz ? 0.009f : 0.016f;
         var radii = new Vector3(0.1f + extra, 0.13f + extra * 1.6f, 0.115f + extra);
         var centre = new Vector3(0f, 0.09f, -0.006f);
         const float tilt = -14f;
-        const int rings = 5;
+        int rings = d.CapRings;
         const float capAngle = 84f * MathF.PI / 180f;
         var sections = new LatheRing[rings + 1];
         for (int i = 0; i <= rings; i++)
@@ -389,7 +402,7 @@ internal static class PlayerMeshes
         }
         Matrix4x4 place = MatrixExt.TRS(centre, Quaternion.Identity, radii)
             * MatrixExt.TRS(Vector3.Zero, QuaternionExt.Euler(tilt, 0f, 0f), Vector3.One);
-        part.Lathe(sections, new[] { new LatheBand(0, rings, KitCell.Neutral, colour) }, Trunk, place);
+        part.Lathe(sections, new[] { new LatheBand(0, rings, KitCell.Neutral, colour) }, d.Trunk, place);
         if (style == HairStyle.HighTop)
         {
             LatheRing[] top =
@@ -397,10 +410,24 @@ internal static class PlayerMeshes
                 new(0.15f, 0.088f, 0.098f, -0.01f), new(0.25f, 0.09f, 0.1f, -0.01f), new(0.29f, 0.08f, 0.088f, -0.01f),
                 new(0.3f, 0f, 0f, -0.01f),
             };
-            part.Lathe(top, new[] { new LatheBand(0, 3, KitCell.Neutral, colour) }, Trunk);
+            part.Lathe(top, new[] { new LatheBand(0, 3, KitCell.Neutral, colour) }, d.Trunk);
         }
     }
 
     private static Matrix4x4 At(float x, float y, float z, float pitch, float roll = 0f) =>
         MatrixExt.TRS(new Vector3(x, y, z), QuaternionExt.Euler(pitch, 0f, roll), Vector3.One);
+}
+
+/// <summary>
+/// How finely a body is made. The full body is what the camera sees; the reflection's body is what the floor's
+/// varnish shows of it, dimmed and upside down: the same silhouette with half the segments round a limb, no face, no lettering, no wristband.
+/// A software renderer pays for every triangle of the reflection as for the body itself.
+/// </summary>
+internal sealed record BodyDetail(int Limb, int Trunk, int Small, int SmallRings, int CapRings, bool Features)
+{
+    // Eight round a limb and ten round the trunk keep the silhouettes round in a close view, where five showed the
+    // arms' edges; the small blobs (hands, ears, eyes, nose) are a few pixels on screen.
+    public static readonly BodyDetail Full = new(Limb: 8, Trunk: 10, Small: 4, SmallRings: 3, CapRings: 5, Features: true);
+
+    public static readonly BodyDetail Reflection = new(Limb: 4, Trunk: 8, Small: 4, SmallRings: 2, CapRings: 2, Features: false);
 }

@@ -44,9 +44,13 @@ public static class PlayerModel
         ballNode.LocalPosition = PlayerSkeleton.BallNodeRest;
 
         SkinnedMeshRenderer renderer = root.AddComponent<SkinnedMeshRenderer>();
-        foreach ((PlayerBone bone, Mesh mesh, Matrix4x4 offset) in PlayerMeshes.Parts(look))
+        using (IEnumerator<(PlayerBone Bone, Mesh Mesh, Matrix4x4 Offset)> coarse = PlayerMeshes.Parts(look, BodyDetail.Reflection).GetEnumerator())
         {
-            renderer.AddPart(bones[(int)bone], mesh, offset);
+            foreach ((PlayerBone bone, Mesh mesh, Matrix4x4 offset) in PlayerMeshes.Parts(look))
+            {
+                coarse.MoveNext();
+                renderer.AddPart(bones[(int)bone], mesh, offset, coarse.Current.Mesh);
+            }
         }
         renderer.SharedMaterial = kit;
         renderer.CastsBlobShadow = true;

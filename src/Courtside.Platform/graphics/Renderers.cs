@@ -56,7 +56,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 {
     public List<SkinPart> Parts { get; } = new();
 
-    public void AddPart(Transform bone, Mesh mesh, Matrix4x4 offset) => Parts.Add(new SkinPart(bone, mesh, offset));
+    public void AddPart(Transform bone, Mesh mesh, Matrix4x4 offset, Mesh? coarse = null) => Parts.Add(new SkinPart(bone, mesh, offset, coarse));
 
     public void AddPart(Transform bone, Mesh mesh) => Parts.Add(new SkinPart(bone, mesh, Matrix4x4.Identity));
 
@@ -83,9 +83,16 @@ public sealed class SkinnedMeshRenderer : Renderer
     private static Bounds PartBounds(SkinPart part) => part.Mesh.Bounds.Transformed(part.WorldMatrix);
 }
 
-/// <summary>One rigid piece of a skinned body: a mesh, the node it follows and its offset from that node (column-vector).</summary>
-public readonly record struct SkinPart(Transform Bone, Mesh Mesh, Matrix4x4 Offset)
+/// <summary>
+/// One rigid piece of a skinned body: a mesh, the node it follows and its offset from that node (column-vector), and
+/// optionally a coarser mesh of the same piece that a backend may draw where its detail cannot be seen (a dimmed
+/// planar reflection).
+/// </summary>
+public readonly record struct SkinPart(Transform Bone, Mesh Mesh, Matrix4x4 Offset, Mesh? Coarse = null)
 {
+    /// <summary>The coarse mesh, or the mesh itself for a piece that has none.</summary>
+    public Mesh CoarseOrMesh => Coarse ?? Mesh;
+
     public Matrix4x4 WorldMatrix => Bone.LocalToWorldMatrix * Offset;
 }
 

@@ -77,6 +77,24 @@ public sealed class PlayerModelTests : PlayerTest
         }
     }
 
+    [Fact]
+    public void TheFloorsReflectionGetsTheSameBodyAtHalfItsTrianglesOrLess()
+    {
+        // The reflection is drawn again for every body in view: it must cost at most half of what the body does,
+        // and still stand where the body stands, part by part, or the varnish would show a different figure.
+        List<SkinPart> parts = Root.GetComponentsInChildren<SkinnedMeshRenderer>()[0].Parts;
+        Assert.All(parts, p => Assert.NotNull(p.Coarse));
+        int full = parts.Sum(p => p.Mesh.TriangleCount), coarse = parts.Sum(p => p.CoarseOrMesh.TriangleCount);
+        Assert.InRange(coarse, 1, full / 2);
+        foreach (SkinPart p in parts)
+        {
+            Bounds a = p.Mesh.Bounds, b = p.CoarseOrMesh.Bounds;
+            Vector3 gap = Vector3.Max(Vector3.Abs(a.Min - b.Min), Vector3.Abs(a.Max - b.Max));
+            float off = MathF.Max(gap.X, MathF.Max(gap.Y, gap.Z));
+            Assert.True(off <= 0.025f, $"{p.Bone.Name}: the coarse part's bounds are {off:F3} m from the part's");
+        }
+    }
+
     private static Mesh ChestOf(PlayerLook look) => PlayerMeshes.Parts(look).First(p => p.Bone == PlayerBone.Chest).Mesh;
 
     [Fact]
