@@ -87,7 +87,8 @@ public sealed class MenuToMatchSoakTests(ITestOutputHelper output) : IDisposable
         for (int f = 0; f < seconds / ScreenRig.Step && !done(); f++)
         {
             rig.Frames(1);
-            if (rig.Active(ScreenRig.AdClose))
+            // Asked of the network first: a search of the scene by name every frame was most of the soak's time.
+            if (rig.Network.ShowingFormat is not null && rig.Active(ScreenRig.AdClose))
             {
                 rig.Click(ScreenRig.AdClose);
             }
