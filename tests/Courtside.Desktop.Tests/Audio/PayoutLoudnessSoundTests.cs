@@ -1,9 +1,11 @@
 using Courtside.Desktop.Showcase;
 using Courtside.Game.Content;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Desktop.Tests.Audio;
 
 /// <summary>The loudest the game gets, three payouts over the music, as the sound device receives it.</summary>
+[RunsLong]
 public sealed class PayoutLoudnessSoundTests : SoundDeviceTests
 {
     [Fact]

@@ -1,9 +1,11 @@
 using Courtside.Desktop.Showcase;
 using Courtside.Game.Content;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Desktop.Tests.Audio;
 
 /// <summary>The game's click and music on the sound device with the sound switch on, and nothing with it off.</summary>
+[RunsLong]
 public sealed class SoundSwitchSoundTests : SoundDeviceTests
 {
     [Fact]

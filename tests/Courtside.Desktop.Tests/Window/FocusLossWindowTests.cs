@@ -1,6 +1,9 @@
+using Courtside.Tests.Shared;
+
 namespace Courtside.Desktop.Tests.Window;
 
 /// <summary>The focus taken by another window in the middle of a match, and given back.</summary>
+[RunsLong]
 public sealed class FocusLossWindowTests : RealEventsWindowTests
 {
     [Fact]

@@ -1,6 +1,9 @@
+using Courtside.Tests.Shared;
+
 namespace Courtside.Desktop.Tests.Window;
 
 /// <summary>Real key presses on a fresh interstitial and the match under it.</summary>
+[RunsLong]
 public sealed class InterstitialKeysWindowTests : RealEventsWindowTests
 {
     [Fact]

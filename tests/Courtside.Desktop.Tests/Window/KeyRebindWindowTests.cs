@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Desktop.Tests.Window;
 
 /// <summary>A key rebound with a real key press on the Controls tab, and the match prompt that names it.</summary>
+[RunsLong]
 public sealed class KeyRebindWindowTests : SettingsWindowTests
 {
     [Fact]

@@ -1,6 +1,9 @@
+using Courtside.Tests.Shared;
+
 namespace Courtside.Desktop.Tests.Window;
 
 /// <summary>A press and release as quick as a trackpad's tap, from outside the game.</summary>
+[RunsLong]
 public sealed class QuickClickWindowTests : RealEventsWindowTests
 {
     [Fact]

@@ -1,6 +1,9 @@
+using Courtside.Tests.Shared;
+
 namespace Courtside.Desktop.Tests.Window;
 
 /// <summary>The ways out of a running game: Quit in the menu, the signals a desktop session sends, the window's close.</summary>
+[RunsLong]
 public sealed class WayOutWindowTests : RealEventsWindowTests
 {
     [Fact]

@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Desktop.Tests.Window;
 
 /// <summary>The window as the user leaves it: its size and its place come back; --size wins for one run.</summary>
+[RunsLong]
 public sealed class WindowPlaceWindowTests : SettingsWindowTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Courtside.Game.Tools;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Xunit.Abstractions;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Game.Tests.Scenario;
 
@@ -16,6 +17,7 @@ namespace Courtside.Game.Tests.Scenario;
 /// </summary>
 // The longest test of the project by far: a plain `dotnet test` runs it; --filter "Category!=Soak" leaves it out.
 [Trait("Category", "Soak")]
+[RunsLong]
 public sealed class MenuToMatchSoakTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "courtside-soak-" + Guid.NewGuid().ToString("N"));

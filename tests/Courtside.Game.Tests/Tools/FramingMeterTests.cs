@@ -5,6 +5,7 @@ using Courtside.Game.Tools;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Game.Tests.Tools;
 
@@ -13,6 +14,7 @@ namespace Courtside.Game.Tests.Tools;
 /// attacked ring and at least 8 of the 10 players in view most of the time, the followed player never under the HUD,
 /// what lies beyond the lines under a fifth of the picture on average, and a wider window showing more, never less.
 /// </summary>
+[RunsLong]
 public sealed class FramingMeterTests : IClassFixture<FramingMeterTests.Standard>
 {
     private static readonly ulong[] Seeds = [1, 2];
