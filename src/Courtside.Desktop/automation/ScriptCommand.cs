@@ -29,6 +29,9 @@ public enum ScriptCommandKind
     WaitGone,
     WaitForFocus,
     WaitForLog,
+    LocateWorld,
+    WaitForKey,
+    WaitForRelease,
     Quit,
 }
 

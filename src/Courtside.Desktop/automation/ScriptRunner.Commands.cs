@@ -20,9 +20,12 @@ public sealed partial class ScriptRunner
         [ScriptCommandKind.WaitGone] = c => WaitUntil(c, () => !InView(c.Name)),
         [ScriptCommandKind.WaitForLog] = c => WaitUntil(c, () => WasLogged(c.Text)),
         [ScriptCommandKind.WaitForFocus] = c => WaitUntil(c, () => !engine.App.InBackground),
+        [ScriptCommandKind.WaitForKey] = c => WaitUntil(c, () => engine.Input.GetKey(c.Key)),
+        [ScriptCommandKind.WaitForRelease] = c => WaitUntil(c, () => !engine.Input.GetKey(c.Key)),
         // From here the window's own devices and focus play; the script only waits, checks and reports.
         [ScriptCommandKind.RealInput] = _ => RealInput = true,
         [ScriptCommandKind.Locate] = Locate,
+        [ScriptCommandKind.LocateWorld] = LocateWorld,
         [ScriptCommandKind.PrintText] = PrintText,
         [ScriptCommandKind.Click] = Click,
         [ScriptCommandKind.Press] = c => Touch(c, down: true),
@@ -70,6 +73,20 @@ public sealed partial class ScriptRunner
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{c.Name} at {at.X:0} {at.Y:0}"));
             output.Flush();
         }
+    }
+
+    private void LocateWorld(ScriptCommand c)
+    {
+        GameObject? go = GameObject.Find(c.Name);
+        if (go is null)
+        {
+            Fail(c, GameObject.FindIncludingInactive(c.Name) is null ? $"there is no object named '{c.Name}'" : $"'{c.Name}' is inactive");
+            return;
+        }
+        Vector3 p = go.Transform.Position, r = go.Transform.Right;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{c.Name} world {p.X:0.000} {p.Y:0.000} {p.Z:0.000} right {r.X:0.000} {r.Y:0.000} {r.Z:0.000}"));
+        output.Flush();
     }
 
     private void PrintText(ScriptCommand c)

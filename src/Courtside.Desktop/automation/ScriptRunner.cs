@@ -76,6 +76,8 @@ public sealed partial class ScriptRunner
                             ScriptCommandKind.WaitGone => $"'{waitingFor.Name}' was still in view after {waitingFor.Seconds:0.###} s",
                             ScriptCommandKind.WaitForFocus => $"the window did not have the focus within {waitingFor.Seconds:0.###} s",
                             ScriptCommandKind.WaitForLog => $"no log line with \"{waitingFor.Text}\" within {waitingFor.Seconds:0.###} s",
+                            ScriptCommandKind.WaitForKey => $"{waitingFor.Key} was not held within {waitingFor.Seconds:0.###} s",
+                            ScriptCommandKind.WaitForRelease => $"{waitingFor.Key} was still held after {waitingFor.Seconds:0.###} s",
                             _ => $"nothing named '{waitingFor.Name}' came into view within {waitingFor.Seconds:0.###} s",
                         });
                     }

@@ -167,6 +167,15 @@ internal static class KeyMap
         list.Add((Key.Comma, KeyboardKey.Comma));
         list.Add((Key.Period, KeyboardKey.Period));
         list.Add((Key.Slash, KeyboardKey.Slash));
+        for (int i = 0; i < 10; i++)
+        {
+            list.Add((Key.Keypad0 + i, KeyboardKey.Kp0 + i));
+        }
+        list.Add((Key.KeypadDecimal, KeyboardKey.KpDecimal));
+        list.Add((Key.KeypadDivide, KeyboardKey.KpDivide));
+        list.Add((Key.KeypadMultiply, KeyboardKey.KpMultiply));
+        list.Add((Key.KeypadSubtract, KeyboardKey.KpSubtract));
+        list.Add((Key.KeypadAdd, KeyboardKey.KpAdd));
         return list.ToArray();
     }
 

@@ -75,9 +75,11 @@ public sealed class ControlHints : Component
         InputState keys = GameObject.Engine.Input;
         ControlBindings bound = GameObject.Engine.Controls;
         bool keyboard = device == InputDevice.Keyboard;
+        // In a match of two the arrows are player 2's: they light none of player 1's caps.
+        bool arrowsMine = !GameObject.Engine.MatchModes.TwoPlayers;
         for (int i = 0; i < keyCaps.Length && i < MoveControls.Length; i++)
         {
-            Light(keyCaps[i], keyboard && (keys.GetKey(bound.KeyOf(MoveControls[i])) || keys.GetKey(Arrows[i])));
+            Light(keyCaps[i], keyboard && (keys.GetKey(bound.KeyOf(MoveControls[i])) || (arrowsMine && keys.GetKey(Arrows[i]))));
         }
         PadButton padPass = bound.ButtonOf(PadControl.Pass);
         Light(passPlate, keyboard ? keys.GetKey(bound.KeyOf(Control.Pass)) : keys.GetPadButton(padPass));

@@ -21,6 +21,16 @@ public static class ControlNames
     public static string KeyCap(Engine engine, Control control, int set = 0) =>
         engine.KeyNames.NameOf(engine.Controls.KeyOf(control, set));
 
+    /// <summary>A key's cap as a sentence says it: punctuation by its name, so "," does not read as a comma of the text.</summary>
+    public static string Spoken(string cap) => cap switch
+    {
+        "," => "comma",
+        "." => "full stop",
+        ";" => "semicolon",
+        ":" => "colon",
+        _ => cap,
+    };
+
     public static string PadCap(Engine engine, PadControl control) =>
         FaceName(engine.Controls.ButtonOf(control), FamilyOf(engine.Input.GamepadName));
 

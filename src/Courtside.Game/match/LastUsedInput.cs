@@ -26,7 +26,7 @@ public enum InputDevice
 /// </summary>
 public sealed class LastUsedInput : Component
 {
-    private const int KeyCount = (int)Key.Slash + 1;
+    private const int KeyCount = (int)InputState.LastKey + 1;
     private const int PadButtonCount = (int)PadButton.Select + 1;
 
     /// <summary>Where a touch means play by touch; with none given, a touch anywhere does.</summary>

@@ -119,8 +119,9 @@ public sealed partial class Sphere
     }
 
     /// <summary>
-    /// Player 2's stick and pass and shoot, with the same latches as player 1's: the second keyboard set, the arrows
-    /// with comma to pass and full stop to shoot (the arrows are then player 2's alone), and the second pad.
+    /// Player 2's stick and pass and shoot, with the same latches as player 1's: the second keyboard set (the keypad),
+    /// the arrows with comma to pass and full stop to shoot (the arrows are then player 2's alone; comma and full stop
+    /// unless player 1 has bound them), and the second pad.
     /// </summary>
     private void SampleSecondInput(ControlBindings keys, bool covered)
     {
@@ -143,9 +144,11 @@ public sealed partial class Sphere
         {
             stick = input.SecondGamepadLeftStick;
         }
-        bool pass = input.GetKey(keys.KeyOf(Control.Pass, 1)) || input.GetKey(Key.Comma)
+        bool pass = input.GetKey(keys.KeyOf(Control.Pass, 1))
+            || (input.GetKey(ControlBindings.SecondFixedPass) && keys.SecondPlays(ControlBindings.SecondFixedPass))
             || input.GetSecondPadButton(keys.ButtonOf(PadControl.Pass));
-        bool shoot = input.GetKey(keys.KeyOf(Control.Shoot, 1)) || input.GetKey(Key.Period)
+        bool shoot = input.GetKey(keys.KeyOf(Control.Shoot, 1))
+            || (input.GetKey(ControlBindings.SecondFixedShoot) && keys.SecondPlays(ControlBindings.SecondFixedShoot))
             || input.GetSecondPadButton(keys.ButtonOf(PadControl.Shoot));
         second.fHorizontal = covered ? 0f : stick.X;
         second.fVertical = covered ? 0f : stick.Y;

@@ -132,7 +132,7 @@ public sealed class SavedValues : EngineSystem
             : bindings[(-1, (int)control)] = Int("pad." + control, 0, 0, MaxPadButton);
 
     public const int MinUiScale = 80, MaxUiScale = 150;
-    private const int MaxKey = (int)Courtside.Platform.Devices.Key.Slash;
+    private const int MaxKey = (int)Courtside.Platform.Devices.InputState.LastKey;
     private const int MaxPadButton = (int)Courtside.Platform.Devices.PadButton.DPadRight;
 
     /// <summary>The user's team name, by its place in <see cref="TeamNames.User"/>; 0 is "Courtside".</summary>

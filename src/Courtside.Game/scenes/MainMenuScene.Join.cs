@@ -23,9 +23,9 @@ public static partial class MainMenuScene
         JoinScreen join = panel.AddComponent<JoinScreen>(j => j.menu = menu);
         join.title = UiBuild.Label(c, JoinPanelName + " mode", "Two players – versus", 40, UiBuild.Ink, Font.Bold, TextAlignment.MiddleLeft,
             new Vector2(1000, 60), UiBuild.TopLeft, new Vector2(60, -130));
-        UiBuild.Label(c, JoinPanelName + " how", "Each player presses pass on their own device: Z on the left keys (WASD), comma on the "
-            + "right keys (arrows, comma, full stop), or South on a pad.", 28, UiBuild.Muted, Font.Regular, TextAlignment.UpperLeft,
-            new Vector2(1080, 90), UiBuild.TopLeft, new Vector2(60, -200)).Wrap = true;
+        join.how = UiBuild.Label(c, JoinPanelName + " how", string.Empty, 28, UiBuild.Muted, Font.Regular, TextAlignment.UpperLeft,
+            new Vector2(1080, 90), UiBuild.TopLeft, new Vector2(60, -200));
+        join.how.Wrap = true;
         join.slots = new Text[2];
         for (int i = 0; i < 2; i++)
         {

@@ -24,9 +24,13 @@ public static partial class MainMenuScene
     public const string WindowSizeDownName = "WindowSizeDown", WindowSizeUpName = "WindowSizeUp", WindowSizeName = "WindowSize";
     public const string UiScaleDownName = "UiScaleDown", UiScaleUpName = "UiScaleUp", UiScaleName = "UiScale";
     public const string ControlsResetName = "ControlsReset", ControlsNoteName = "ControlsNote";
+    public const string ControlsSecondNoteName = "ControlsSecondNote";
 
-    /// <summary>The key buttons' names ("KeyPass"), in <see cref="Control"/> order, and the pad's ("PadShoot").</summary>
-    public static string KeyButtonName(Control control) => "Key" + control;
+    /// <summary>
+    /// The key buttons' names: player 1's "KeyPass", player 2's "P2KeyPass", in <see cref="Control"/> order; the pad's
+    /// "PadShoot".
+    /// </summary>
+    public static string KeyButtonName(Control control, int set = 0) => (set == 0 ? "Key" : "P2Key") + control;
 
     public static string PadButtonName(PadControl control) => "Pad" + control;
 
@@ -142,38 +146,56 @@ public static partial class MainMenuScene
 
     private static void BuildControlsTab(Transform s, SettingsPanel settings, MenuUIManager menu)
     {
-        const float rowGap = 70, top = -262;
+        // Columns: the control, player 1's key, player 2's key, then the pad's two buttons and the way back to the
+        // defaults on the right.
+        const float rowGap = 64, header = -246, top = header - 62, keyWidth = 210, padX = 820;
+        float[] columns = { 300, 530 };
+        string[] heads = { "Player 1", "Player 2" };
+        for (int set = 0; set < ControlBindings.KeyboardSets; set++)
+        {
+            UiBuild.Label(s, "ControlHead " + heads[set], heads[set], 30, UiBuild.Muted, Font.SemiBold, TextAlignment.MiddleCenter,
+                new Vector2(keyWidth, 52), UiBuild.TopLeft, new Vector2(columns[set], header));
+        }
         for (int i = 0; i <= (int)Control.Pause; i++)
         {
             Control control = (Control)i;
             float y = top - i * rowGap;
-            UiBuild.Label(s, "ControlRow " + control, SettingsPanel.Describe(control), 34, UiBuild.Ink, Font.SemiBold,
-                TextAlignment.MiddleLeft, new Vector2(260, 64), UiBuild.TopLeft, new Vector2(60, y));
-            settings.keyCaptions[i] = KeyButton(s, KeyButtonName(control), 330, y, () => settings.StartRebind(control), menu);
+            UiBuild.Label(s, "ControlRow " + control, SettingsPanel.Describe(control), 32, UiBuild.Ink, Font.SemiBold,
+                TextAlignment.MiddleLeft, new Vector2(230, 58), UiBuild.TopLeft, new Vector2(60, y));
+            for (int set = 0; set < ControlBindings.KeyboardSets; set++)
+            {
+                int player = set;
+                settings.keyCaptions[set][i] = KeyButton(s, KeyButtonName(control, set), columns[set], y, keyWidth,
+                    () => settings.StartRebind(control, player), menu);
+            }
         }
-        UiBuild.Label(s, "ControlRow Pad", "Gamepad", 34, UiBuild.Muted, Font.SemiBold, TextAlignment.MiddleLeft,
-            new Vector2(300, 64), UiBuild.TopLeft, new Vector2(720, top));
+        settings.secondFixedNote = UiBuild.Label(s, ControlsSecondNoteName, string.Empty, 26, UiBuild.Muted, Font.Regular,
+            TextAlignment.UpperLeft, new Vector2(700, 80), UiBuild.TopLeft, new Vector2(60, top - 7 * rowGap - 6));
+        settings.secondFixedNote.Wrap = true;
+
+        UiBuild.Label(s, "ControlRow Pad", "Gamepad", 30, UiBuild.Muted, Font.SemiBold, TextAlignment.MiddleLeft,
+            new Vector2(300, 52), UiBuild.TopLeft, new Vector2(padX, header));
         string[] padCaptions = { "Pass", "Shoot" };
         for (int i = 0; i < padCaptions.Length; i++)
         {
             PadControl control = (PadControl)i;
-            float y = top - (i + 1) * rowGap;
-            UiBuild.Label(s, "ControlRow Pad" + control, padCaptions[i], 34, UiBuild.Ink, Font.SemiBold, TextAlignment.MiddleLeft,
-                new Vector2(260, 64), UiBuild.TopLeft, new Vector2(720, y));
-            settings.padCaptions[i] = KeyButton(s, PadButtonName(control), 960, y, () => settings.StartPadRebind(control), menu);
+            float y = top - i * rowGap;
+            UiBuild.Label(s, "ControlRow Pad" + control, padCaptions[i], 32, UiBuild.Ink, Font.SemiBold, TextAlignment.MiddleLeft,
+                new Vector2(200, 58), UiBuild.TopLeft, new Vector2(padX, y));
+            settings.padCaptions[i] = KeyButton(s, PadButtonName(control), padX + 210, y, keyWidth, () => settings.StartPadRebind(control), menu);
         }
-        Button reset = UiBuild.Button(s, ControlsResetName, "Reset to defaults", UiBuild.TopLeft, new Vector2(720, top - 3 * rowGap - 20),
+        Button reset = UiBuild.Button(s, ControlsResetName, "Reset to defaults", UiBuild.TopLeft, new Vector2(padX, top - 2 * rowGap - 30),
             new Vector2(420, 80), UiBuild.Neutral, 34, settings.ResetControls, menu);
         reset.OnClick.AddListener(menu.PlayClick, menu);
         settings.controlsNote = UiBuild.Label(s, ControlsNoteName, string.Empty, 28, UiBuild.Muted, Font.Regular, TextAlignment.UpperLeft,
-            new Vector2(560, 120), UiBuild.TopLeft, new Vector2(720, top - 4 * rowGap - 50));
+            new Vector2(520, 150), UiBuild.TopLeft, new Vector2(padX, top - 3 * rowGap - 70));
         settings.controlsNote.Wrap = true;
     }
 
     /// <summary>A button that shows a control's key and, pressed, waits for a new one; returns its caption.</summary>
-    private static Text KeyButton(Transform s, string name, float x, float y, Action press, MenuUIManager menu)
+    private static Text KeyButton(Transform s, string name, float x, float y, float width, Action press, MenuUIManager menu)
     {
-        Button button = UiBuild.Button(s, name, "Z", UiBuild.TopLeft, new Vector2(x, y), new Vector2(220, 64), UiBuild.Neutral, 34,
+        Button button = UiBuild.Button(s, name, "Z", UiBuild.TopLeft, new Vector2(x, y), new Vector2(width, 58), UiBuild.Neutral, 32,
             press, menu);
         button.OnClick.AddListener(menu.PlayClick, menu);
         return button.GetComponentInChildren<Text>()!;

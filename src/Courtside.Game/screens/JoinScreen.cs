@@ -1,6 +1,7 @@
 using Courtside.Game.Match;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Timing;
 using Courtside.Platform.UI;
 
@@ -13,15 +14,18 @@ public enum JoinDevice
 }
 
 /// <summary>
-/// The join screen of a match of two: each person presses pass on their device (Z on the left keys, comma on the right
-/// ones, South on a pad) and gets the next colour; Start (or Enter) begins once two have joined. The left keys and pad 1
-/// both play player 1, the right keys and pad 2 player 2, so two devices of one side cannot both join. Esc or a pad's
-/// East leaves, through the menu's own way back.
+/// The join screen of a match of two: each person presses pass on their device (player 1's pass key, Z, on the left
+/// keys; comma or player 2's keypad pass, Num 0, on the right ones; South on a pad) and gets the next colour; Start
+/// (or Enter) begins once two have joined. The left keys and pad 1 both play player 1, the right keys and pad 2
+/// player 2, so two devices of one side cannot both join. Esc or a pad's East leaves, through the menu's own way back.
 /// </summary>
 public sealed class JoinScreen : Component
 {
     public MenuUIManager? menu;
     public Text? title;
+
+    /// <summary>How to join, naming the keys as the keyboard prints them.</summary>
+    public Text? how;
     public Text[] slots = Array.Empty<Text>();
     public Text? note;
     public Button? start;
@@ -76,6 +80,7 @@ public sealed class JoinScreen : Component
         }
         var colour = (PlayerColour)joined.Count;
         joined.Add((device, colour));
+        Log.Info($"Join: the {NameOf(device)} joined as player {SeatOf(device) + 1}, {PlayerColours.Name(colour)}");
         SetNote(string.Empty);
         Refresh();
     }
@@ -118,7 +123,8 @@ public sealed class JoinScreen : Component
         {
             Join(JoinDevice.LeftKeys);
         }
-        if (input.GetKeyDown(Key.Comma) || input.GetKeyDown(keys.KeyOf(Control.Pass, 1)))
+        if ((input.GetKeyDown(ControlBindings.SecondFixedPass) && keys.SecondPlays(ControlBindings.SecondFixedPass))
+            || input.GetKeyDown(keys.KeyOf(Control.Pass, 1)))
         {
             Join(JoinDevice.RightKeys);
         }
@@ -143,6 +149,17 @@ public sealed class JoinScreen : Component
 
     private void Refresh()
     {
+        Engine engine = GameObject.Engine;
+        string one = ControlNames.Spoken(ControlNames.KeyCap(engine, Control.Pass));
+        string two = ControlNames.Spoken(ControlNames.KeyCap(engine, Control.Pass, 1));
+        bool fixedPass = engine.Controls.SecondPlays(ControlBindings.SecondFixedPass);
+        string comma = ControlNames.Spoken(engine.KeyNames.NameOf(ControlBindings.SecondFixedPass));
+        if (how.IsAlive())
+        {
+            how.Value = $"Each player presses pass on their own device: {one} on the left keys (WASD), "
+                + (fixedPass ? $"{comma} or {two}" : two) + " on the right keys (the arrows or the keypad), or South on a pad.";
+        }
+        string anyPass = fixedPass ? $"{one}, {comma}, {two} or a pad's South" : $"{one}, {two} or a pad's South";
         for (int i = 0; i < slots.Length; i++)
         {
             if (!slots[i].IsAlive())
@@ -157,7 +174,7 @@ public sealed class JoinScreen : Component
             }
             else
             {
-                slots[i].Value = "Press pass to join: Z, comma or a pad's South";
+                slots[i].Value = "Press pass to join: " + anyPass;
                 slots[i].Color = new Courtside.Platform.Graphics.Color(0.75f, 0.78f, 0.85f);
             }
         }

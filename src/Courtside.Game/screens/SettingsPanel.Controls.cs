@@ -6,19 +6,27 @@ using Courtside.Platform.UI;
 
 namespace Courtside.Game.Screens;
 
-// The controls tab: each control's key (and the pad's pass and shoot buttons) on a button that, pressed, waits for
-// the new key: Esc cancels, a key another control holds swaps the two, and "Reset" brings back the defaults. While it
-// waits, the keys and the pad belong to it alone (they move no focus and close no panel).
+// The controls tab: each control's key for player 1 and player 2 (and the pad's pass and shoot buttons) on a button
+// that, pressed, waits for the new key: Esc cancels, a key another control holds (either player's) swaps the two, and
+// "Reset" brings back the defaults. While it waits, the keys and the pad belong to it alone (they move no focus and
+// close no panel).
 public sealed partial class SettingsPanel
 {
-    /// <summary>The keys' buttons' captions, in <see cref="Control"/> order, and the pad's, in <see cref="PadControl"/> order.</summary>
-    public Text?[] keyCaptions = new Text?[7];
+    /// <summary>
+    /// The keys' buttons' captions, per keyboard set (player 1's, player 2's) in <see cref="Control"/> order, and the
+    /// pad's, in <see cref="PadControl"/> order.
+    /// </summary>
+    public Text?[][] keyCaptions = { new Text?[7], new Text?[7] };
     public Text?[] padCaptions = new Text?[2];
+
+    /// <summary>Player 2's keys that no binding moves: the arrows, comma and full stop.</summary>
+    public Text? secondFixedNote;
 
     /// <summary>"Press a key for Pass (Esc cancels)" while waiting; what was swapped after; empty otherwise.</summary>
     public Text? controlsNote;
 
     private Control? waitingForKey;
+    private int waitingSet;
     private PadControl? waitingForButton;
     private int waitingSince;
 
@@ -27,12 +35,13 @@ public sealed partial class SettingsPanel
     /// <summary>True while a control waits for its new key or button.</summary>
     public bool Listening => waitingForKey is not null || waitingForButton is not null;
 
-    public void StartRebind(Control control)
+    public void StartRebind(Control control, int set = 0)
     {
         StopListening();
         waitingForKey = control;
-        BeginListening($"Press a key for {Describe(control)} (Esc cancels)");
-        SetCaption(keyCaptions[(int)control], WaitingCaption);
+        waitingSet = Math.Clamp(set, 0, ControlBindings.KeyboardSets - 1);
+        BeginListening($"Press a key for {Describe(control, waitingSet)} (Esc cancels)");
+        SetCaption(keyCaptions[waitingSet][(int)control], WaitingCaption);
     }
 
     public void StartPadRebind(PadControl control)
@@ -47,7 +56,10 @@ public sealed partial class SettingsPanel
     {
         StopListening();
         ControlBindings bindings = GameObject.Engine.Controls;
-        bindings.Keyboard().ResetToDefaults();
+        for (int set = 0; set < ControlBindings.KeyboardSets; set++)
+        {
+            bindings.Keyboard(set).ResetToDefaults();
+        }
         bindings.Pad.ResetToDefaults();
         bindings.Save();
         SetNote("Every control is back on its default.");
@@ -70,11 +82,11 @@ public sealed partial class SettingsPanel
         }
         if (waitingForKey is { } control)
         {
-            for (Key key = Key.A; key <= Key.Slash; key++)
+            for (Key key = Key.A; key <= InputState.LastKey; key++)
             {
                 if (input.GetKeyDown(key) && !ControlBindings.IsReserved(key))
                 {
-                    Bind(control, key);
+                    Bind(control, waitingSet, key);
                     return;
                 }
             }
@@ -92,17 +104,17 @@ public sealed partial class SettingsPanel
         }
     }
 
-    private void Bind(Control control, Key key)
+    private void Bind(Control control, int set, Key key)
     {
         ControlBindings bindings = GameObject.Engine.Controls;
-        Key old = bindings.KeyOf(control);
-        int swapped = bindings.Keyboard().Bind((int)control, key);
+        Key old = bindings.KeyOf(control, set);
+        (int swappedSet, int swapped) = bindings.Bind(set, control, key);
         bindings.Save();
         StopListening();
         string name = GameObject.Engine.KeyNames.NameOf(key);
         SetNote(swapped >= 0
-            ? $"{Describe(control)} is on {name}; {Describe((Control)swapped)} took {GameObject.Engine.KeyNames.NameOf(old)}."
-            : $"{Describe(control)} is on {name}.");
+            ? $"{Describe(control, set)} is on {name}; {Describe((Control)swapped, swappedSet, namePlayer: swappedSet != set)} took {GameObject.Engine.KeyNames.NameOf(old)}."
+            : $"{Describe(control, set)} is on {name}.");
         RefreshControls();
     }
 
@@ -141,9 +153,16 @@ public sealed partial class SettingsPanel
     private void RefreshControls()
     {
         Engine engine = GameObject.Engine;
-        for (int i = 0; i < keyCaptions.Length; i++)
+        for (int set = 0; set < keyCaptions.Length; set++)
         {
-            SetCaption(keyCaptions[i], ControlNames.KeyCap(engine, (Control)i));
+            for (int i = 0; i < keyCaptions[set].Length; i++)
+            {
+                SetCaption(keyCaptions[set][i], ControlNames.KeyCap(engine, (Control)i, set));
+            }
+        }
+        if (secondFixedNote.IsAlive())
+        {
+            secondFixedNote.Value = SecondFixedKeys(engine);
         }
         for (int i = 0; i < padCaptions.Length; i++)
         {
@@ -151,15 +170,43 @@ public sealed partial class SettingsPanel
         }
     }
 
-    /// <summary>A control as the settings name it: "Move up", "Pass".</summary>
-    public static string Describe(Control control) => control switch
+    /// <summary>
+    /// A control as the settings name it: "Move up", "Pass"; player 2's as "Player 2's pass", and player 1's as
+    /// "Player 1's pass" where <paramref name="namePlayer"/> asks (beside a control of player 2's).
+    /// </summary>
+    public static string Describe(Control control, int set = 0, bool namePlayer = false)
     {
-        Control.MoveUp => "Move up",
-        Control.MoveLeft => "Move left",
-        Control.MoveDown => "Move down",
-        Control.MoveRight => "Move right",
-        _ => control.ToString(),
-    };
+        string name = control switch
+        {
+            Control.MoveUp => "Move up",
+            Control.MoveLeft => "Move left",
+            Control.MoveDown => "Move down",
+            Control.MoveRight => "Move right",
+            _ => control.ToString(),
+        };
+        if (set == 0 && !namePlayer)
+        {
+            return name;
+        }
+        return (set == 0 ? "Player 1's " : "Player 2's ") + char.ToLowerInvariant(name[0]) + name[1..];
+    }
+
+    /// <summary>What player 2 also plays with in a match of two, and says so when player 1 has taken comma or full stop.</summary>
+    public static string SecondFixedKeys(Engine engine)
+    {
+        ControlBindings keys = engine.Controls;
+        bool pass = keys.SecondPlays(ControlBindings.SecondFixedPass), shoot = keys.SecondPlays(ControlBindings.SecondFixedShoot);
+        string passName = ControlNames.Spoken(engine.KeyNames.NameOf(ControlBindings.SecondFixedPass));
+        string shootName = ControlNames.Spoken(engine.KeyNames.NameOf(ControlBindings.SecondFixedShoot));
+        string extra = (pass, shoot) switch
+        {
+            (true, true) => $", {passName} to pass and {shootName} to shoot",
+            (true, false) => $" and {passName} to pass",
+            (false, true) => $" and {shootName} to shoot",
+            _ => string.Empty,
+        };
+        return $"In a match of two, player 2 also moves with the arrows{extra}.";
+    }
 
     private void SetNote(string text)
     {

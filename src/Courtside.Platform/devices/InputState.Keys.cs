@@ -11,12 +11,19 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Equals, LeftBracket, RightBracket, Backslash, Semicolon, Apostrophe, Grave, Comma, Period, Slash,
+
+    // The numeric keypad, by position whatever Num Lock says; its Enter is Enter.
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadDecimal, KeypadDivide, KeypadMultiply, KeypadSubtract, KeypadAdd,
 }
 
 // The keyboard: held, pressed and released this frame, with taps that came and went between two frames.
 public sealed partial class InputState
 {
-    private const int KeyCount = (int)Key.Slash + 1;
+    /// <summary>The highest <see cref="Key"/>: loops over every key run up to it.</summary>
+    public const Key LastKey = Key.KeypadAdd;
+
+    private const int KeyCount = (int)LastKey + 1;
 
     private readonly bool[] rawKeys = new bool[KeyCount];
     private readonly bool[] taps = new bool[KeyCount];

@@ -12,11 +12,15 @@ public sealed partial class PhysicsWorld
 {
     // Pairs that began during this tick's world steps. A glancing touch on a thin rod can begin and break within the two steps, so the
     // arbiters still alive afterwards are not enough on their own.
-    private readonly Dictionary<long, ContactSample> begunThisStep = new();
-    private readonly Dictionary<long, ContactSample> touchingNow = new();
+    // Sized for a busy scene up front (a pack of bodies all touching at once): growing them in play allocated a few
+    // kilobytes at each new high of touching pairs, in the middle of a match. Their order is their entries', whatever
+    // the size.
+    private const int PairRoom = 128;
+    private readonly Dictionary<long, ContactSample> begunThisStep = new(PairRoom);
+    private readonly Dictionary<long, ContactSample> touchingNow = new(PairRoom);
     // Pairs whose enter has been delivered; their exit is owed.
-    private readonly Dictionary<long, ContactSample> touching = new();
-    private readonly List<ContactChange> contactChanges = new();
+    private readonly Dictionary<long, ContactSample> touching = new(PairRoom);
+    private readonly List<ContactChange> contactChanges = new(PairRoom);
     private readonly List<PhysicsBody> kinematicScratch = new();
     private readonly List<Collision> collisions = new();
     private int collisionDepth;

@@ -1,6 +1,7 @@
 using Courtside.Desktop.Automation;
 using Courtside.Desktop.Showcase;
 using Courtside.Platform.Core;
+using Courtside.Platform.Devices;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Outside;
 
@@ -124,6 +125,57 @@ public sealed class ScriptRunnerTests : IDisposable
         engine.Input.SetPointer(0, false, point);
         engine.RunFrames(3);
         Assert.Equal("Clicked 1", GameObject.Find(ShowcaseScene.LabelName)!.GetComponent<Courtside.Platform.UI.Text>()!.Value);
+    }
+
+    [Fact]
+    public void LocateWorldSaysWhereABodyStandsAndWhichWayItsRightIs()
+    {
+        GameObject player = GameObject.Find(ShowcaseScene.PlayerName)!;
+        player.Transform.Position = new System.Numerics.Vector3(1.25f, 0f, -3.5f);
+        player.Transform.EulerAngles = new System.Numerics.Vector3(0f, 90f, 0f); // facing +x: its right is -z
+
+        (ScriptRunner runner, _) = Run($"locate-world {ShowcaseScene.PlayerName}\nlocate-world Nothing\n");
+
+        Assert.Equal($"{ShowcaseScene.PlayerName} world 1.250 0.000 -3.500 right 0.000 0.000 -1.000", output.ToString().Split('\n')[0].Trim());
+        Assert.Equal(1, runner.ExitCode);
+        Assert.Contains("there is no object named 'Nothing'", runner.Failure, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    // a key held down from the start for some seconds (0: never), the wait's limit, then the exit code and why
+    [InlineData(1f, 3f, 0, "")]
+    [InlineData(0f, 0.5f, 1, "D was not held within 0.5 s")]
+    [InlineData(3f, 0.5f, 1, "D was still held after 0.5 s")]
+    public void WaitForKeyAndReleaseFollowAHeldKey(float held, float limit, int exitCode, string why)
+    {
+        string text = held > 0f
+            ? FormattableString.Invariant($"wait-for-key D {limit}\nwait-for-release D {limit}\nquit")
+            : FormattableString.Invariant($"wait-for-key D {limit}\nquit");
+        if (held > 0f)
+        {
+            engine.Input.SetKey(Key.D, true);
+            new GameObject("letter go").AddComponent<ReleaseLater>(l => l.seconds = held);
+        }
+
+        (ScriptRunner runner, _) = Run(text);
+
+        Assert.Equal(exitCode, runner.ExitCode);
+        Assert.Contains(why, runner.Failure ?? string.Empty, StringComparison.Ordinal);
+    }
+
+    /// <summary>Lets go of D after <see cref="seconds"/>, as a person's finger would.</summary>
+    private sealed class ReleaseLater : Component
+    {
+        public float seconds;
+
+        protected override void Update()
+        {
+            seconds -= Courtside.Platform.Timing.Time.DeltaTime;
+            if (seconds <= 0f)
+            {
+                GameObject.Engine.Input.SetKey(Key.D, false);
+            }
+        }
     }
 
     /// <summary>Hides its target after <see cref="seconds"/>, as a panel closing later in the game would.</summary>

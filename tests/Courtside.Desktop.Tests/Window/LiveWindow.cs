@@ -150,6 +150,12 @@ public sealed class LiveWindow : IDisposable
     /// <summary>A real key press and release (an X keysym name such as Return) sent to the focused window.</summary>
     public void Key(string keysym) => Xdotool("key", keysym);
 
+    /// <summary>A real key press (an X keysym name such as d, Right or KP_4) that stays down until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(string keysym) => Xdotool("keydown", keysym);
+
+    /// <summary>Lets go of a key <see cref="KeyDown"/> pressed.</summary>
+    public void KeyUp(string keysym) => Xdotool("keyup", keysym);
+
     /// <summary>Gives the keyboard focus to the game's window.</summary>
     public void FocusGame() => Xdotool("windowfocus", "--sync", WindowId);
 

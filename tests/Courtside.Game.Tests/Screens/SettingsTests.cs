@@ -232,15 +232,15 @@ public sealed class SettingsTests : IDisposable
         Open(SettingsTab.Controls);
         rig.Click(MainMenuScene.KeyButtonName(Control.Pass));
         Assert.True(Settings.Listening);
-        Assert.Equal(SettingsPanel.WaitingCaption, Settings.keyCaptions[(int)Control.Pass]!.Value);
+        Assert.Equal(SettingsPanel.WaitingCaption, Settings.keyCaptions[0][(int)Control.Pass]!.Value);
 
         Tap(Key.X);
 
         Assert.False(Settings.Listening);
         Assert.Equal(Key.X, rig.Engine.Controls.KeyOf(Control.Pass));
         Assert.Equal(Key.Z, rig.Engine.Controls.KeyOf(Control.Shoot));
-        Assert.Equal("X", Settings.keyCaptions[(int)Control.Pass]!.Value);
-        Assert.Equal("Z", Settings.keyCaptions[(int)Control.Shoot]!.Value);
+        Assert.Equal("X", Settings.keyCaptions[0][(int)Control.Pass]!.Value);
+        Assert.Equal("Z", Settings.keyCaptions[0][(int)Control.Shoot]!.Value);
         Assert.Equal("Pass is on X; Shoot took Z.", rig.TextOf(MainMenuScene.ControlsNoteName));
     }
 
@@ -258,7 +258,7 @@ public sealed class SettingsTests : IDisposable
         Assert.False(Settings.Listening);
         Assert.True(rig.Active(MainMenuScene.SettingsPanelName), "Esc cancelled the wait only");
         Assert.Equal(Key.X, rig.Engine.Controls.KeyOf(Control.Shoot));
-        Assert.Equal("X", Settings.keyCaptions[(int)Control.Shoot]!.Value);
+        Assert.Equal("X", Settings.keyCaptions[0][(int)Control.Shoot]!.Value);
         Tap(Key.Escape);
         Assert.False(rig.Active(MainMenuScene.SettingsPanelName), "with nothing waiting, Esc goes back as ever");
     }
@@ -273,6 +273,33 @@ public sealed class SettingsTests : IDisposable
         Relaunch();
 
         Assert.Equal(Key.W, rig.Engine.Controls.KeyOf(Control.MoveUp));
+    }
+
+    [Fact]
+    public void PlayerTwosKeysAreListedAndAKeyOfPlayerOnesSwapsAcrossThePlayersAndLasts()
+    {
+        Open(SettingsTab.Controls);
+        string[] keypad = { "Num 8", "Num 4", "Num 5", "Num 6", "Num 0", "Num +", "Num *" };
+        for (int c = 0; c < keypad.Length; c++)
+        {
+            Assert.Equal(keypad[c], rig.TextOf(MainMenuScene.KeyButtonName((Control)c, 1) + " label"));
+        }
+        Assert.Equal("In a match of two, player 2 also moves with the arrows, comma to pass and full stop to shoot.",
+            rig.TextOf(MainMenuScene.ControlsSecondNoteName));
+
+        rig.Click(MainMenuScene.KeyButtonName(Control.Pass, 1));
+        Tap(Key.X);
+
+        Assert.Equal("Player 2's pass is on X; Player 1's shoot took Num 0.", rig.TextOf(MainMenuScene.ControlsNoteName));
+        Assert.Equal("Num 0", Settings.keyCaptions[0][(int)Control.Shoot]!.Value);
+        Assert.Equal("X", Settings.keyCaptions[1][(int)Control.Pass]!.Value);
+        Relaunch();
+        Assert.Equal((Key.Keypad0, Key.X), (rig.Engine.Controls.KeyOf(Control.Shoot), rig.Engine.Controls.KeyOf(Control.Pass, 1)));
+
+        Open(SettingsTab.Controls);
+        rig.Click(MainMenuScene.ControlsResetName);
+        Relaunch();
+        Assert.Equal((Key.X, Key.Keypad0), (rig.Engine.Controls.KeyOf(Control.Shoot), rig.Engine.Controls.KeyOf(Control.Pass, 1)));
     }
 
     [Fact]
@@ -300,7 +327,8 @@ public sealed class SettingsTests : IDisposable
         {
             MainMenuScene.DifficultyNames[0], MainMenuScene.KitsSafeName, MainMenuScene.SoundOffName, "MasterVolumeDown",
             "EffectsVolumeUp", MainMenuScene.FullScreenName, MainMenuScene.WindowSizeUpName, MainMenuScene.FrameCapNames[0],
-            MainMenuScene.UiScaleUpName, MainMenuScene.KeyButtonName(Control.Pause), MainMenuScene.PadButtonName(PadControl.Pass),
+            MainMenuScene.UiScaleUpName, MainMenuScene.KeyButtonName(Control.Pause), MainMenuScene.KeyButtonName(Control.Pause, 1),
+            MainMenuScene.PadButtonName(PadControl.Pass),
             MainMenuScene.ControlsResetName, MainMenuScene.SettingsDoneName,
         };
         Assert.All(wanted, name => Assert.Contains(name, reached));

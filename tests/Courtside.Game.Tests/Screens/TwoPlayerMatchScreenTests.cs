@@ -52,6 +52,25 @@ public sealed class TwoPlayerMatchScreenTests : IDisposable
         Assert.False(r.Screen.Paused, "and player 2's pad resumed");
     }
 
+    [Theory]
+    // a key held in the match, then whether player 1's up cap lights
+    [InlineData(MatchMode.Versus, Key.W, true)]
+    [InlineData(MatchMode.Versus, Key.Up, false)] // player 2's arrow
+    [InlineData(MatchMode.Together, Key.Up, false)]
+    [InlineData(MatchMode.OnePlayer, Key.Up, true)] // alone, the arrows are player 1's too
+    public void PlayerOnesHintLightsForPlayerOnesKeysOnly(MatchMode mode, Key key, bool lit)
+    {
+        ScreenRig r = Match(mode);
+        r.Key(Key.Q); // the keyboard was used last: its hints show
+        ControlHints hints = EngineObject.FindObjectOfType<ControlHints>()!;
+        Assert.True(hints.Hinted);
+
+        r.Engine.Input.SetKey(key, true);
+        r.Frames(2);
+        Assert.Equal(lit ? hints.HeldAlpha : hints.HintAlpha, hints.keyCaps[0].Alpha);
+        r.Engine.Input.SetKey(key, false);
+    }
+
     [Fact]
     public void InTheOnePlayerMatchTheSecondPadAndKeySetDoNotPause()
     {

@@ -22,9 +22,15 @@ public sealed class TwoPlayerRewardTests : IDisposable
 
     private KeyValueStore OnDisk() => new(Path.Combine(folder, KeyValueStore.DefaultFileName));
 
-    private void Play(MatchMode mode, int local, int visiting, int blueBefore = 0, int redBefore = 0)
+    private void Play(MatchMode mode, int local, int visiting, int blueBefore = 0, int redBefore = 0, bool swapped = false)
     {
         rig = new ScreenRig(dataDirectory: folder);
+        if (swapped)
+        {
+            // Player 2 joined first: blue plays the computer's side.
+            rig.Engine.MatchModes.ColourOne = PlayerColour.Red;
+            rig.Engine.MatchModes.ColourTwo = PlayerColour.Blue;
+        }
         rig.Engine.Store.SetInt("cash", 100);
         rig.Engine.Store.SetFloat(PlayerPrefsManager.giftPoints, 0.3f);
         rig.Engine.Store.SetInt("versusWins.Blue", blueBefore);
@@ -67,6 +73,19 @@ public sealed class TwoPlayerRewardTests : IDisposable
         Assert.Equal(shown, rig.TextOf(MatchScene.HeadToHeadName));
         Assert.True(rig.Active(MatchScene.HeadToHeadName));
         Assert.False(rig.Active(MatchScene.MultiplyButtonName)); // nothing to triple
+    }
+
+    [Theory]
+    // with player 1 red and player 2 blue, the side that wins counts for its player's colour, not for the side's
+    [InlineData(14, 3, 2, 2, "Red 2  ·  Blue 2")]
+    [InlineData(2, 9, 3, 1, "Red 1  ·  Blue 3")]
+    public void VersusCountsThePlayersColourWhicheverJoinedFirst(int local, int visiting, int blue, int red, string shown)
+    {
+        Play(MatchMode.Versus, local, visiting, blueBefore: 2, redBefore: 1, swapped: true);
+        KeyValueStore disk = OnDisk();
+        Assert.Equal((blue, red), (disk.GetInt("versusWins.Blue"), disk.GetInt("versusWins.Red")));
+        Assert.Equal(100, disk.GetInt("cash"));
+        Assert.Equal(shown, rig!.TextOf(MatchScene.HeadToHeadName));
     }
 
     [Fact]

@@ -92,5 +92,10 @@ public sealed class KeyNamingTests : EngineTest
     [InlineData(Key.Escape, "Esc")]
     [InlineData(Key.LeftControl, "Ctrl")]
     [InlineData(Key.Space, "Space")]
+    [InlineData(Key.Keypad0, "Num 0")]
+    [InlineData(Key.Keypad8, "Num 8")]
+    [InlineData(Key.KeypadAdd, "Num +")]
+    [InlineData(Key.KeypadMultiply, "Num *")]
+    [InlineData(Key.KeypadDecimal, "Num .")]
     public void WithoutALayoutEveryKeyHasItsUsName(Key key, string name) => Assert.Equal(name, Engine.KeyNames.NameOf(key));
 }
