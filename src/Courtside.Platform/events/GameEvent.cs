@@ -6,32 +6,45 @@ namespace Courtside.Platform.Events;
 /// <summary>
 /// An ordered list of listeners. Raising calls each one at once, in subscription order, before returning. A listener
 /// whose component is gone (the method's target, or the owner given when subscribing) is skipped and dropped, and one
-/// that throws is logged without stopping the others. Raising allocates nothing while every listener lives.
+/// that throws is logged without stopping the others. Raising allocates nothing, dropping included.
 /// </summary>
 public class GameEvent
 {
     private Listeners<Action>.Entry[] entries = [];
+    private int count;
+    private int raising;
 
     /// <summary>The listeners held: those whose component is gone stay counted until the next raise or subscription.</summary>
-    public int ListenerCount => entries.Length;
+    public int ListenerCount => count;
 
     public void AddListener(Action listener, EngineObject? owner = null)
     {
         ArgumentNullException.ThrowIfNull(listener);
         // copy-on-write: a listener added while raising waits for the next raise
-        entries = Listeners<Action>.Adding(entries, new(listener, owner ?? listener.Target as EngineObject));
+        entries = Listeners<Action>.Adding(entries, count, new(listener, owner ?? listener.Target as EngineObject));
+        count = entries.Length;
     }
 
-    public void RemoveListener(Action listener) => entries = Listeners<Action>.Removing(entries, listener);
+    public void RemoveListener(Action listener)
+    {
+        (entries, count) = Listeners<Action>.Removing(entries, count, listener);
+    }
 
-    public void RemoveAllListeners() => entries = [];
+    public void RemoveAllListeners()
+    {
+        entries = [];
+        count = 0;
+    }
 
     public void Invoke()
     {
         Listeners<Action>.Entry[] snapshot = entries;
+        int n = count;
         bool metGone = false;
-        foreach (Listeners<Action>.Entry e in snapshot)
+        raising++;
+        for (int i = 0; i < n; i++)
         {
+            Listeners<Action>.Entry e = snapshot[i];
             if (e.Gone)
             {
                 metGone = true;
@@ -46,9 +59,10 @@ public class GameEvent
                 Log.Error($"A listener of {GetType().Name} failed", ex);
             }
         }
-        if (metGone)
+        raising--;
+        if (metGone && raising == 0)
         {
-            entries = Listeners<Action>.Live(entries);
+            count = Listeners<Action>.CompactInPlace(entries, count);
         }
     }
 }
@@ -57,26 +71,39 @@ public class GameEvent
 public class GameEvent<T>
 {
     private Listeners<Action<T>>.Entry[] entries = [];
+    private int count;
+    private int raising;
 
     /// <summary>The listeners held: those whose component is gone stay counted until the next raise or subscription.</summary>
-    public int ListenerCount => entries.Length;
+    public int ListenerCount => count;
 
     public void AddListener(Action<T> listener, EngineObject? owner = null)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        entries = Listeners<Action<T>>.Adding(entries, new(listener, owner ?? listener.Target as EngineObject));
+        entries = Listeners<Action<T>>.Adding(entries, count, new(listener, owner ?? listener.Target as EngineObject));
+        count = entries.Length;
     }
 
-    public void RemoveListener(Action<T> listener) => entries = Listeners<Action<T>>.Removing(entries, listener);
+    public void RemoveListener(Action<T> listener)
+    {
+        (entries, count) = Listeners<Action<T>>.Removing(entries, count, listener);
+    }
 
-    public void RemoveAllListeners() => entries = [];
+    public void RemoveAllListeners()
+    {
+        entries = [];
+        count = 0;
+    }
 
     public void Invoke(T value)
     {
         Listeners<Action<T>>.Entry[] snapshot = entries;
+        int n = count;
         bool metGone = false;
-        foreach (Listeners<Action<T>>.Entry e in snapshot)
+        raising++;
+        for (int i = 0; i < n; i++)
         {
+            Listeners<Action<T>>.Entry e = snapshot[i];
             if (e.Gone)
             {
                 metGone = true;
@@ -91,18 +118,21 @@ public class GameEvent<T>
                 Log.Error($"A listener of {GetType().Name} failed", ex);
             }
         }
-        if (metGone)
+        raising--;
+        if (metGone && raising == 0)
         {
-            entries = Listeners<Action<T>>.Live(entries);
+            count = Listeners<Action<T>>.CompactInPlace(entries, count);
         }
     }
 }
 
 /// <summary>
-/// The copy-on-write arrays behind the events. Every change makes a new array, so a raise keeps iterating the one it
-/// started with; a listener whose owner is gone is left out of each new array. An owner once destroyed never lives
-/// again, so dropping it loses nothing, and a list whose event is never raised still lets go of a scene's components
-/// the next time anyone subscribes (a screen that comes back each time its scene loads).
+/// The arrays behind the events. A subscription or a removal makes a new array, so a raise keeps iterating the one it
+/// started with; each new array leaves out the listeners whose owner is gone. A raise that met such a listener closes
+/// the gap in place once no raise of that event is under way (nothing else holds the array then), so dropping costs no
+/// allocation. An owner once destroyed never lives again, so dropping it loses nothing, and a list whose event is never
+/// raised still lets go of a scene's components the next time anyone subscribes (a screen that comes back each time
+/// its scene loads).
 /// </summary>
 internal static class Listeners<TDelegate>
     where TDelegate : Delegate
@@ -112,68 +142,58 @@ internal static class Listeners<TDelegate>
         public bool Gone => Owner is not null && !Owner.IsAlive();
     }
 
-    public static Entry[] Adding(Entry[] entries, Entry added)
+    public static Entry[] Adding(Entry[] entries, int count, Entry added)
     {
-        var copy = new Entry[LiveCount(entries) + 1];
-        int at = CopyLive(entries, copy);
+        int live = 0;
+        for (int i = 0; i < count; i++)
+        {
+            live += entries[i].Gone ? 0 : 1;
+        }
+        var copy = new Entry[live + 1];
+        int at = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (!entries[i].Gone)
+            {
+                copy[at++] = entries[i];
+            }
+        }
         copy[at] = added;
         return copy;
     }
 
     /// <summary>Without the first entry of <paramref name="listener"/> (and without those whose owner is gone).</summary>
-    public static Entry[] Removing(Entry[] entries, TDelegate listener)
+    public static (Entry[] Entries, int Count) Removing(Entry[] entries, int count, TDelegate listener)
     {
-        int index = Array.FindIndex(entries, e => e.Listener == listener);
+        int index = Array.FindIndex(entries, 0, count, e => e.Listener == listener);
         if (index < 0)
         {
-            return entries;
+            return (entries, count);
         }
-        var kept = new List<Entry>(entries.Length);
-        for (int i = 0; i < entries.Length; i++)
+        var kept = new List<Entry>(count);
+        for (int i = 0; i < count; i++)
         {
             if (i != index && !entries[i].Gone)
             {
                 kept.Add(entries[i]);
             }
         }
-        return kept.ToArray();
+        Entry[] copy = kept.ToArray();
+        return (copy, copy.Length);
     }
 
-    public static Entry[] Live(Entry[] entries)
-    {
-        int live = LiveCount(entries);
-        if (live == entries.Length)
-        {
-            return entries;
-        }
-        var copy = new Entry[live];
-        CopyLive(entries, copy);
-        return copy;
-    }
-
-    private static int LiveCount(Entry[] entries)
-    {
-        int live = 0;
-        foreach (Entry e in entries)
-        {
-            if (!e.Gone)
-            {
-                live++;
-            }
-        }
-        return live;
-    }
-
-    private static int CopyLive(Entry[] entries, Entry[] to)
+    /// <summary>Moves the live entries to the front, clears the rest (so the gone ones can be collected) and gives their number.</summary>
+    public static int CompactInPlace(Entry[] entries, int count)
     {
         int at = 0;
-        foreach (Entry e in entries)
+        for (int i = 0; i < count; i++)
         {
-            if (!e.Gone)
+            if (!entries[i].Gone)
             {
-                to[at++] = e;
+                entries[at++] = entries[i];
             }
         }
+        Array.Clear(entries, at, count - at);
         return at;
     }
 }

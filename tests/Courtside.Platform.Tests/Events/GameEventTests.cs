@@ -149,7 +149,7 @@ public sealed class GameEventTests : EngineTest
     }
 
     [Fact]
-    public void RaisingAllocatesNothingWhileEveryListenerLivesAndOnlyTheRaiseThatDropsOneDoes()
+    public void RaisingAllocatesNothingBeforeDuringOrAfterDroppingAListener()
     {
         var e = new IntEvent();
         var listeners = new Listener[4];
@@ -163,9 +163,42 @@ public sealed class GameEventTests : EngineTest
 
         Assert.Equal(0, AllocatedBy(() => e.Invoke(1)));
         EngineObject.DestroyImmediate(listeners[1].GameObject);
-        Assert.True(AllocatedBy(() => e.Invoke(2)) > 0, "the raise that drops a listener makes the shorter list");
+        Assert.Equal(0, AllocatedBy(() => e.Invoke(2)));
+        Assert.Equal(3, e.ListenerCount);
         Assert.Equal(0, AllocatedBy(() => e.Invoke(3)));
         Assert.Equal(new[] { 0, 1, 2, 3 }, listeners[0].Heard);
+    }
+
+    [Fact]
+    public void TheAllocationMeasureSeesASubscription()
+    {
+        var e = new IntEvent();
+        Listener one = new GameObject("one").AddComponent<Listener>();
+        Assert.True(AllocatedBy(() => e.AddListener(one.OnValue)) > 0, "a subscription makes a new list, and the measure must see it");
+    }
+
+    [Fact]
+    public void ADroppedListenerIsNotRaisedByANestedRaiseEither()
+    {
+        var e = new IntEvent();
+        Listener doomed = new GameObject("doomed").AddComponent<Listener>();
+        var heard = new List<int>();
+        e.AddListener(v =>
+        {
+            heard.Add(v);
+            if (v == 1)
+            {
+                EngineObject.DestroyImmediate(doomed.GameObject);
+                e.Invoke(2); // meets the gone listener inside the outer raise: it is skipped, the list is mended after
+            }
+        });
+        e.AddListener(doomed.OnValue);
+
+        e.Invoke(1);
+        Assert.Equal(1, e.ListenerCount);
+        e.Invoke(3);
+        Assert.Equal(new[] { 1, 2, 3 }, heard);
+        Assert.Empty(doomed.Heard);
     }
 
     private static long AllocatedBy(Action raise)
