@@ -36,9 +36,24 @@ public static class Hats
     /// <summary>Whether the hat covers the crown, so tall hair must be tucked under it.</summary>
     public static bool CoversHair(int id) => IsHat(id) && OverTheCrown[id];
 
-    /// <summary>The hat's mesh in the hat anchor's frame (y up, z forward, origin on the crown); made once and shared.</summary>
-    public static Mesh Mesh(int id) =>
-        IsHat(id) ? Meshes[id] ??= HatMeshes.Build(id) : throw new ArgumentOutOfRangeException(nameof(id), id, $"hats run from 0 to {Count - 1}");
+    /// <summary>
+    /// The hat's mesh in the hat anchor's frame (y up, z forward, origin on the crown); made once and shared. A scene is
+    /// built on a worker while the window opens, and engines run side by side in the tests: two threads asking at once
+    /// both build it, and the first one stored is the one everybody gets, where a plain cache handed each its own.
+    /// </summary>
+    public static Mesh Mesh(int id)
+    {
+        if (!IsHat(id))
+        {
+            throw new ArgumentOutOfRangeException(nameof(id), id, $"hats run from 0 to {Count - 1}");
+        }
+        if (Volatile.Read(ref Meshes[id]) is { } made)
+        {
+            return made;
+        }
+        Mesh built = HatMeshes.Build(id);
+        return Interlocked.CompareExchange(ref Meshes[id], built, null) ?? built;
+    }
 
     /// <summary>
     /// Puts every hat on the player's hat anchor as its own object, all hidden, and returns them indexed by id: the list

@@ -134,6 +134,7 @@ public static partial class MatchScene
         {
             f.sphere = sphere;
             f.view = view;
+            f.referee = referee;
             f.userAttacks = court.Rings[0].Transform;
             f.computerAttacks = court.Rings[1].Transform;
         });

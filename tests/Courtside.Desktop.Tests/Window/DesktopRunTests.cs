@@ -108,8 +108,9 @@ public sealed class DesktopRunTests : IDisposable
                 {
                     wood++;
                 }
-                // The framing puts the thrower behind the end line at the left and the key beside him, up the picture.
-                if (x >= 430 && x < 770 && y >= 110 && y < 330 && blue > red + 80 && blue > green + 40)
+                // The framing puts the thrower behind the end line at the left, the ring above him and the key
+                // beside him, across the lower middle of the picture.
+                if (x >= 300 && x < 680 && y >= 270 && y < 560 && blue > red + 80 && blue > green + 40)
                 {
                     blueKey++;
                 }

@@ -11,8 +11,9 @@ namespace Courtside.Game.Tests.Tools;
 
 /// <summary>
 /// What the match camera shows in open play, measured through its own matrices over two autoplay matches: the
-/// attacked ring and at least 8 of the 10 players in view most of the time, the followed player never under the HUD,
-/// what lies beyond the lines under a fifth of the picture on average, and a wider window showing more, never less.
+/// attacked ring and at least 8 of the 10 players in view most of the time at 16:9 and at 4:3, the followed player
+/// never under the HUD, more than a fifth of the picture beyond the lines only now and then, and a wider window
+/// showing more, never less.
 /// </summary>
 [RunsLong]
 public sealed class FramingMeterTests : IClassFixture<FramingMeterTests.Standard>
@@ -48,27 +49,40 @@ public sealed class FramingMeterTests : IClassFixture<FramingMeterTests.Standard
         Assert.True(before.FollowedUnderHud > 0, "the centred long lens put the followed player under the HUD at times");
         Assert.True(before.BeyondOverFifth > 0, "the centred long lens showed more than a fifth beyond the lines at times");
 
-        Assert.True(now.RingInViewShare > 0.5, $"ring in view {now.RingInViewShare:0.000}");
-        Assert.True(now.EightInViewShare > 0.5, $"8 or more players in view {now.EightInViewShare:0.000}");
-        Assert.True(now.MeanPlayersInView >= 8, $"players in view {now.MeanPlayersInView:0.00}");
+        Assert.True(now.RingInViewShare > 0.7, $"ring in view {now.RingInViewShare:0.000}");
+        Assert.True(now.EightInViewShare > 0.9, $"8 or more players in view {now.EightInViewShare:0.000}");
+        Assert.True(now.MeanPlayersInView >= 9, $"players in view {now.MeanPlayersInView:0.00}");
         Assert.Equal(0, now.FollowedUnderHud);
         Assert.True(now.MeanBeyondLines < 0.2, $"beyond the lines {now.MeanBeyondLines:0.000}");
+        Assert.True(now.BeyondOverFifthShare < 0.1, $"over a fifth beyond the lines in {now.BeyondOverFifthShare:0.000} of open play");
         Assert.True(now.RingInViewShare > before.RingInViewShare + 0.2, $"before {before.RingInViewShare:0.000}, now {now.RingInViewShare:0.000}");
         Assert.True(now.MeanPlayersInView > before.MeanPlayersInView + 2, $"before {before.MeanPlayersInView:0.00}, now {now.MeanPlayersInView:0.00}");
     }
 
     [Fact]
-    public void AWiderWindowShowsMoreAndASquarerOneStillKeepsTheFollowedPlayerClearOfTheHud()
+    public void AtFourByThreeTheAttackedRingAndEightPlayersStillShowMostOfTheTime()
+    {
+        FramingFigures square = FramingMeter.Measure(Seeds, 960, 720, CameraSetup.Scene);
+
+        Assert.True(square.RingInViewShare > 0.5, $"4:3 ring in view {square.RingInViewShare:0.000}");
+        Assert.True(square.EightInViewShare > 0.6, $"4:3 8 or more players in view {square.EightInViewShare:0.000}");
+        Assert.True(square.MeanPlayersInView >= 8, $"4:3 players in view {square.MeanPlayersInView:0.00}");
+        Assert.Equal(0, square.FollowedUnderHud);
+        Assert.True(square.MeanBeyondLines < 0.2, $"4:3 beyond the lines {square.MeanBeyondLines:0.000}");
+        Assert.True(square.BeyondOverFifthShare < 0.1, $"4:3 over a fifth beyond the lines in {square.BeyondOverFifthShare:0.000} of open play");
+    }
+
+    [Fact]
+    public void AWiderWindowShowsMoreAndStillKeepsTheStandsOutOfMostFrames()
     {
         FramingFigures now = standard.Figures;
         FramingFigures wide = FramingMeter.Measure(Seeds, 1680, 720, CameraSetup.Scene);
-        FramingFigures square = FramingMeter.Measure(Seeds, 960, 720, CameraSetup.Scene);
 
         Assert.True(wide.RingInViewShare >= now.RingInViewShare, $"21:9 {wide.RingInViewShare:0.000}, 16:9 {now.RingInViewShare:0.000}");
         Assert.True(wide.MeanPlayersInView >= now.MeanPlayersInView, $"21:9 {wide.MeanPlayersInView:0.00}, 16:9 {now.MeanPlayersInView:0.00}");
-        Assert.Equal(0, square.FollowedUnderHud);
-        Assert.True(square.MeanPlayersInView >= 7.5, $"4:3 players in view {square.MeanPlayersInView:0.00}");
-        Assert.True(square.MeanBeyondLines < 0.2, $"4:3 beyond the lines {square.MeanBeyondLines:0.000}");
+        Assert.True(wide.EightInViewShare >= now.EightInViewShare, $"21:9 {wide.EightInViewShare:0.000}, 16:9 {now.EightInViewShare:0.000}");
+        Assert.Equal(0, wide.FollowedUnderHud);
+        Assert.True(wide.BeyondOverFifthShare < 0.1, $"21:9 over a fifth beyond the lines in {wide.BeyondOverFifthShare:0.000} of open play");
     }
 
     [Fact]
