@@ -1,5 +1,7 @@
 // Each test's engine is current on its own thread, and the game's static instances live in the current engine, so
-// test classes run side by side; a class that must run alone joins the "Alone" collection and says why.
+// test classes run side by side; a class that must run alone joins the "Alone" collection and says why. The classes
+// marked [RunsLong] start first.
+[assembly: TestCollectionOrderer(Courtside.Tests.Shared.LongestFirst.TypeName, "Courtside.Game.Tests")]
 
 namespace Courtside.Game.Tests;
 

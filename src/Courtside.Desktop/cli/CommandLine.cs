@@ -106,89 +106,105 @@ public static class CommandLine
         var options = new DesktopOptions();
         for (int i = 0; i < args.Count; i++)
         {
-            string arg = args[i];
-            string name = arg;
-            string? inlineValue = null;
-            int eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inlineValue = arg[(eq + 1)..];
-            }
-            if (name is "-h" or "-?")
-            {
-                name = "--help";
-            }
-            else if (name == "-V")
-            {
-                name = "--version";
-            }
-            OptionRule? rule = Find(name);
-            if (rule is null)
-            {
-                return new ParseResult(null, $"unknown option '{arg}'");
-            }
-            string value = string.Empty;
-            if (rule.Value is not null)
-            {
-                if (inlineValue is not null)
-                {
-                    value = inlineValue;
-                }
-                else if (i + 1 < args.Count && !IsOption(args[i + 1]))
-                {
-                    value = args[++i];
-                }
-                else if (!rule.ValueOptional)
-                {
-                    return new ParseResult(null, $"{rule.Name} needs a value ({rule.Value})");
-                }
-            }
-            else if (inlineValue is not null)
-            {
-                return new ParseResult(null, $"{rule.Name} takes no value");
-            }
-            (DesktopOptions? next, string? error) = rule.Apply(options, value);
+            (DesktopOptions? next, string? error) = ApplyOption(args, ref i, options);
             if (next is null)
             {
-                return new ParseResult(null, error ?? $"bad value for {rule.Name}");
+                return new ParseResult(null, error);
             }
             options = next;
         }
+        return Conflict(options) is { } conflict ? new ParseResult(null, conflict) : new ParseResult(options, null);
+    }
+
+    /// <summary>
+    /// The option at <paramref name="i"/> (and its value, "--name=value" or the next argument, which
+    /// <paramref name="i"/> then passes) applied to <paramref name="options"/>; or null and what was wrong.
+    /// </summary>
+    private static (DesktopOptions? Options, string? Error) ApplyOption(IReadOnlyList<string> args, ref int i, DesktopOptions options)
+    {
+        string arg = args[i];
+        string name = arg;
+        string? inlineValue = null;
+        int eq = arg.IndexOf('=', StringComparison.Ordinal);
+        if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+        {
+            name = arg[..eq];
+            inlineValue = arg[(eq + 1)..];
+        }
+        if (name is "-h" or "-?")
+        {
+            name = "--help";
+        }
+        else if (name == "-V")
+        {
+            name = "--version";
+        }
+        OptionRule? rule = Find(name);
+        if (rule is null)
+        {
+            return (null, $"unknown option '{arg}'");
+        }
+        string value = string.Empty;
+        if (rule.Value is not null)
+        {
+            if (inlineValue is not null)
+            {
+                value = inlineValue;
+            }
+            else if (i + 1 < args.Count && !IsOption(args[i + 1]))
+            {
+                value = args[++i];
+            }
+            else if (!rule.ValueOptional)
+            {
+                return (null, $"{rule.Name} needs a value ({rule.Value})");
+            }
+        }
+        else if (inlineValue is not null)
+        {
+            return (null, $"{rule.Name} takes no value");
+        }
+        (DesktopOptions? next, string? error) = rule.Apply(options, value);
+        return next is null ? (null, error ?? $"bad value for {rule.Name}") : (next, null);
+    }
+
+    /// <summary>What is wrong with the options taken together, or null when they go together.</summary>
+    private static string? Conflict(DesktopOptions options)
+    {
         if (options.Seconds is not null && options.Frames is not null)
         {
-            return new ParseResult(null, "give --seconds or --frames, not both");
+            return "give --seconds or --frames, not both";
         }
         if (options.Replay is not null && (options.Matches is not null || options.Script is not null || options.Scene is not null
             || options.Autoplay != AutoplayKind.None))
         {
-            return new ParseResult(null, "--replay plays the recorded match alone and cannot be given with --matches, --script, --scene or --autoplay");
+            return "--replay plays the recorded match alone and cannot be given with --matches, --script, --scene or --autoplay";
         }
         if (options.Players == 2 && options.Mode is null)
         {
-            return new ParseResult(null, "--players 2 needs --mode versus or --mode together");
+            return "--players 2 needs --mode versus or --mode together";
         }
         if (options.Mode is not null && options.Players != 2)
         {
-            return new ParseResult(null, "--mode needs --players 2");
+            return "--mode needs --players 2";
         }
         if (options.Players == 2 && options.Replay is not null)
         {
-            return new ParseResult(null, "--replay plays the recorded match alone and cannot be given with --players 2");
+            return "--replay plays the recorded match alone and cannot be given with --players 2";
         }
         if (options.Players == 2 && options.Matches is not null && options.Autoplay != AutoplayKind.None)
         {
-            return new ParseResult(null, "--players 2 with --matches plays both people with person-like bots and cannot be given with --autoplay");
+            return "--players 2 with --matches plays both people with person-like bots and cannot be given with --autoplay";
         }
         if (options.Replay is null && (options.ReplaySpeed is not null || options.ReplayCamera is not null || options.ReplayBasket is not null))
         {
-            return new ParseResult(null, "--replay-speed, --replay-camera and --replay-basket need --replay FILE");
+            return "--replay-speed, --replay-camera and --replay-basket need --replay FILE";
         }
         if (options.Matches is not null && MatchesCannotHonour(options) is { } ignored)
         {
-            return new ParseResult(null, $"--matches plays whole matches from their start in memory with the ads off and cannot honour {ignored}");
+            return $"--matches plays whole matches from their start in memory with the ads off and cannot honour {ignored}";
         }
-        return new ParseResult(options, null);
+        return null;
     }
 
     public static string HelpText(string defaultDataDirectory)

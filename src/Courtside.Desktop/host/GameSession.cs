@@ -56,6 +56,51 @@ internal sealed class GameSession : IDisposable
         ulong seed = options.Seed ?? SeedFromClock();
         bool tool = options.Scene is { } asked && ToolScenes.Contains(asked);
         bool replay = options.Replay is not null;
+        Engine engine = CreateEngine(options, dataDirectory, width, height, seed, tool, replay);
+        attach?.Invoke(engine);
+        // From the first frame on, so a match built inside a frame (the menu's Play) is recorded from that frame.
+        Replays.Of(engine);
+        if (!replay)
+        {
+            // A replay is watched without advertisements or analytics: none of the services start.
+            ServiceSetup.Configure(engine, options, seed);
+        }
+        // Drawn just after the first frame, so the shop's tiles and the gift panel find them ready; blank when headless.
+        HatPictures.Of(engine);
+        engine.GetSystem<DifficultyChoice>().RunOverride = options.Difficulty;
+        if (options.Mode is { } mode)
+        {
+            engine.MatchModes.Mode = mode;
+        }
+        RegisterScenes(engine.Scenes);
+
+        int start = 0;
+        if (options.Scene is { } name)
+        {
+            start = engine.Scenes.BuildIndexOf(name);
+            if (start < 0)
+            {
+                Console.Error.WriteLine($"courtside: unknown scene '{name}'; known scenes: {KnownScenes(engine.Scenes)}");
+                engine.Dispose();
+                return null;
+            }
+        }
+        ReplayViewer? viewer = null;
+        if (options.Replay is { } replayPath)
+        {
+            viewer = StartReplay(engine, options, replayPath);
+        }
+        else
+        {
+            engine.Scenes.LoadSceneNow(start);
+        }
+        ScriptRunner? runner = script is null ? null : new ScriptRunner(script, engine, Console.Out);
+        return new GameSession(options, engine, runner) { Viewer = viewer };
+    }
+
+    private static Engine CreateEngine(DesktopOptions options, string? dataDirectory, int width, int height, ulong seed,
+        bool tool, bool replay)
+    {
         var engine = new Engine(new EngineOptions
         {
             Seed = seed,
@@ -73,74 +118,48 @@ internal sealed class GameSession : IDisposable
         {
             Log.Info($"Tool scene '{options.Scene}': it runs on a store of its own in memory, read from the saved progress, which it never writes");
         }
-        attach?.Invoke(engine);
-        // From the first frame on, so a match built inside a frame (the menu's Play) is recorded from that frame.
-        Replays.Of(engine);
-        if (!replay)
-        {
-            // A replay is watched without advertisements or analytics: none of the services start.
-            ServiceSetup.Configure(engine, options, seed);
-        }
-        // Drawn just after the first frame, so the shop's tiles and the gift panel find them ready; blank when headless.
-        HatPictures.Of(engine);
-        engine.GetSystem<DifficultyChoice>().RunOverride = options.Difficulty;
-        if (options.Mode is { } mode)
-        {
-            engine.MatchModes.Mode = mode;
-        }
-        GameScenes.Register(engine.Scenes);
-        // Tool scenes come after the game's own, so they never take a build index the game loads by number.
-        engine.Scenes.Register(PoseSheet.Name, PoseSheet.Build);
-        engine.Scenes.Register(CloseUp.Name, CloseUp.Build);
-        engine.Scenes.Register(StandsView.Name, StandsView.Build);
-        engine.Scenes.Register(Wardrobe.Name, Wardrobe.Build);
-        engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        engine.Scenes.Register(ShowcaseScene.MirrorName, ShowcaseScene.BuildMirror);
-        engine.Scenes.Register(CoinPayoutScene.Name, CoinPayoutScene.Build);
+        return engine;
+    }
 
-        int start = 0;
-        if (options.Scene is { } name)
+    private static void RegisterScenes(SceneLoader scenes)
+    {
+        GameScenes.Register(scenes);
+        // Tool scenes come after the game's own, so they never take a build index the game loads by number.
+        scenes.Register(PoseSheet.Name, PoseSheet.Build);
+        scenes.Register(CloseUp.Name, CloseUp.Build);
+        scenes.Register(StandsView.Name, StandsView.Build);
+        scenes.Register(Wardrobe.Name, Wardrobe.Build);
+        scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        scenes.Register(ShowcaseScene.MirrorName, ShowcaseScene.BuildMirror);
+        scenes.Register(CoinPayoutScene.Name, CoinPayoutScene.Build);
+    }
+
+    /// <summary>The replay of --replay, at the speed, camera and basket its options ask for.</summary>
+    private static ReplayViewer StartReplay(Engine engine, DesktopOptions options, string replayPath)
+    {
+        Log.Info($"Replay {replayPath}: watched on a store of its own in memory; nothing of it is saved");
+        ReplayViewer viewer = ReplayViewer.Start(engine, ReplayFile.Load(replayPath, AppVersion.Current));
+        if (options.ReplaySpeed is { } speed)
         {
-            start = engine.Scenes.BuildIndexOf(name);
-            if (start < 0)
+            viewer.SetSpeed(speed);
+        }
+        if (options.ReplayCamera is { } camera)
+        {
+            viewer.SetCamera(camera);
+        }
+        if (options.ReplayBasket is { } basket)
+        {
+            IReadOnlyList<int> baskets = viewer.WaitForBaskets();
+            if (basket <= baskets.Count)
             {
-                Console.Error.WriteLine($"courtside: unknown scene '{name}'; known scenes: {KnownScenes(engine.Scenes)}");
-                engine.Dispose();
-                return null;
+                viewer.SeekTo(Math.Max(0, baskets[basket - 1] - viewer.LeadFrames()));
+            }
+            else
+            {
+                Log.Warn($"The replay has {baskets.Count} baskets, not {basket}: it starts from the beginning");
             }
         }
-        ReplayViewer? viewer = null;
-        if (options.Replay is { } replayPath)
-        {
-            Log.Info($"Replay {replayPath}: watched on a store of its own in memory; nothing of it is saved");
-            viewer = ReplayViewer.Start(engine, ReplayFile.Load(replayPath, AppVersion.Current));
-            if (options.ReplaySpeed is { } speed)
-            {
-                viewer.SetSpeed(speed);
-            }
-            if (options.ReplayCamera is { } camera)
-            {
-                viewer.SetCamera(camera);
-            }
-            if (options.ReplayBasket is { } basket)
-            {
-                IReadOnlyList<int> baskets = viewer.WaitForBaskets();
-                if (basket <= baskets.Count)
-                {
-                    viewer.SeekTo(Math.Max(0, baskets[basket - 1] - viewer.LeadFrames()));
-                }
-                else
-                {
-                    Log.Warn($"The replay has {baskets.Count} baskets, not {basket}: it starts from the beginning");
-                }
-            }
-        }
-        else
-        {
-            engine.Scenes.LoadSceneNow(start);
-        }
-        ScriptRunner? runner = script is null ? null : new ScriptRunner(script, engine, Console.Out);
-        return new GameSession(options, engine, runner) { Viewer = viewer };
+        return viewer;
     }
 
     /// <summary>The scenes for looking at parts of the game, not for playing it.</summary>

@@ -146,33 +146,7 @@ internal static unsafe class GlProbe
             }
             try
             {
-                byte* name = stackalloc byte[] { (byte)'g', (byte)'l', (byte)'X', (byte)'C', (byte)'r', (byte)'e', (byte)'a',
-                    (byte)'t', (byte)'e', (byte)'C', (byte)'o', (byte)'n', (byte)'t', (byte)'e', (byte)'x', (byte)'t', (byte)'A',
-                    (byte)'t', (byte)'t', (byte)'r', (byte)'i', (byte)'b', (byte)'s', (byte)'A', (byte)'R', (byte)'B', 0 };
-                IntPtr createAt = getProc(name);
-                if (createAt == IntPtr.Zero)
-                {
-                    return $"{Needed}: the driver cannot make versioned OpenGL contexts";
-                }
-                var createContext = (delegate* unmanaged<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)createAt;
-                int* wanted = stackalloc int[]
-                {
-                    GlxContextMajor, NeededMajor, GlxContextMinor, NeededMinor,
-                    GlxContextProfileMask, GlxContextCoreProfileBit, 0,
-                };
-                IntPtr context = createContext(display, configs[0], IntPtr.Zero, 1, wanted);
-                sync(display, 0);
-                if (context == IntPtr.Zero || xErrors > 0)
-                {
-                    if (context != IntPtr.Zero)
-                    {
-                        destroyContext(display, context);
-                    }
-                    return $"{Needed}: the driver refused to make such a context (X error {lastErrorCode})";
-                }
-                destroyContext(display, context);
-                sync(display, 0);
-                return null;
+                return TryCoreContext(display, configs[0], getProc, destroyContext, sync);
             }
             finally
             {
@@ -187,6 +161,39 @@ internal static unsafe class GlProbe
             heldDisplay = display;
             closeHeld = closeDisplay;
         }
+    }
+
+    /// <summary>Makes (and at once destroys) a core context of the needed version on <paramref name="config"/>.</summary>
+    private static string? TryCoreContext(IntPtr display, IntPtr config, delegate* unmanaged<byte*, IntPtr> getProc,
+        delegate* unmanaged<IntPtr, IntPtr, void> destroyContext, delegate* unmanaged<IntPtr, int, int> sync)
+    {
+        byte* name = stackalloc byte[] { (byte)'g', (byte)'l', (byte)'X', (byte)'C', (byte)'r', (byte)'e', (byte)'a',
+            (byte)'t', (byte)'e', (byte)'C', (byte)'o', (byte)'n', (byte)'t', (byte)'e', (byte)'x', (byte)'t', (byte)'A',
+            (byte)'t', (byte)'t', (byte)'r', (byte)'i', (byte)'b', (byte)'s', (byte)'A', (byte)'R', (byte)'B', 0 };
+        IntPtr createAt = getProc(name);
+        if (createAt == IntPtr.Zero)
+        {
+            return $"{Needed}: the driver cannot make versioned OpenGL contexts";
+        }
+        var createContext = (delegate* unmanaged<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)createAt;
+        int* wanted = stackalloc int[]
+        {
+            GlxContextMajor, NeededMajor, GlxContextMinor, NeededMinor,
+            GlxContextProfileMask, GlxContextCoreProfileBit, 0,
+        };
+        IntPtr context = createContext(display, config, IntPtr.Zero, 1, wanted);
+        sync(display, 0);
+        if (context == IntPtr.Zero || xErrors > 0)
+        {
+            if (context != IntPtr.Zero)
+            {
+                destroyContext(display, context);
+            }
+            return $"{Needed}: the driver refused to make such a context (X error {lastErrorCode})";
+        }
+        destroyContext(display, context);
+        sync(display, 0);
+        return null;
     }
 
     /// <summary>Closes the probe's connection to the display, once the window holds one of its own.</summary>

@@ -30,7 +30,14 @@ internal sealed class RaylibInput
         // where the queue could not be set up, or missed something).
         MouseButtonQueue.Drain(input);
         input.SetPointer(0, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
+        PollKeys(input);
+        PollTyped(input);
+        PollFirstPad(input);
+        PollSecondPad(input);
+    }
 
+    private static void PollKeys(InputState input)
+    {
         foreach ((Key key, KeyboardKey rl) in KeyMap.Pairs)
         {
             input.SetKey(key, Raylib.IsKeyDown(rl));
@@ -43,7 +50,10 @@ internal sealed class RaylibInput
                 input.TapKey(key);
             }
         }
+    }
 
+    private void PollTyped(InputState input)
+    {
         typed.Clear();
         int ch;
         while ((ch = Raylib.GetCharPressed()) != 0)
@@ -57,7 +67,10 @@ internal sealed class RaylibInput
         {
             input.SetTypedText(typed.ToString());
         }
+    }
 
+    private void PollFirstPad(InputState input)
+    {
         bool pad = Raylib.IsGamepadAvailable(0);
         if (pad != hadPad)
         {
@@ -67,10 +80,7 @@ internal sealed class RaylibInput
         }
         if (pad)
         {
-            var raw = new Vector2(
-                Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
-                -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            input.SetGamepad(true, GamepadMapping.ApplyDeadZone(raw, GamepadMapping.DefaultDeadZone));
+            input.SetGamepad(true, StickOf(0));
             foreach ((PadButton button, GamepadButton rl) in GamepadMapping.Buttons)
             {
                 input.SetPadButton(button, Raylib.IsGamepadButtonDown(0, rl));
@@ -80,14 +90,14 @@ internal sealed class RaylibInput
         {
             input.SetGamepad(false, Vector2.Zero);
         }
+    }
 
-        // The second pad is player 2's in a match of two; nothing else reads it.
+    /// <summary>The second pad is player 2's in a match of two; nothing else reads it.</summary>
+    private static void PollSecondPad(InputState input)
+    {
         if (Raylib.IsGamepadAvailable(1))
         {
-            var raw2 = new Vector2(
-                Raylib.GetGamepadAxisMovement(1, GamepadAxis.LeftX),
-                -Raylib.GetGamepadAxisMovement(1, GamepadAxis.LeftY));
-            input.SetSecondGamepad(true, GamepadMapping.ApplyDeadZone(raw2, GamepadMapping.DefaultDeadZone));
+            input.SetSecondGamepad(true, StickOf(1));
             foreach ((PadButton button, GamepadButton rl) in GamepadMapping.Buttons)
             {
                 input.SetSecondPadButton(button, Raylib.IsGamepadButtonDown(1, rl));
@@ -97,6 +107,14 @@ internal sealed class RaylibInput
         {
             input.SetSecondGamepad(false, Vector2.Zero);
         }
+    }
+
+    private static Vector2 StickOf(int pad)
+    {
+        var raw = new Vector2(
+            Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX),
+            -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        return GamepadMapping.ApplyDeadZone(raw, GamepadMapping.DefaultDeadZone);
     }
 }
 

@@ -159,57 +159,57 @@ public static class FrameCodec
         {
             frame.Pointer = ReadVector(from, ref at);
         }
-        frame.TouchCount = 0;
-        if ((c & Changed.Touches) != 0)
-        {
-            int n = Need(from, at, 1)[0];
-            at++;
-            if (n is 0 or > FrameInput.MaxTouches)
-            {
-                throw new InvalidDataException("a frame holds an impossible number of touches");
-            }
-            for (int i = 0; i < n; i++)
-            {
-                ReadOnlySpan<byte> head = Need(from, at, 2);
-                int finger = head[0];
-                int phase = head[1];
-                at += 2;
-                if (phase > (int)TouchPhase.Canceled)
-                {
-                    throw new InvalidDataException("a touch has no phase the game knows");
-                }
-                Vector2 position = ReadVector(from, ref at);
-                Vector2 delta = ReadVector(from, ref at);
-                touches[i] = new Touch(finger, (TouchPhase)phase, position, delta);
-            }
-            frame.TouchCount = n;
-        }
-        frame.Background = -1;
-        if ((c & Changed.Background) != 0)
-        {
-            byte b = Need(from, at, 1)[0];
-            at++;
-            if (b > 1)
-            {
-                throw new InvalidDataException("a frame's app state is neither in front nor behind");
-            }
-            frame.Background = (sbyte)b;
-        }
+        frame.TouchCount = (c & Changed.Touches) != 0 ? ReadTouches(from, ref at, touches) : 0;
+        frame.Background = (c & Changed.Background) != 0
+            ? (sbyte)ReadByteUpTo(from, ref at, 1, "a frame's app state is neither in front nor behind")
+            : (sbyte)-1;
         if ((c & Changed.Held) != 0)
         {
             frame.Held = !frame.Held;
         }
         if ((c & Changed.Banner) != 0)
         {
-            byte b = Need(from, at, 1)[0];
-            at++;
-            if (b > (byte)Courtside.Platform.Outside.BannerEdge.Bottom)
-            {
-                throw new InvalidDataException("a frame's banner edge is none the game knows");
-            }
-            frame.Banner = b;
+            frame.Banner = ReadByteUpTo(from, ref at, (byte)Courtside.Platform.Outside.BannerEdge.Bottom,
+                "a frame's banner edge is none the game knows");
         }
         return at;
+    }
+
+    /// <summary>A frame's touches (at least one), each finger, phase, position and move.</summary>
+    private static int ReadTouches(ReadOnlySpan<byte> from, ref int at, Span<Touch> touches)
+    {
+        int n = Need(from, at, 1)[0];
+        at++;
+        if (n is 0 or > FrameInput.MaxTouches)
+        {
+            throw new InvalidDataException("a frame holds an impossible number of touches");
+        }
+        for (int i = 0; i < n; i++)
+        {
+            ReadOnlySpan<byte> head = Need(from, at, 2);
+            int finger = head[0];
+            int phase = head[1];
+            at += 2;
+            if (phase > (int)TouchPhase.Canceled)
+            {
+                throw new InvalidDataException("a touch has no phase the game knows");
+            }
+            Vector2 position = ReadVector(from, ref at);
+            Vector2 delta = ReadVector(from, ref at);
+            touches[i] = new Touch(finger, (TouchPhase)phase, position, delta);
+        }
+        return n;
+    }
+
+    private static byte ReadByteUpTo(ReadOnlySpan<byte> from, ref int at, byte max, string beyond)
+    {
+        byte b = Need(from, at, 1)[0];
+        at++;
+        if (b > max)
+        {
+            throw new InvalidDataException(beyond);
+        }
+        return b;
     }
 
     /// <summary>Decodes every frame once; throws <see cref="InvalidDataException"/> where the frames do not add up.</summary>

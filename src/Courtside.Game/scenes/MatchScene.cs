@@ -64,39 +64,7 @@ public static partial class MatchScene
         sphere.mode = scene.Engine.MatchModes.Mode;
         BuildProgressAndSound(ball);
 
-        var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
-        cameraObject.Transform.Position = ball.Transform.Position + CameraOffset;
-        cameraObject.Transform.LookAt(ball.Transform.Position);
-        Camera view = cameraObject.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = CameraFieldOfView;
-            c.NearClipPlane = 0.3f;
-            c.FarClipPlane = 220f;
-            c.ClearFlags = CameraClearFlags.SolidColor;
-            c.BackgroundColor = ArenaColors.Void;
-        });
-        InGameState referee = cameraObject.AddComponent<InGameState>(s =>
-        {
-            s.state = GameState.SCORED; // the first kick-off comes one second in, to the user's team
-            s.sphere = sphere;
-            s.throwPlayer = court.UserKickOff;
-            s.throwOponent = court.ComputerKickOff;
-            s.center = court.Centre;
-        });
-        cameraObject.AddComponent<Camera_Game>(c =>
-        {
-            c.sphere = sphere;
-            c.targetOffsetPos = CameraOffset;
-        });
-        cameraObject.AddComponent<CameraFraming>(f =>
-        {
-            f.sphere = sphere;
-            f.view = view;
-            f.referee = referee;
-            f.userAttacks = court.Rings[0].Transform;
-            f.computerAttacks = court.Rings[1].Transform;
-        });
-
+        (GameObject cameraObject, Camera view, InGameState referee) = BuildMainCamera(ball, sphere, court);
         foreach (Ring ring in court.Rings)
         {
             ring.sphere = sphere;
@@ -133,6 +101,44 @@ public static partial class MatchScene
             b.inGame = referee;
         });
         BuildLooseBallRing(sphere, referee);
+    }
+
+    /// <summary>The broadcast camera, which also carries the referee, as the match's camera object does.</summary>
+    private static (GameObject Object, Camera View, InGameState Referee) BuildMainCamera(GameObject ball, Sphere sphere, Court court)
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        cameraObject.Transform.Position = ball.Transform.Position + CameraOffset;
+        cameraObject.Transform.LookAt(ball.Transform.Position);
+        Camera view = cameraObject.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = CameraFieldOfView;
+            c.NearClipPlane = 0.3f;
+            c.FarClipPlane = 220f;
+            c.ClearFlags = CameraClearFlags.SolidColor;
+            c.BackgroundColor = ArenaColors.Void;
+        });
+        InGameState referee = cameraObject.AddComponent<InGameState>(s =>
+        {
+            s.state = GameState.SCORED; // the first kick-off comes one second in, to the user's team
+            s.sphere = sphere;
+            s.throwPlayer = court.UserKickOff;
+            s.throwOponent = court.ComputerKickOff;
+            s.center = court.Centre;
+        });
+        cameraObject.AddComponent<Camera_Game>(c =>
+        {
+            c.sphere = sphere;
+            c.targetOffsetPos = CameraOffset;
+        });
+        cameraObject.AddComponent<CameraFraming>(f =>
+        {
+            f.sphere = sphere;
+            f.view = view;
+            f.referee = referee;
+            f.userAttacks = court.Rings[0].Transform;
+            f.computerAttacks = court.Rings[1].Transform;
+        });
+        return (cameraObject, view, referee);
     }
 
     /// <summary>The arena's lights, for the match and for the arena behind the menu.</summary>

@@ -24,7 +24,6 @@ public sealed partial class SettingsPanel
     {
         SavedValues.Of(GameObject.Engine).FullScreen.Value = on ? 1 : 0;
         GameObject.Engine.Window.Control?.SetFullScreen(on);
-        Refresh();
     }
 
     /// <summary>The next smaller (−1) or larger (+1) window size of those the monitor holds; it wraps round.</summary>
@@ -47,7 +46,6 @@ public sealed partial class SettingsPanel
         saved.WindowWidth.Value = w;
         saved.WindowHeight.Value = h;
         GameObject.Engine.Window.Control?.SetWindowSize(w, h);
-        Refresh();
     }
 
     public void SetFrameCap(int cap)
@@ -58,7 +56,6 @@ public sealed partial class SettingsPanel
         }
         SavedValues.Of(GameObject.Engine).FrameCap.Value = cap;
         GameObject.Engine.Window.Control?.SetFrameCap((FrameCap)cap);
-        Refresh();
     }
 
     /// <summary>One step smaller (−1) or larger (+1), within 80 to 150 %; applied to every screen at once.</summary>
@@ -68,7 +65,6 @@ public sealed partial class SettingsPanel
         int next = Math.Clamp(saved.UiScale.InRange + Math.Sign(direction) * UiScaleStep, SavedValues.MinUiScale, SavedValues.MaxUiScale);
         saved.UiScale.Value = next;
         StoredUiScale.Apply(GameObject.Engine);
-        Refresh();
     }
 
     /// <summary>The sizes offered: from 1280x720 up to the monitor's (only 1280x720 without a window).</summary>

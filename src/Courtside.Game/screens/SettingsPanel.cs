@@ -18,7 +18,8 @@ public enum SettingsTab
 /// colour-blind eyes tell apart, and the user's team's name. Sound: the menu's own switch (the master mute) and the master, music and effects
 /// levels. Display: window or full screen, the window's size, the frame cap and the UI scale. Controls: the keys and
 /// the pad's buttons. Each row is a set of choices (the stored one lit), a slider or a stepper; every change is stored
-/// and applied at once, and the panel reads the store each time it opens, so it always shows what the next start uses.
+/// and applied at once. While the panel is open it follows the stored values it shows, whoever writes them (the menu's
+/// sound switch, F11 or a window dragged to another size), so it always shows what the next start uses.
 /// </summary>
 public sealed partial class SettingsPanel : Component
 {
@@ -50,11 +51,16 @@ public sealed partial class SettingsPanel : Component
 
     protected override void OnEnable()
     {
+        FollowStore(true);
         Refresh();
         ShowTab((int)Shown);
     }
 
-    protected override void OnDisable() => StopListening();
+    protected override void OnDisable()
+    {
+        FollowStore(false);
+        StopListening();
+    }
 
     public void ShowTab(int tab)
     {
@@ -77,7 +83,6 @@ public sealed partial class SettingsPanel : Component
     public void SetSound(bool on)
     {
         menu?.ToggleAudio(on);
-        Refresh();
     }
 
     public void SetDifficulty(int level)
@@ -86,13 +91,11 @@ public sealed partial class SettingsPanel : Component
         {
             GameObject.Engine.GetSystem<DifficultyChoice>().Store((Difficulty)level);
         }
-        Refresh();
     }
 
     public void SetColourBlindKits(bool on)
     {
         SavedValues.Of(GameObject.Engine).ColourBlindKits.Value = on ? 1 : 0;
-        Refresh();
     }
 
     /// <summary>The user's team plays under the next name of the list (after the last, the first) from the next match.</summary>
@@ -100,7 +103,6 @@ public sealed partial class SettingsPanel : Component
     {
         StoredInt stored = SavedValues.Of(GameObject.Engine).TeamName;
         stored.Value = (TeamNames.ChoiceOf(stored) + 1) % TeamNames.User.Count;
-        Refresh();
     }
 
     /// <summary>Lights the stored choice of every row.</summary>
@@ -131,6 +133,29 @@ public sealed partial class SettingsPanel : Component
         RefreshDisplay(saved);
         RefreshControls();
     }
+
+    /// <summary>The stored values the rows show, each of which redraws the panel when it changes.</summary>
+    private static StoredInt[] Followed(SavedValues saved) =>
+    [
+        saved.Audio, saved.Difficulty, saved.ColourBlindKits, saved.TeamName,
+        saved.MasterVolume, saved.MusicVolume, saved.EffectsVolume,
+        saved.FullScreen, saved.WindowWidth, saved.WindowHeight, saved.FrameCap, saved.UiScale,
+    ];
+
+    private void FollowStore(bool follow)
+    {
+        foreach (StoredInt value in Followed(SavedValues.Of(GameObject.Engine)))
+        {
+            // Removed first, so a panel shown twice without being hidden still listens once.
+            value.Changed.RemoveListener(OnStoredChanged);
+            if (follow)
+            {
+                value.Changed.AddListener(OnStoredChanged, this);
+            }
+        }
+    }
+
+    private void OnStoredChanged(int value) => Refresh();
 
     private void Light(Image? choice, bool chosen)
     {

@@ -107,6 +107,23 @@ public sealed class PulseSink : IDisposable
     }
 
     /// <summary>Root-mean-square level of the samples from <paramref name="fromSeconds"/> for <paramref name="seconds"/>.</summary>
+    /// <summary>
+    /// Seconds into the recording where anything is first heard (a 50 ms window above <paramref name="level"/>): the
+    /// game's start, which comes later on a loaded machine; the whole length when nothing is.
+    /// </summary>
+    public static double FirstSound(short[] s, double level = 50)
+    {
+        double length = s.Length / (double)Rate;
+        for (double at = 0; at + 0.05 <= length; at += 0.01)
+        {
+            if (Level(s, at, 0.05) > level)
+            {
+                return at;
+            }
+        }
+        return length;
+    }
+
     public static double Level(short[] s, double fromSeconds, double seconds)
     {
         int from = Math.Clamp((int)(fromSeconds * Rate), 0, s.Length);

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Courtside.Desktop.Tests.Window;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Desktop.Tests.Automation;
 
@@ -8,6 +9,7 @@ namespace Courtside.Desktop.Tests.Automation;
 /// its "Run:" line, from a folder holding the page's scripts under their names. An example that stops working fails
 /// here, so the page cannot drift from the game.
 /// </summary>
+[RunsLong]
 public sealed partial class DocsExamplesTests
 {
     private const string Launcher = "dotnet run --project src/Courtside.Desktop -- ";

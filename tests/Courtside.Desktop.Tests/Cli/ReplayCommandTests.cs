@@ -2,10 +2,12 @@ using Courtside.Desktop.Tests.Window;
 using Courtside.Game.Replay;
 using Courtside.Game.Tools;
 using Xunit;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Desktop.Tests.Cli;
 
 /// <summary>--replay FILE --headless: the shared file's line printed again, or a refusal with exit 2 and nothing touched.</summary>
+[RunsLong]
 public sealed class ReplayCommandTests : IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("courtside-replay-cli-").FullName;

@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Desktop.Tests.Window;
 
 /// <summary>Copies of the real game sharing one data folder: one saving copy at a time, whole-match runs alongside.</summary>
+[RunsLong]
 public sealed class DataFolderRunTests : IDisposable
 {
     private readonly string work = Path.Combine(Path.GetTempPath(), "courtside-folder-tests-" + Guid.NewGuid().ToString("N"));

@@ -1,4 +1,5 @@
 using Courtside.Desktop.Showcase;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Desktop.Tests.Window;
 
@@ -6,6 +7,7 @@ namespace Courtside.Desktop.Tests.Window;
 /// The real executable: in a window (Xvfb when there is no display), headless, and with no display at all. Few and
 /// robust: each run has a deadline, and failures print the game's own output.
 /// </summary>
+[RunsLong]
 public sealed class DesktopRunTests : IDisposable
 {
     private readonly string work = Path.Combine(Path.GetTempPath(), "courtside-desktop-tests-" + Guid.NewGuid().ToString("N"));

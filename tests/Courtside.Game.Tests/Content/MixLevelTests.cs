@@ -1,5 +1,6 @@
 using Courtside.Game.Content;
 using Courtside.Game.Scenes;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Game.Tests.Content;
 
@@ -8,6 +9,7 @@ namespace Courtside.Game.Tests.Content;
 /// of its 3 s windows) against each effect's loudest 400 ms at the level the scene gives it. Effects must be heard over
 /// the music but never more than 10 dB over it, and a burst of coins (as many as may ring at once, a frame apart) too.
 /// </summary>
+[RunsLong]
 public sealed class MixLevelTests
 {
     private const int Rate = 44100;

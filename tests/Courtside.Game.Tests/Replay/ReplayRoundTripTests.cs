@@ -5,9 +5,11 @@ using Courtside.Platform.Devices;
 using Courtside.Game.Tools;
 using Courtside.Platform.Diagnostics;
 using Xunit;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Game.Tests.Replay;
 
+[RunsLong]
 public class ReplayRoundTripTests
 {
     // The bot (direct reads, stick and keys) and the human-like bot (late, eight directions, the offer's press through

@@ -4,9 +4,11 @@ using Courtside.Game.Scenes;
 using Courtside.Game.Tools;
 using Courtside.Platform.Core;
 using Xunit;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Game.Tests.Replay;
 
+[RunsLong]
 public class ReplayViewerTests
 {
     private static readonly Lazy<ReplayFile> Match = new(() => MatchRunner.Record(4UL).Replay!);

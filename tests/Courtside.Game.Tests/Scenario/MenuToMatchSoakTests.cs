@@ -5,6 +5,7 @@ using Courtside.Game.Tools;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Xunit.Abstractions;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Game.Tests.Scenario;
 
@@ -16,6 +17,7 @@ namespace Courtside.Game.Tests.Scenario;
 /// </summary>
 // The longest test of the project by far: a plain `dotnet test` runs it; --filter "Category!=Soak" leaves it out.
 [Trait("Category", "Soak")]
+[RunsLong]
 public sealed class MenuToMatchSoakTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "courtside-soak-" + Guid.NewGuid().ToString("N"));
@@ -87,7 +89,8 @@ public sealed class MenuToMatchSoakTests(ITestOutputHelper output) : IDisposable
         for (int f = 0; f < seconds / ScreenRig.Step && !done(); f++)
         {
             rig.Frames(1);
-            if (rig.Active(ScreenRig.AdClose))
+            // Asked of the network first: a search of the scene by name every frame was most of the soak's time.
+            if (rig.Network.ShowingFormat is not null && rig.Active(ScreenRig.AdClose))
             {
                 rig.Click(ScreenRig.AdClose);
             }

@@ -5,6 +5,7 @@ using Courtside.Game.Tools;
 using Courtside.Platform.Core;
 using Courtside.Platform.Devices;
 using Courtside.Platform.Diagnostics;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Game.Tests.Scenario;
 
@@ -13,6 +14,7 @@ namespace Courtside.Game.Tests.Scenario;
 /// two never steer one body, player 2 really plays (carries the ball its own keys move), and the match comes to a
 /// result with both sides scoring.
 /// </summary>
+[RunsLong]
 public sealed class TwoPlayerMatchTests
 {
     public TwoPlayerMatchTests() => Log.ToConsole = false;

@@ -1,9 +1,11 @@
 using Courtside.Game.Tools;
 using Courtside.Platform.Diagnostics;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Game.Tests.Scenario;
 
 /// <summary>Whole matches played headless by the bot against the computer, from the first kick-off to the result.</summary>
+[RunsLong]
 public sealed class WholeMatchTests
 {
     public WholeMatchTests() => Log.ToConsole = false;

@@ -11,10 +11,12 @@ using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Physics;
 using Courtside.Platform.UI;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Game.Tests.Screens;
 
 /// <summary>What the match sounds like: the listener on the ball against contacts, rings, the referee and the hub.</summary>
+[RunsLong]
 public sealed class MatchSoundTests
 {
     public MatchSoundTests()

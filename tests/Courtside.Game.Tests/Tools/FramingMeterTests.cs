@@ -5,6 +5,7 @@ using Courtside.Game.Tools;
 using Courtside.Platform.Core;
 using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Graphics;
+using Courtside.Tests.Shared;
 
 namespace Courtside.Game.Tests.Tools;
 
@@ -14,6 +15,7 @@ namespace Courtside.Game.Tests.Tools;
 /// never under the HUD, more than a fifth of the picture beyond the lines only now and then, and a wider window
 /// showing more, never less.
 /// </summary>
+[RunsLong]
 public sealed class FramingMeterTests : IClassFixture<FramingMeterTests.Standard>
 {
     private static readonly ulong[] Seeds = [1, 2];

@@ -70,4 +70,151 @@ public sealed class GameEventTests : EngineTest
         e.Invoke();
         Assert.Equal(0, e.ListenerCount);
     }
+
+    [Fact]
+    public void AListenerWhoseComponentIsGoneIsDroppedAtTheNextRaiseAndCanBeCollected()
+    {
+        var e = new IntEvent();
+        Listener kept = new GameObject("kept").AddComponent<Listener>();
+        e.AddListener(kept.OnValue);
+        WeakReference gone = SubscribeAndDestroy(e);
+        Assert.Equal(2, e.ListenerCount);
+
+        e.Invoke(1);
+        Assert.Equal(1, e.ListenerCount);
+        e.Invoke(2);
+        Assert.Equal(new[] { 1, 2 }, kept.Heard);
+        Engine.Tick(1f / 60f); // the engine lets go of destroyed objects at the end of a frame
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the event still holds the destroyed component");
+    }
+
+    [Fact]
+    public void AnEventNeverRaisedLetsGoOfGoneListenersWhenAnotherSubscribes()
+    {
+        // A screen that subscribes each time its scene loads, to an event that may never be raised meanwhile.
+        var e = new GameEvent<int>();
+        for (int load = 0; load < 5; load++)
+        {
+            Listener screen = new GameObject($"screen {load}").AddComponent<Listener>();
+            e.AddListener(screen.OnValue);
+            EngineObject.DestroyImmediate(screen.GameObject);
+        }
+        Listener last = new GameObject("screen now").AddComponent<Listener>();
+        e.AddListener(last.OnValue);
+        Assert.Equal(1, e.ListenerCount);
+        e.Invoke(7);
+        Assert.Equal(new[] { 7 }, last.Heard);
+    }
+
+    [Fact]
+    public void AnOwnerGivenWhenSubscribingIsDroppedWhenItGoesThoughTheListenerIsALambda()
+    {
+        var e = new GameEvent();
+        GameObject owner = new("owner");
+        int heard = 0;
+        e.AddListener(() => heard++, owner);
+        e.Invoke();
+        EngineObject.DestroyImmediate(owner);
+        e.Invoke();
+        Assert.Equal(1, heard);
+        Assert.Equal(0, e.ListenerCount);
+    }
+
+    [Fact]
+    public void AListenerAddedInTheRaiseThatDropsAGoneOneIsKept()
+    {
+        var e = new GameEvent();
+        Listener doomed = new GameObject("doomed").AddComponent<Listener>();
+        int late = 0;
+        bool added = false;
+        e.AddListener(() =>
+        {
+            if (!added)
+            {
+                added = true;
+                EngineObject.DestroyImmediate(doomed.GameObject);
+                e.AddListener(() => late++);
+            }
+        });
+        e.AddListener(() => doomed.OnValue(1), doomed);
+
+        e.Invoke();
+        Assert.Equal(2, e.ListenerCount);
+        e.Invoke();
+        Assert.Equal(1, late);
+        Assert.Empty(doomed.Heard);
+    }
+
+    [Fact]
+    public void RaisingAllocatesNothingBeforeDuringOrAfterDroppingAListener()
+    {
+        var e = new IntEvent();
+        var listeners = new Listener[4];
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            listeners[i] = new GameObject($"listener {i}").AddComponent<Listener>();
+            listeners[i].Heard.Capacity = 16;
+            e.AddListener(listeners[i].OnValue);
+        }
+        e.Invoke(0);
+
+        Assert.Equal(0, AllocatedBy(() => e.Invoke(1)));
+        EngineObject.DestroyImmediate(listeners[1].GameObject);
+        Assert.Equal(0, AllocatedBy(() => e.Invoke(2)));
+        Assert.Equal(3, e.ListenerCount);
+        Assert.Equal(0, AllocatedBy(() => e.Invoke(3)));
+        Assert.Equal(new[] { 0, 1, 2, 3 }, listeners[0].Heard);
+    }
+
+    [Fact]
+    public void TheAllocationMeasureSeesASubscription()
+    {
+        var e = new IntEvent();
+        Listener one = new GameObject("one").AddComponent<Listener>();
+        Assert.True(AllocatedBy(() => e.AddListener(one.OnValue)) > 0, "a subscription makes a new list, and the measure must see it");
+    }
+
+    [Fact]
+    public void ADroppedListenerIsNotRaisedByANestedRaiseEither()
+    {
+        var e = new IntEvent();
+        Listener doomed = new GameObject("doomed").AddComponent<Listener>();
+        var heard = new List<int>();
+        e.AddListener(v =>
+        {
+            heard.Add(v);
+            if (v == 1)
+            {
+                EngineObject.DestroyImmediate(doomed.GameObject);
+                e.Invoke(2); // meets the gone listener inside the outer raise: it is skipped, the list is mended after
+            }
+        });
+        e.AddListener(doomed.OnValue);
+
+        e.Invoke(1);
+        Assert.Equal(1, e.ListenerCount);
+        e.Invoke(3);
+        Assert.Equal(new[] { 1, 2, 3 }, heard);
+        Assert.Empty(doomed.Heard);
+    }
+
+    private static long AllocatedBy(Action raise)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        raise();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    // Apart, so no local of the test keeps the component reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference SubscribeAndDestroy(IntEvent e)
+    {
+        Listener gone = new GameObject("gone").AddComponent<Listener>();
+        e.AddListener(gone.OnValue);
+        EngineObject.DestroyImmediate(gone.GameObject);
+        return new WeakReference(gone);
+    }
 }
