@@ -89,7 +89,9 @@ public sealed class ReplayFile
     public byte[] ToBytes()
     {
         using var payload = new MemoryStream();
-        using (var z = new BrotliStream(payload, CompressionLevel.SmallestSize, leaveOpen: true))
+        // Written on the main thread as the result comes up: the smallest size took 320-370 ms for a whole match (a
+        // frozen result screen), this level 2-7 ms for a file about a quarter larger.
+        using (var z = new BrotliStream(payload, CompressionLevel.Optimal, leaveOpen: true))
         using (var w = new BinaryWriter(z, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Seed);
