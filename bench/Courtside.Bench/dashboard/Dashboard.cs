@@ -15,7 +15,7 @@ public static class DashboardRun
     public static int Run(string[] args)
     {
         string? before = null;
-        string after = AppContext.BaseDirectory;
+        string after = GameBuiltAlongside(AppContext.BaseDirectory);
         var more = new List<Build>();
         int runs = 3;
         for (int i = 0; i + 1 < args.Length; i += 2)
@@ -87,6 +87,24 @@ public static class DashboardRun
         string when = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm 'UTC'", CultureInfo.InvariantCulture);
 #pragma warning restore RS0030
         return $"{when}, {Environment.MachineName}: {cpu}, {Environment.ProcessorCount} cores, load {load} at the end, .NET {Environment.Version}";
+    }
+
+    /// <summary>
+    /// The game as its own project built it beside this bench (src/Courtside.Desktop/bin/CONFIG/TFM of the same
+    /// checkout), else the bench's own folder. The bench's folder holds the game's assembly but not raylib's native
+    /// library next to it, so every run of the game from there stopped at its start (exit 3).
+    /// </summary>
+    internal static string GameBuiltAlongside(string benchFolder)
+    {
+        var tfm = new DirectoryInfo(Path.TrimEndingDirectorySeparator(benchFolder));
+        DirectoryInfo? config = tfm.Parent;
+        DirectoryInfo? repo = config?.Parent?.Parent?.Parent?.Parent;
+        if (config is null || repo is null)
+        {
+            return benchFolder;
+        }
+        string game = Path.Combine(repo.FullName, "src", "Courtside.Desktop", "bin", config.Name, tfm.Name);
+        return File.Exists(Path.Combine(game, "Courtside.dll")) ? game : benchFolder;
     }
 }
 
