@@ -26,6 +26,13 @@ public sealed partial class CameraFraming : Component
     /// <summary>The match state: while the user aims a throw-in, its prompt takes the middle of the bottom edge.</summary>
     public InGameState? referee;
 
+    /// <summary>
+    /// Frames a camera that nothing draws too: the framing meter and its tests read the lens headless. Off, a match
+    /// with no graphics backend (every headless run) skips the weighing, which cost half as much again as the rest of a
+    /// headless frame; the crop moves no play, since the camera's place and axes are the follow step's alone.
+    /// </summary>
+    public bool FrameUndrawn;
+
     /// <summary>The ring each team attacks: the user's team the one tagged "OponentRing".</summary>
     public Transform? userAttacks, computerAttacks;
 
@@ -124,7 +131,7 @@ public sealed partial class CameraFraming : Component
 
     protected override void LateUpdate()
     {
-        if (!view.IsAlive() || !sphere.IsAlive())
+        if (!view.IsAlive() || !sphere.IsAlive() || (!FrameUndrawn && GameObject.Engine.Graphics.Backend is null))
         {
             return;
         }

@@ -170,6 +170,8 @@ public static class FramingMeter
         if (camera.GetComponent<CameraFraming>() is { } framing)
         {
             framing.Enabled = setup.Framing;
+            // Measured headless, where nothing draws the camera.
+            framing.FrameUndrawn = true;
         }
         if (!setup.Framing)
         {

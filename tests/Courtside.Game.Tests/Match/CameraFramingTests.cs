@@ -52,7 +52,9 @@ public sealed class CameraFramingTests
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadSceneNow(MatchScene.Name);
         MatchRunner.Attach(AutoplayKind.Bot);
-        Camera view = GameObject.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!;
+        GameObject camera = GameObject.FindWithTag(Tags.MainCamera)!;
+        camera.GetComponent<CameraFraming>()!.FrameUndrawn = true;
+        Camera view = camera.GetComponent<Camera>()!;
         InGameState referee = InGameState.instance!;
         ThrowInPrompt prompt = Component.FindObjectOfType<ThrowInPrompt>()!;
 
