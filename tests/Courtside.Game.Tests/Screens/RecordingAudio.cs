@@ -8,6 +8,7 @@ public sealed class RecordingAudio : IAudioBackend
 {
     private readonly Dictionary<int, string> names = new();
     private readonly Dictionary<int, float> volumes = new();
+    private readonly Dictionary<int, float> startVolumes = new();
     private int next = 1;
 
     public List<string> Calls { get; } = new();
@@ -44,10 +45,14 @@ public sealed class RecordingAudio : IAudioBackend
         return volumes[latest];
     }
 
+    /// <summary>The volume the latest voice of the named clip was started at, whatever it was set to since.</summary>
+    public float StartVolumeOf(string clip) => startVolumes[names.Where(n => n.Value == clip).Max(n => n.Key)];
+
     public AudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         names[next] = clip.Name;
         volumes[next] = volume;
+        startVolumes[next] = volume;
         Calls.Add($"play {clip.Name} {(loop ? "loop" : "once")}");
         return new AudioVoice(next++);
     }

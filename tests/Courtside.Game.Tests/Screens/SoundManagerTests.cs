@@ -53,6 +53,10 @@ public sealed class SoundManagerTests : IDisposable
         Assert.True(sound.musicSource!.IsPaused);
         Assert.Equal(0f, sound.musicSource.Time);
         Assert.Equal(0, audio.Plays(GameSounds.Click));
+        // The device plays a stream from the moment it starts: started silent, the music's opening cannot get out
+        // before the pause on a busy machine, and once paused it holds its level for when sound comes on.
+        Assert.Equal(0f, audio.StartVolumeOf(GameMusic.Name));
+        Assert.True(audio.VolumeOf(GameMusic.Name) > 0f, "the paused music keeps its level");
     }
 
     [Fact]
@@ -144,6 +148,8 @@ public sealed class SoundManagerTests : IDisposable
 
         Assert.Equal(expected, audio.CallsFor("Late"));
         Assert.Equal(soundOn, music.IsPlaying);
+        Assert.Equal(soundOn, audio.StartVolumeOf("Late") > 0f);
+        Assert.True(audio.VolumeOf("Late") > 0f, "the music keeps its level, paused or not");
         Assert.False(sound.MusicPending);
         Assert.Equal(1, asked);
     }
