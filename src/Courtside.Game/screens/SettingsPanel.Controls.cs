@@ -1,5 +1,6 @@
 using Courtside.Game.Match;
 using Courtside.Platform.Core;
+using Courtside.Platform.Diagnostics;
 using Courtside.Platform.Devices;
 using Courtside.Platform.Timing;
 using Courtside.Platform.UI;
@@ -133,6 +134,8 @@ public sealed partial class SettingsPanel
         waitingSince = Time.FrameCount;
         GameObject.Engine.GetSystem<UiEventSystem>().KeysTaken = true;
         SetNote(prompt);
+        // The word that the next key is taken: a key pressed before it goes to the screen as ever.
+        Log.Info($"Settings: {prompt}");
     }
 
     private void StopListening()

@@ -17,6 +17,8 @@ public sealed class KeyRebindWindowTests : SettingsWindowTests
         using (LiveWindow game = LiveWindow.Start("--data-dir", DataDir, "--ads", "off", "--script", script))
         {
             game.ClickAt(game.Located("KeyPass"));
+            // Pressed before the row listens (a loaded machine can take a while over the click), the C would be lost.
+            game.WaitForLog(Path.Combine(DataDir, "courtside.log"), "Settings: Press a key for Pass");
             game.FocusGame();
             game.Key("c");
             var waited = Stopwatch.StartNew();
